@@ -1,0 +1,66 @@
+using System.Reflection;
+
+namespace Caromix.Engine;
+
+/// <summary>Facts and switches of the running application: data folder, version, frame rate, background running, quit.</summary>
+public sealed class Application
+{
+    internal Application(string dataPath, bool headless)
+    {
+        DataPath = Path.GetFullPath(dataPath);
+        IsHeadless = headless;
+        Directory.CreateDirectory(DataPath);
+    }
+
+    /// <summary>The persistent data folder; it exists.</summary>
+    public string DataPath { get; }
+
+    public bool IsHeadless { get; }
+
+    /// <summary>The informational version of the entry assembly.</summary>
+    public string Version { get; } = ReadVersion();
+
+    /// <summary>Keep running while the window is in the background.</summary>
+    public bool RunInBackground { get; set; }
+
+    /// <summary>Frames per second the window host aims for; 0 or less means unlimited.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Raised once when the application starts to quit.</summary>
+    public event Action? Quitting;
+
+    /// <summary>Raised with true when the application goes to the background, false when it comes back.</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>Asks the host to stop after the current frame.</summary>
+    public void Quit()
+    {
+        if (IsQuitRequested) return;
+        IsQuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    internal void RaisePause(bool paused) => PauseChanged?.Invoke(paused);
+
+    /// <summary>Lets a host report pause and resume.</summary>
+    public void ReportPause(bool paused) => RaisePause(paused);
+
+    /// <summary>$XDG_DATA_HOME/caromix, else ~/.local/share/caromix.</summary>
+    public static string DefaultDataPath()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "caromix");
+    }
+
+    private static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(info)) return asm.GetName().Version?.ToString() ?? "0.0.0";
+        var plus = info.IndexOf('+');
+        return plus >= 0 ? info[..plus] : info;
+    }
+}

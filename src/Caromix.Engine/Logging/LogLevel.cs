@@ -1,0 +1,8 @@
+namespace Caromix.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,245 @@
+using Caromix.Engine.Input;
+using Caromix.Engine.Logging;
+using Caromix.Engine.Rendering;
+using Caromix.Engine.Resources;
+using Caromix.Engine.Routines;
+using Caromix.Engine.Scenes;
+using Caromix.Engine.Storage;
+using Caromix.Engine.Threading;
+using Caromix.Engine.Timing;
+using Caromix.Engine.Tweens;
+
+namespace Caromix.Engine;
+
+/// <summary>
+/// Everything one run of the game lives in: scenes and objects, time, routines, tweens, input, resources, the
+/// settings store and the log. <see cref="RunFrame"/> advances it by one frame in this fixed order:
+/// <list type="number">
+/// <item>input events</item>
+/// <item>physics steps of <see cref="Time.FixedStep"/> scaled seconds (at most <see cref="MaxFixedStepsPerFrame"/>),
+/// each: fixed updates, then the simulation with its trigger callbacks</item>
+/// <item>updates (starts first)</item>
+/// <item>routines</item>
+/// <item>late updates</item>
+/// <item>tweens</item>
+/// <item>main-thread continuations</item>
+/// <item>end of frame: end-of-frame routines and actions, scene loads and unloads, destroys, settings store flush</item>
+/// </list>
+/// The host draws after the frame.
+/// </summary>
+public sealed class World : IDisposable
+{
+    public const int MaxFixedStepsPerFrame = 5;
+
+    private readonly List<Action> _endOfFrame = new();
+    private readonly List<object> _destroyQueue = new();
+    private double _fixedAccumulator;
+    private KeyValueStore? _store;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Application = new Application(options.DataPath ?? Application.DefaultDataPath(), options.Headless);
+        Time = new Time();
+        Loop = new ComponentLoop(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenRunner(this);
+        Input = new InputSystem(this);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Resources = new ResourceLoader(options.ResourceRoot ?? ResourceLoader.DefaultRoot, this);
+        Context = new MainThreadContext(e => Log.Error($"Continuation failed: {e.Message}", e));
+    }
+
+    public Log Log { get; }
+    public Application Application { get; }
+    public Time Time { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public InputSystem Input { get; }
+    public Screen Screen { get; }
+    public ResourceLoader Resources { get; }
+    public MainThreadContext Context { get; }
+
+    /// <summary>The key-value settings store in "prefs.json" of the data folder, opened on first use.</summary>
+    public KeyValueStore Store => _store ??= new KeyValueStore(Path.Combine(Application.DataPath, KeyValueStore.FileName), Log);
+
+    /// <summary>Steps the physics simulation; set by the physics world.</summary>
+    public IPhysicsSimulation? Physics { get; set; }
+
+    internal ComponentLoop Loop { get; }
+
+    /// <summary>Components currently between OnEnable and OnDisable.</summary>
+    public int LiveComponentCount => Loop.LiveCount;
+
+    /// <summary>Creates an object under <paramref name="parent"/>, or as a root of the parent's, the given or the active scene.</summary>
+    public GameObject CreateObject(string name = "GameObject", Transform? parent = null, Scene? scene = null)
+    {
+        scene = parent?.GameObject.Scene ?? scene ?? Scenes.ActiveScene
+            ?? throw new InvalidOperationException("There is no active scene to create an object in.");
+        var go = new GameObject(name, this, scene, activeSelf: true);
+        if (parent != null)
+        {
+            if (parent.GameObject.World != this) throw new ArgumentException("The parent belongs to another world.", nameof(parent));
+            go.Transform.AttachClone(parent);
+        }
+        else scene.AddRoot(go);
+        go.RefreshActivity();
+        return go;
+    }
+
+    /// <summary>Creates an object with one component.</summary>
+    public T CreateObject<T>(string name, Transform? parent = null) where T : Component, new() =>
+        CreateObject(name, parent).AddComponent<T>();
+
+    /// <summary>Copies an object (a template or a live one) under <paramref name="parent"/>; references inside the copy point into the copy.</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent = null, Action<GameObject>? beforeActivate = null) =>
+        ObjectCloner.Clone(this, original, parent, null, beforeActivate);
+
+    /// <summary>Copies the object of <paramref name="original"/> and returns the matching component of the copy.</summary>
+    public T Instantiate<T>(T original, Transform? parent = null, Action<GameObject>? beforeActivate = null) where T : Component
+    {
+        var copy = Instantiate(original.GameObject, parent, beforeActivate);
+        return (T)ObjectCloner.Counterpart(original, copy);
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.IsDestroyed || go.IsDestroyPending) return;
+        if (go.IsTemplate) throw new InvalidOperationException($"Template object '{go.Name}' cannot be destroyed.");
+        go.IsDestroyPending = true;
+        _destroyQueue.Add(go);
+    }
+
+    /// <summary>Removes the component at the end of the frame.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        _destroyQueue.Add(c);
+    }
+
+    /// <summary>Destroys at once: OnDisable and OnDestroy run before this returns.</summary>
+    public void DestroyImmediate(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.ShutDown();
+        DestroyTree(go);
+        var t = go.Transform;
+        if (t.Parent != null) t.DetachForDestroy();
+        else go.Scene?.RemoveRoot(go);
+    }
+
+    private void DestroyTree(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray()) Loop.Destroyed(c);
+        foreach (var child in go.Transform.Children.ToArray()) DestroyTree(child.GameObject);
+        go.IsDestroyed = true;
+    }
+
+    /// <summary>Keeps the object's root across scene unloads.</summary>
+    public void KeepAcrossUnloads(GameObject go) => Scenes.KeepAcrossUnloads(go);
+
+    /// <summary>Components of type T on objects of the loaded scenes (and the kept objects).</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.LiveScenes())
+            foreach (var root in scene.RootObjects)
+                root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        FindObjectsOfType<T>(includeInactive).FirstOrDefault();
+
+    /// <summary>Runs the action once in the end-of-frame stage of the current frame.</summary>
+    public void AtEndOfFrame(Action action)
+    {
+        lock (_endOfFrame) _endOfFrame.Add(action);
+    }
+
+    /// <summary>Advances the world by one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Context.BindToCurrentThread();
+        try
+        {
+            Time.BeginFrame(unscaledDelta);
+            Input.ProcessEvents();
+            RunPhysics();
+            Loop.RunUpdate();
+            Routines.StepAll();
+            Loop.RunLateUpdate();
+            Tweens.Update();
+            Context.Pump();
+            EndFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void RunPhysics()
+    {
+        _fixedAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= Time.FixedStep - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                Loop.RunFixedUpdate();
+                Physics?.Simulate(Time.FixedStep);
+            }
+            catch (Exception e) { Log.Error($"Physics step failed: {e.Message}", e); }
+            finally { Time.InFixedStep = false; }
+            Time.FixedTime += Time.FixedStep;
+            _fixedAccumulator -= Time.FixedStep;
+            steps++;
+        }
+        // A long frame drops the backlog it could not catch up with.
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > Time.FixedStep) _fixedAccumulator = 0;
+    }
+
+    private void EndFrame()
+    {
+        Routines.StepEndOfFrame();
+        Action[] actions;
+        lock (_endOfFrame)
+        {
+            actions = _endOfFrame.ToArray();
+            _endOfFrame.Clear();
+        }
+        foreach (var a in actions)
+        {
+            try { a(); }
+            catch (Exception e) { Log.Error($"End-of-frame action failed: {e.Message}", e); }
+        }
+        Scenes.ProcessPending();
+        // Destroys asked for by OnDestroy handlers run in the same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go: DestroyImmediate(go); break;
+                case Component c when !c.IsDestroyed:
+                    Loop.Destroyed(c);
+                    c.GameObject.RemoveComponent(c);
+                    break;
+            }
+        }
+        _destroyQueue.Clear();
+        _store?.FlushIfDirty();
+    }
+
+    public void Dispose()
+    {
+        _store?.FlushIfDirty();
+    }
+}

@@ -1,0 +1,20 @@
+using Caromix.Engine.Logging;
+
+namespace Caromix.Engine;
+
+/// <summary>How a world is set up.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>The persistent data folder; defaults to the user's data folder for the game.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>The folder of resources; defaults to "Resources" next to the program.</summary>
+    public string? ResourceRoot { get; init; }
+
+    public Log? Log { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>True when nothing is drawn (tests, tools, --headless).</summary>
+    public bool Headless { get; init; } = true;
+}
