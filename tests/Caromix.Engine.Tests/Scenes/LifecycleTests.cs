@@ -126,7 +126,7 @@ public sealed class LifecycleTests
         Add(t.World.CreateObject("a"), journal, updates: true);
         t.Frames();
         Assert.Contains("a:Update", journal);
-        Assert.Contains(t.Captured.Entries, e => e.Level == Logging.LogLevel.Error && e.Message.Contains("Throws on 'bad' failed"));
+        Assert.Contains(t.Captured.Entries, e => e.Level == Caromix.Engine.Logging.LogLevel.Error && e.Message.Contains("Throws on 'bad' failed"));
     }
 
     private sealed class Throws : Component

@@ -1,0 +1,47 @@
+namespace Caromix.Engine.Tests.Threading;
+
+public sealed class MainThreadContextTests
+{
+    [Fact]
+    public void An_await_inside_the_frame_loop_resumes_on_the_main_thread_in_a_later_frame()
+    {
+        using var t = new TestWorld();
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? resumedThread = null;
+        int? resumedFrame = null;
+        async Task Work()
+        {
+            await Task.Run(() => Thread.Sleep(5));
+            resumedThread = Environment.CurrentManagedThreadId;
+            resumedFrame = t.World.Time.FrameCount;
+        }
+        Task? work = null;
+        t.World.AtEndOfFrame(() => work = Work());
+        t.Frames();
+        // The worker finishes while no frame runs; the continuation waits for the next frame's continuation stage.
+        Thread.Sleep(50);
+        Assert.Null(resumedThread);
+        t.Frames();
+        Assert.Equal(mainThread, resumedThread);
+        Assert.Equal(2, resumedFrame);
+        Assert.True(work!.IsCompletedSuccessfully);
+    }
+
+    [Fact]
+    public void Awaiting_a_frame_wait_continues_inside_the_routine_stage()
+    {
+        using var t = new TestWorld();
+        var journal = new List<string>();
+        async Task Work()
+        {
+            journal.Add($"begin {t.World.Time.FrameCount}");
+            await t.World.Routines.NextFrame();
+            journal.Add($"after one frame {t.World.Time.FrameCount}");
+            await t.World.Routines.Delay(0.1f);
+            journal.Add($"after 0.1 s {t.World.Time.FrameCount}");
+        }
+        t.World.AtEndOfFrame(() => _ = Work());
+        t.Frames(10);
+        Assert.Equal(["begin 1", "after one frame 2", "after 0.1 s 8"], journal);
+    }
+}
