@@ -1,1 +1,6 @@
-namespace Caromix.App; internal static class Program { private static int Main() => 0; }
+namespace Caromix.App;
+
+internal static class Program
+{
+    private static int Main(string[] args) => new GameCommandLine(GameLauncher.Run).Invoke(args);
+}

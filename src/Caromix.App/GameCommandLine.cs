@@ -1,0 +1,82 @@
+using System.CommandLine;
+
+namespace Caromix.App;
+
+/// <summary>The options and subcommands of the caromix program.</summary>
+internal sealed class GameCommandLine
+{
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Folder for saves, settings, cache and logs (default $XDG_DATA_HOME/caromix, else ~/.local/share/caromix)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window: frames of exactly 1/60 s, nothing drawn" };
+
+    private readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
+
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Window only: write a PNG of the last frame to FILE (with --frames, after that many frames)",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<bool> _debug = new("--debug") { Description = "Debug build kind (default: release)" };
+
+    private readonly Option<string> _platform = new("--platform")
+    {
+        Description = "Platform whose modules run: android, ios or editor (default android)",
+        DefaultValueFactory = _ => "android",
+    };
+
+    private readonly Option<string?> _remoteConfig = new("--remote-config")
+    {
+        Description = "URL of the remote configuration (a JSON object of key to text value)",
+        HelpName = "URL",
+    };
+
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "The built-in player plays the levels with their shipped solutions" };
+
+    private readonly Option<string[]> _levels = new("--levels")
+    {
+        Description = "Level ids to restrict to (validate-levels, autoplay)",
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, int>? validateLevels = null)
+    {
+        _platform.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "android", "ios", "editor");
+        _frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be zero or more.");
+        });
+        Root = new RootCommand("Caromix: place the objects, aim, and throw the ball through every hoop.")
+        {
+            _dataDir, _headless, _frames, _screenshot, _debug, _platform, _remoteConfig, _autoplay, _levels,
+        };
+        Root.SetAction(result => run(Read(result)));
+        if (validateLevels != null)
+        {
+            var validate = new Command("validate-levels", "Print the level report and replay every level's solution; exits non-zero when a level has an error or is not won");
+            validate.SetAction(result => validateLevels(Read(result) with { Headless = true }));
+            Root.Subcommands.Add(validate);
+        }
+    }
+
+    public RootCommand Root { get; }
+
+    public int Invoke(string[] args) => Root.Parse(args).Invoke();
+
+    private LaunchOptions Read(ParseResult r) => new()
+    {
+        DataDir = r.GetValue(_dataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : Engine.Application.DefaultDataPath(),
+        Headless = r.GetValue(_headless),
+        Frames = r.GetValue(_frames),
+        Screenshot = r.GetValue(_screenshot),
+        Debug = r.GetValue(_debug),
+        Platform = (r.GetValue(_platform) ?? "android").ToLowerInvariant(),
+        RemoteConfig = r.GetValue(_remoteConfig),
+        Autoplay = r.GetValue(_autoplay),
+        Levels = r.GetValue(_levels) ?? [],
+    };
+}
