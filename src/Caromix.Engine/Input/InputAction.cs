@@ -72,6 +72,7 @@ public sealed class InputAction
     {
         if (Enabled) return;
         Enabled = true;
+        // A press followed before the action was switched off is over for it, whatever the pointer did meanwhile.
         ResetStates();
         _reportCurrentValue = Kind == InputActionKind.Value;
         Map.Set.ActionSwitched(on: true);
@@ -82,7 +83,6 @@ public sealed class InputAction
     {
         if (!Enabled) return;
         Enabled = false;
-        ResetStates();
         _reportCurrentValue = false;
         Map.Set.ActionSwitched(on: false);
     }
