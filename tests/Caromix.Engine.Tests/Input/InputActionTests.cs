@@ -66,6 +66,7 @@ public sealed class InputActionTests
         using var _ = t;
         var journal = new ActionJournal(set);
         hold.Performed += _ => set.Disable();
+        hold.Performed += _ => journal.Lines.Add("later Hold callback");
 
         t.World.Input.Synthetic.Tap(Vector2.Zero);
         t.Frames();
