@@ -1,25 +1,83 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using Caromix.Engine.Logging;
 
 namespace Caromix.Engine.Input;
 
-/// <summary>The pointer devices of the world and the action sets fed from them.</summary>
+/// <summary>
+/// The pointer of the world and the action sets fed from it. Raw events are queued from any thread and processed
+/// in order in the input stage of the next frame: the pointer's state is updated, then the enabled action sets
+/// report, then <see cref="PointerEventProcessed"/> is raised.
+/// </summary>
 public sealed class InputSystem
 {
     private readonly World _world;
     private readonly ConcurrentQueue<PointerEvent> _queue = new();
+    private readonly bool[] _pressed = new bool[2];
+    private InputActionSet[] _sets = [];
 
-    internal InputSystem(World world) => _world = world;
+    internal InputSystem(World world)
+    {
+        _world = world;
+        Synthetic = new SyntheticPointer(this);
+    }
 
-    /// <summary>Where the pointer is, in screen pixels.</summary>
+    /// <summary>Where the pointer is, in screen pixels; where the last processed event put it.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Whether the device of the last processed event is pressed.</summary>
+    public bool IsPressed => DeviceKind is { } kind && _pressed[(int)kind];
+
+    /// <summary>The device of the last processed event; null until the first one.</summary>
+    public PointerKind? DeviceKind { get; private set; }
+
+    /// <summary>A pointer driven from code, for tests and headless runs.</summary>
+    public SyntheticPointer Synthetic { get; }
+
+    /// <summary>
+    /// Raised for every processed event after the action sets have seen it, whether or not they are enabled; it is
+    /// how the user interface hit-tests, and it cannot keep an event from the actions.
+    /// </summary>
+    public event Action<PointerEvent>? PointerEventProcessed;
+
+    internal Log Log => _world.Log;
+
     /// <summary>Queues a raw event from a host or a test; it is processed in the input stage of the next frame.</summary>
-    public void Queue(PointerEvent e) => _queue.Enqueue(e);
+    public void Queue(PointerEvent e)
+    {
+        if (!Enum.IsDefined(e.Kind)) throw new ArgumentOutOfRangeException(nameof(e), e.Kind, "Unknown pointer kind.");
+        if (!Enum.IsDefined(e.Phase)) throw new ArgumentOutOfRangeException(nameof(e), e.Phase, "Unknown pointer phase.");
+        _queue.Enqueue(e);
+    }
+
+    internal void Attach(InputActionSet set) => _sets = [.. _sets, set];
+
+    internal void Detach(InputActionSet set) => _sets = _sets.Where(s => s != set).ToArray();
 
     internal void ProcessEvents()
     {
-        _ = _world;
-        while (_queue.TryDequeue(out var e)) PointerPosition = e.Position;
+        var now = _world.Time.UnscaledTime;
+        foreach (var set in _sets) set.BeginStage(now);
+        // Events queued while this stage runs (by a callback, or by another thread) wait for the next frame.
+        var count = _queue.Count;
+        for (var i = 0; i < count && _queue.TryDequeue(out var e); i++) Process(e, now);
+    }
+
+    private void Process(PointerEvent e, double now)
+    {
+        var device = (int)e.Kind;
+        // A host that lost an event must not make an action see a second press or a release without a press.
+        if ((e.Phase == PointerPhase.Press && _pressed[device]) || (e.Phase == PointerPhase.Release && !_pressed[device]))
+            e = e with { Phase = PointerPhase.Move };
+        var moved = DeviceKind == null || e.Position != PointerPosition;
+        PointerPosition = e.Position;
+        DeviceKind = e.Kind;
+        if (e.Phase != PointerPhase.Move) _pressed[device] = e.Phase == PointerPhase.Press;
+
+        // A set switched on or off by a callback takes part from the next event on.
+        foreach (var set in _sets) set.Process(e, moved, now);
+
+        try { PointerEventProcessed?.Invoke(e); }
+        catch (Exception ex) { Log.Error($"Pointer event handler failed: {ex.Message}", ex); }
     }
 }
