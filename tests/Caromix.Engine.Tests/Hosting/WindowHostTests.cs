@@ -118,9 +118,9 @@ public sealed class WindowHostTests : IDisposable
         using var shot = new Shot(_shot);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
 
-        // Box faces, by their centres: the camera sees the top, the front (-z) and, in perspective, the right (+x)
-        // face of the turned box; the light comes from above, behind the camera and from the left, so each face
-        // has its own brightness.
+        // Box faces, by their centres: the camera sees the top, the front (-z) and the right (+x) face of the
+        // turned box; the light comes from above, behind the camera and from the left, so each face has its own
+        // brightness.
         void Face(Vector3 localNormal, string name)
         {
             var centre = camera.WorldToScreenPoint(box.Transform.TransformPoint(localNormal * 0.5f));
@@ -128,7 +128,7 @@ public sealed class WindowHostTests : IDisposable
         }
         Face(Vector3.UnitY, "box top");
         Face(-Vector3.UnitZ, "box front");
-        if (!orthographic) Face(Vector3.UnitX, "box right side");
+        Face(Vector3.UnitX, "box right side");
 
         // +x is on the right: the sphere at x = 1.5 shows its colour right of the centre.
         var sphereCentre = camera.WorldToScreenPoint(new Vector3(1.5f, 0.6f, 0));
