@@ -1,0 +1,179 @@
+using System.Numerics;
+using Caromix.Engine.Audio;
+using Caromix.Engine.Rendering;
+using Raylib_cs;
+
+namespace Caromix.Engine.Hosting;
+
+/// <summary>
+/// Runs a world in a Raylib window: feeds mouse and touch input to the world, runs one frame per drawn frame and
+/// draws it, follows window resizes, pause and the target frame rate. All window calls stay on the thread that
+/// calls <see cref="Run"/>.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>The one line written when there is no display to open a window on.</summary>
+    public const string NoDisplayMessage = "No display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run -a";
+
+    public const int NoDisplayExitCode = 2;
+    public const int ScreenshotFailedExitCode = 1;
+
+    private readonly World _world;
+    private readonly WindowHostOptions _options;
+    private readonly PointerFeed _pointers = new();
+    private (int Id, Vector2 Position)[] _touchBuffer = [];
+    private bool? _paused;
+    private int _appliedFrameRate = int.MinValue;
+
+    public WindowHost(World world, WindowHostOptions? options = null)
+    {
+        _world = world;
+        _options = options ?? new WindowHostOptions();
+    }
+
+    /// <summary>Frames run by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>Whether the last <see cref="Run"/> had a sound device.</summary>
+    public bool IsAudioReady { get; private set; }
+
+    /// <summary>True when DISPLAY or WAYLAND_DISPLAY is set; without either, creating a window crashes the process.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window and runs until it closes, the application quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        FramesRun = 0;
+        if (!HasDisplay())
+        {
+            (_options.ErrorOutput ?? Console.Error).WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
+
+        AudioDevice? audio = null;
+        Renderer? renderer = null;
+        try
+        {
+            FollowWindowSize();
+            if (_options.Audio) audio = AudioDevice.Open(_world.Log);
+            IsAudioReady = audio?.IsReady ?? false;
+            renderer = new Renderer(_world);
+            return Loop(renderer);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Renderer renderer)
+    {
+        var screenshot = _options.ScreenshotPath;
+        var written = false;
+        while (_options.Frames is not { } limit || FramesRun < limit)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                _world.Application.Quit();
+                break;
+            }
+            FollowWindowSize();
+            FollowPause();
+            FollowFrameRate();
+            FeedPointers();
+            _world.RunFrame(Raylib.GetFrameTime());
+            FramesRun++;
+
+            var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames;
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            if (last && screenshot != null) written = WriteScreenshot(screenshot);
+            Raylib.EndDrawing();
+            if (last) return written || screenshot == null ? 0 : ScreenshotFailedExitCode;
+        }
+
+        if (screenshot == null) return 0;
+        // Closed before a last frame was marked: draw the final state once more to capture it.
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        written = WriteScreenshot(screenshot);
+        Raylib.EndDrawing();
+        return written ? 0 : ScreenshotFailedExitCode;
+    }
+
+    // Reads the back buffer before the swap, so the file holds exactly the frame being shown.
+    private bool WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (Raylib.ExportImage(image, full))
+            {
+                _world.Log.Info($"Screenshot written to {full}");
+                return true;
+            }
+            _world.Log.Error($"Could not write the screenshot to {full}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void FollowWindowSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // A minimized window may report no size; keep the last one.
+        if (w > 0 && h > 0) _world.Screen.Resize(w, h);
+    }
+
+    private void FollowPause()
+    {
+        var paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        // The state at the first frame is the baseline: only changes are reported.
+        if (_paused is { } was && was != paused) _world.Application.ReportPause(paused);
+        _paused = paused;
+    }
+
+    private void FollowFrameRate()
+    {
+        var rate = Math.Max(0, _world.Application.TargetFrameRate);
+        if (rate == _appliedFrameRate) return;
+        Raylib.SetTargetFPS(rate);
+        _appliedFrameRate = rate;
+    }
+
+    private void FeedPointers()
+    {
+        var height = _world.Screen.Height;
+        var input = _world.Input;
+        var mouse = Raylib.GetMousePosition();
+        _pointers.Mouse(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), height, input.Queue);
+
+        var count = Raylib.GetTouchPointCount();
+        if (_touchBuffer.Length < count) _touchBuffer = new (int, Vector2)[count];
+        var n = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            // The desktop backend mirrors the mouse as touch point 0; the mouse events already carry it.
+            if (p == mouse) continue;
+            _touchBuffer[n++] = (Raylib.GetTouchPointId(i), p);
+        }
+        _pointers.Touches(_touchBuffer.AsSpan(0, n), height, input.Queue);
+    }
+}

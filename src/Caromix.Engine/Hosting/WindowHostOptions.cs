@@ -1,0 +1,21 @@
+namespace Caromix.Engine.Hosting;
+
+/// <summary>How the window host opens its window and when it stops.</summary>
+public sealed record WindowHostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Caromix";
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the application quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last drawn frame to this PNG file before the window closes.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Open the sound output (off for tests that only look at pixels).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Where the one-line start-up failure goes; standard error if unset.</summary>
+    public TextWriter? ErrorOutput { get; init; }
+}

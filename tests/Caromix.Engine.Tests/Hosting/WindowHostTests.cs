@@ -1,0 +1,195 @@
+using System.Numerics;
+using Caromix.Engine.Hosting;
+using Caromix.Engine.Mathematics;
+using Caromix.Engine.Rendering;
+using Image = Raylib_cs.Image;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Caromix.Engine.Tests.Hosting;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowHostTests : IDisposable
+{
+    private static readonly Color BoxColor = new(0.9f, 0.2f, 0.2f);
+    private static readonly Color SphereColor = new(0.2f, 0.35f, 0.95f);
+    private static readonly Color TextColor = new(0.08f, 0.08f, 0.2f);
+
+    private readonly TestWorld _t = new();
+    private readonly string _shot;
+
+    // The fixture is taken so that a display exists before the window opens.
+    public WindowHostTests(DisplayFixture display)
+    {
+        _ = display;
+        _shot = Path.Combine(_t.DataPath, "shot.png");
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private (Camera Camera, DirectionalLight Light, MeshRenderer Box) BuildScene()
+    {
+        var world = _t.World;
+        var camera = world.CreateObject<Camera>("Main Camera");
+        camera.GameObject.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 3, -8);
+        camera.Transform.LookAt(new Vector3(0, 0.5f, 0));
+
+        var light = world.CreateObject<DirectionalLight>("Light");
+        light.Transform.Rotation = Euler.ToQuaternion(50, 30, 0);
+
+        var ground = world.CreateObject<MeshRenderer>("Ground");
+        ground.Primitive = Primitive.Plane;
+        ground.SharedMaterial = new Material { Color = new Color(0.35f, 0.65f, 0.3f) };
+
+        var box = world.CreateObject<MeshRenderer>("Box");
+        box.Transform.Position = new Vector3(-1.2f, 0.5f, 1f);
+        box.Transform.Rotation = Euler.ToQuaternion(0, 20, 0);
+        box.SharedMaterial = new Material { Color = BoxColor };
+
+        var sphere = world.CreateObject<MeshRenderer>("Sphere");
+        sphere.Primitive = Primitive.Sphere;
+        sphere.Transform.Position = new Vector3(1.5f, 0.6f, 0);
+        sphere.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
+        sphere.SharedMaterial = new Material { Color = SphereColor };
+
+        var label = world.CreateObject<TextLabel>("Title");
+        label.Text = "Caromix";
+        label.ViewportPosition = new Vector2(0.5f, 0.85f);
+        label.FontSize = 120;
+        label.Color = TextColor;
+        return (camera, light, box);
+    }
+
+    /// <summary>Pixels of a PNG, read with y measured from the bottom like screen points.</summary>
+    private sealed class Shot : IDisposable
+    {
+        private readonly Image _image;
+
+        public Shot(string path)
+        {
+            _image = Raylib.LoadImage(path);
+            Assert.True(Raylib.IsImageValid(_image), $"{path} is not a readable PNG");
+        }
+
+        public int Width => _image.Width;
+        public int Height => _image.Height;
+
+        public Color At(float x, float y)
+        {
+            var c = Raylib.GetImageColor(_image, (int)x, Height - 1 - (int)y);
+            return Color.FromBytes(c.R, c.G, c.B, c.A);
+        }
+
+        public Color At(Vector3 screen) => At(screen.X, screen.Y);
+
+        public void Dispose() => Raylib.UnloadImage(_image);
+    }
+
+    private static void Close(Color expected, Color actual, float tolerance, string what) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
+            $"{what}: expected about {expected}, got {actual}");
+
+    // The lit shader's formula: ambient plus Lambert from the light, clamped like the framebuffer.
+    private static Color Lit(Color surface, Vector3 normal, DirectionalLight light)
+    {
+        var diffuse = MathF.Max(0f, Vector3.Dot(normal, -light.Direction)) * light.Intensity;
+        var a = light.AmbientColor;
+        return new Color(
+            MathF.Min(1f, surface.R * (a.R + light.Color.R * diffuse)),
+            MathF.Min(1f, surface.G * (a.G + light.Color.G * diffuse)),
+            MathF.Min(1f, surface.B * (a.B + light.Color.B * diffuse)));
+    }
+
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_drawn_frame_puts_lit_objects_where_the_camera_projects_them_and_shows_the_label(bool orthographic)
+    {
+        var (camera, light, box) = BuildScene();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 3;
+        var host = new WindowHost(_t.World, new WindowHostOptions { Frames = 3, ScreenshotPath = _shot, Audio = false });
+
+        var code = host.Run();
+
+        Assert.Equal(0, code);
+        Assert.Equal(3, host.FramesRun);
+        Assert.Equal(3, _t.World.Time.FrameCount);
+        using var shot = new Shot(_shot);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+
+        // Box faces, by their centres: the camera sees the top, the front (-z) and the right (+x) face of the
+        // turned box; the light comes from above, behind the camera and from the left, so each face has its own
+        // brightness.
+        void Face(Vector3 localNormal, string name)
+        {
+            var centre = camera.WorldToScreenPoint(box.Transform.TransformPoint(localNormal * 0.5f));
+            Close(Lit(BoxColor, box.Transform.TransformDirection(localNormal), light), shot.At(centre), 0.06f, name);
+        }
+        Face(Vector3.UnitY, "box top");
+        Face(-Vector3.UnitZ, "box front");
+        Face(Vector3.UnitX, "box right side");
+
+        // +x is on the right: the sphere at x = 1.5 shows its colour right of the centre.
+        var sphereCentre = camera.WorldToScreenPoint(new Vector3(1.5f, 0.6f, 0));
+        Assert.True(sphereCentre.X > 270);
+        var sphere = shot.At(sphereCentre);
+        Assert.True(sphere.B > sphere.R + 0.3f && sphere.B > sphere.G + 0.3f, $"sphere centre should be blue, got {sphere}");
+
+        // The label: dark glyph pixels in its band, none in the clear sky above it.
+        var labelY = (int)(0.85f * shot.Height);
+        int inBand = 0, above = 0;
+        for (var x = 0; x < shot.Width; x += 2)
+        {
+            for (var y = labelY - 25; y <= labelY + 25; y += 2)
+                if (Dark(shot.At(x, y))) inBand++;
+            for (var y = 900; y < 950; y += 2)
+                if (Dark(shot.At(x, y))) above++;
+        }
+        Assert.True(inBand > 100, $"expected the label's glyphs around y = {labelY}, found {inBand} dark pixels");
+        Assert.Equal(0, above);
+    }
+
+    private static bool Dark(Color c) => c.R + c.G + c.B < 0.9f;
+
+    [WindowFact]
+    public void A_quit_asked_for_during_a_frame_ends_the_run_after_that_frame()
+    {
+        BuildScene();
+        _t.World.CreateObject<QuitOnThirdFrame>("Quitter");
+        var host = new WindowHost(_t.World, new WindowHostOptions { Frames = 100, Audio = false });
+
+        Assert.Equal(0, host.Run());
+        Assert.Equal(3, host.FramesRun);
+    }
+
+    private sealed class QuitOnThirdFrame : Caromix.Engine.Scenes.Component
+    {
+        protected internal override void Update()
+        {
+            if (World.Time.FrameCount == 3) World.Application.Quit();
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_host_stops_with_one_line_naming_DISPLAY_and_xvfb_run()
+    {
+        var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var error = new StringWriter();
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            var code = new WindowHost(_t.World, new WindowHostOptions { ErrorOutput = error, Frames = 1 }).Run();
+
+            Assert.Equal(WindowHost.NoDisplayExitCode, code);
+            Assert.Equal("No display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run -a" + Environment.NewLine, error.ToString());
+            Assert.Equal(0, _t.World.Time.FrameCount);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", saved.Item1);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", saved.Item2);
+        }
+    }
+}
