@@ -1,4 +1,5 @@
 using Caromix.Engine;
+using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
 
 namespace Caromix.App;
@@ -8,8 +9,16 @@ internal static class GameLauncher
 {
     public const string LogFile = "logs/caromix.log";
 
+    /// <summary>Frames a headless run lasts when --frames is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
     public static int Run(LaunchOptions options)
     {
+        if (!options.Headless && !WindowHost.HasDisplay())
+        {
+            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            return WindowHost.NoDisplayExitCode;
+        }
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
@@ -17,8 +26,11 @@ internal static class GameLauncher
         using var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless });
         PlaceholderScene.Register(world);
         world.Scenes.LoadAdditive(PlaceholderScene.Name);
-        var frames = options.Frames ?? (options.Headless ? 600 : int.MaxValue);
-        for (var i = 0; i < frames && !world.Application.IsQuitRequested; i++) world.RunFrame(1f / 60f);
-        return 0;
+        if (options.Headless)
+        {
+            new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames);
+            return 0;
+        }
+        return new WindowHost(world, new WindowHostOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot }).Run();
     }
 }

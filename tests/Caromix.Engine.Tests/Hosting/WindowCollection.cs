@@ -1,3 +1,5 @@
+using Caromix.Testing;
+
 namespace Caromix.Engine.Tests.Hosting;
 
 /// <summary>Window tests share one display and run one at a time: the window library allows one window per process.</summary>

@@ -1,3 +1,5 @@
+using Caromix.Testing;
+
 using System.Numerics;
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Mathematics;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Caromix.Engine.Hosting;
 
-namespace Caromix.Engine.Tests.Hosting;
+namespace Caromix.Testing;
 
 /// <summary>
 /// Gives window tests a display: the one in DISPLAY or WAYLAND_DISPLAY, else an Xvfb server started here and

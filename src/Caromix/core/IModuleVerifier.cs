@@ -1,0 +1,7 @@
+namespace Velmora.Core;
+
+/// <summary>A module's self-check.</summary>
+public interface IModuleVerifier
+{
+    ModuleVerificationResult Verify();
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Caromix.App.Tests;
+
+/// <summary>Runs the built caromix program as a child process in a fresh data folder.</summary>
+public sealed class AppProcess : IDisposable
+{
+    public AppProcess() => Directory.CreateDirectory(DataDir);
+
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "caromix-app-tests", Guid.NewGuid().ToString("N"));
+
+    public string LogText => File.ReadAllText(Path.Combine(DataDir, "logs", "caromix.log"));
+
+    public (int ExitCode, string Output, string Error) Run(IDictionary<string, string?>? env = null, params string[] args)
+    {
+        var exe = Path.Combine(AppContext.BaseDirectory, "caromix.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(exe);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(DataDir);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env)
+            {
+                if (v == null) psi.Environment.Remove(k);
+                else psi.Environment[k] = v;
+            }
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"caromix {string.Join(' ', args)} did not finish");
+        }
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+}

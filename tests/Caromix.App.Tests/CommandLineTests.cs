@@ -1,0 +1,46 @@
+namespace Caromix.App.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void A_headless_run_exits_cleanly_and_writes_the_log_file()
+    {
+        using var app = new AppProcess();
+        var (code, _, error) = app.Run(null, "--headless", "--frames", "600");
+        Assert.True(code == 0, error);
+        Assert.True(File.Exists(Path.Combine(app.DataDir, "logs", "caromix.log")));
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        using var app = new AppProcess();
+        var (code, output, _) = app.Run(null, "--help");
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--platform", "--remote-config", "--autoplay", "--levels" })
+            Assert.Contains(option, output);
+    }
+
+    [Theory]
+    [InlineData("--platform", "windows")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    public void Bad_values_are_refused(string option, string value)
+    {
+        using var app = new AppProcess();
+        var (code, _, error) = app.Run(null, "--headless", option, value);
+        Assert.NotEqual(0, code);
+        Assert.NotEmpty(error);
+    }
+
+    [Fact]
+    public void The_window_mode_without_a_display_stops_with_one_line_naming_the_way_out()
+    {
+        using var app = new AppProcess();
+        var (code, _, error) = app.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
+        Assert.Equal(2, code);
+        var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("DISPLAY", line);
+        Assert.Contains("xvfb-run", line);
+    }
+}

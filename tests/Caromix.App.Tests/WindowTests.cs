@@ -1,0 +1,38 @@
+using Caromix.Testing;
+using Raylib_cs;
+
+namespace Caromix.App.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(DisplayFixture display)
+{
+    [WindowFact]
+    public void The_window_writes_a_screenshot_of_the_game_that_is_not_one_colour()
+    {
+        using var app = new AppProcess();
+        var png = Path.Combine(app.DataDir, "shot.png");
+        var env = display.Display is { } d ? new Dictionary<string, string?> { ["DISPLAY"] = d } : null;
+        var (code, _, error) = app.Run(env, "--frames", "30", "--screenshot", png);
+        Assert.True(code == 0, error);
+        Assert.True(File.Exists(png));
+
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 40)
+                for (var x = 0; x < image.Width; x += 40)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            Assert.True(colours.Count > 10, $"only {colours.Count} colours in the screenshot");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
