@@ -262,8 +262,9 @@ public abstract class Tween : IYieldInstruction
             Invoke(StepCompleteCallback);
             if (!_ended) Invoke(CompleteCallback);
         }
-        _completion?.TrySetResult();
+        // Ended before waiters resume, so a continuation run inline sees the tween inactive.
         if (Parent == null) End();
+        else _completion?.TrySetResult();
     }
 
     /// <summary>Ends the tween where it is: nested tweens end too, OnKill runs, waiters resume.</summary>

@@ -100,20 +100,22 @@ public sealed class SequenceTests
         var x = 0f;
         int callbacks = 0, loops = 0, completed = 0;
         t.World.Tweens.Sequence()
+            .AppendInterval(0.05f)
             .Append(t.World.Tweens.To(() => x, v => x = v, 1, 0.1f))
             .Append(t.World.Tweens.To(() => x, v => x = v, 2, 0.1f))
             .AppendCallback(() => callbacks++)
             .SetLoops(2)
             .OnStepComplete(() => loops++)
             .OnComplete(() => completed++);
-        t.Frames(11);
+        t.Frames(14);
         Assert.InRange(x, 1.5f, 2f);
 
+        // Back before the first tween: the value it started from, not the second one's.
         t.Frames(1);
-        Assert.Equal(0f, x, 4);
+        Assert.Equal(0f, x);
         Assert.Equal((1, 1), (callbacks, loops));
 
-        t.Frames(12);
+        t.Frames(15);
         Assert.Equal(2f, x);
         Assert.Equal((2, 2, 1), (callbacks, loops, completed));
     }
