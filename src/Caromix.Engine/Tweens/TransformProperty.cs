@@ -1,0 +1,9 @@
+namespace Caromix.Engine.Tweens;
+
+/// <summary>The vector of a transform that a <see cref="TransformTweener"/> animates.</summary>
+internal enum TransformProperty
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+}
