@@ -1,0 +1,17 @@
+namespace Caromix.Sdk.RemoteConfig;
+
+/// <summary>Where the remote values come from and where their local copy lives.</summary>
+public sealed record RemoteConfigOptions
+{
+    /// <summary>The URL of a JSON object of key to text value; none means fetches bring nothing new.</summary>
+    public Uri? Url { get; init; }
+
+    /// <summary>Folder of the local copy ("remote_config.json").</summary>
+    public required string StorageFolder { get; init; }
+
+    /// <summary>How long one HTTP request may take.</summary>
+    public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The clock for fetch times; the system clock unless a test sets one.</summary>
+    public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
+}
