@@ -1,0 +1,147 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Caromix.Engine.Resources;
+
+/// <summary>
+/// Finds the types that template and settings files name: by full name first, else by a short name that only one
+/// loaded type of the wanted kind carries. Assemblies the entry assembly references are loaded when a name is not
+/// found among those already loaded.
+/// </summary>
+internal static class TypeResolver
+{
+    private static readonly ConcurrentDictionary<(string Name, Type Base), Type> Resolved = new();
+    private static readonly object IndexGate = new();
+    private static Index? _index;
+    private static bool _referencesLoaded;
+
+    /// <summary>The concrete type named <paramref name="name"/> that is, or derives from, <paramref name="baseType"/>.</summary>
+    public static Type? Resolve(string name, Type baseType, string kind, out string? error)
+    {
+        error = null;
+        if (Resolved.TryGetValue((name, baseType), out var cached)) return cached;
+        var found = Find(name, baseType, out error);
+        if (found == null && error == null && LoadReferencedAssemblies()) found = Find(name, baseType, out error);
+        if (found == null)
+        {
+            error ??= $"unknown {kind} '{name}'";
+            return null;
+        }
+        Resolved[(name, baseType)] = found;
+        return found;
+    }
+
+    private static Type? Find(string name, Type baseType, out string? error)
+    {
+        error = null;
+        var index = CurrentIndex();
+        if (index.ByFullName.TryGetValue(name, out var full))
+        {
+            var fit = full.Where(t => Fits(t, baseType)).ToList();
+            if (fit.Count == 1) return fit[0];
+            if (fit.Count > 1)
+            {
+                error = $"type name '{name}' is ambiguous: it is in {string.Join(", ", fit.Select(t => t.Assembly.GetName().Name))}";
+                return null;
+            }
+            if (full.Count > 0)
+            {
+                error = NotFitting(name, baseType);
+                return null;
+            }
+        }
+        if (index.ByShortName.TryGetValue(name, out var shortMatches))
+        {
+            var fit = shortMatches.Where(t => Fits(t, baseType)).ToList();
+            if (fit.Count == 1) return fit[0];
+            if (fit.Count > 1)
+            {
+                error = $"type name '{name}' is ambiguous: {string.Join(", ", fit.Select(t => t.FullName).Order(StringComparer.Ordinal))}";
+                return null;
+            }
+            if (shortMatches.Any(t => !t.IsAbstract && !t.IsInterface && !t.ContainsGenericParameters))
+            {
+                error = NotFitting(name, baseType);
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static string NotFitting(string name, Type baseType) => baseType == typeof(Scenes.Component)
+        ? $"type '{name}' is not a concrete component type"
+        : $"type '{name}' is not {baseType.Name} or a concrete type derived from it";
+
+    private static bool Fits(Type t, Type baseType) => baseType.IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && !t.ContainsGenericParameters;
+
+    private static Index CurrentIndex()
+    {
+        lock (IndexGate)
+        {
+            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
+            if (_index == null || _index.AssemblyCount != assemblies.Length) _index = new Index(assemblies);
+            return _index;
+        }
+    }
+
+    /// <summary>Loads what the entry assembly references, transitively, once; true when that added assemblies.</summary>
+    private static bool LoadReferencedAssemblies()
+    {
+        lock (IndexGate)
+        {
+            if (_referencesLoaded) return false;
+            _referencesLoaded = true;
+        }
+        var before = AppDomain.CurrentDomain.GetAssemblies().Length;
+        var entry = Assembly.GetEntryAssembly();
+        if (entry == null) return false;
+        var seen = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().FullName));
+        var queue = new Queue<Assembly>();
+        queue.Enqueue(entry);
+        while (queue.Count > 0)
+        {
+            foreach (var reference in queue.Dequeue().GetReferencedAssemblies())
+            {
+                if (!seen.Add(reference.FullName)) continue;
+                try { queue.Enqueue(Assembly.Load(reference)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
+        return AppDomain.CurrentDomain.GetAssemblies().Length != before;
+    }
+
+    private sealed class Index
+    {
+        public Index(Assembly[] assemblies)
+        {
+            AssemblyCount = assemblies.Length;
+            foreach (var assembly in assemblies)
+            {
+                if (assembly.IsDynamic) continue;
+                foreach (var t in TypesOf(assembly))
+                {
+                    if (t.FullName == null) continue;
+                    Add(ByFullName, t.FullName, t);
+                    if (t.IsNested) Add(ByFullName, t.FullName.Replace('+', '.'), t);
+                    Add(ByShortName, t.Name, t);
+                }
+            }
+        }
+
+        public int AssemblyCount { get; }
+        public Dictionary<string, List<Type>> ByFullName { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, List<Type>> ByShortName { get; } = new(StringComparer.Ordinal);
+
+        private static void Add(Dictionary<string, List<Type>> map, string key, Type t)
+        {
+            if (!map.TryGetValue(key, out var list)) map[key] = list = new List<Type>(1);
+            list.Add(t);
+        }
+
+        private static IEnumerable<Type> TypesOf(Assembly assembly)
+        {
+            try { return assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null)!; }
+        }
+    }
+}

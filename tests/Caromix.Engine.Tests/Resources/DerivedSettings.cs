@@ -1,0 +1,6 @@
+namespace Caromix.Engine.Tests.Resources;
+
+public sealed class DerivedSettings : KindSettings
+{
+    public int Extra;
+}

@@ -1,0 +1,5 @@
+namespace Caromix.Engine.Tests.Resources;
+
+public interface IMarker
+{
+}

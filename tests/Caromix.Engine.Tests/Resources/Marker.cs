@@ -1,0 +1,7 @@
+using Caromix.Engine.Scenes;
+
+namespace Caromix.Engine.Tests.Resources;
+
+public sealed class Marker : Component, IMarker
+{
+}
