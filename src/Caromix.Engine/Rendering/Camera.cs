@@ -15,22 +15,22 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
-    public float FieldOfView { get; set; } = 60f;
+    public float FieldOfView = 60f;
 
-    public float NearClipPlane { get; set; } = 0.3f;
-    public float FarClipPlane { get; set; } = 1000f;
+    public float NearClipPlane = 0.3f;
+    public float FarClipPlane = 1000f;
 
     /// <summary>Parallel projection instead of perspective.</summary>
-    public bool Orthographic { get; set; }
+    public bool Orthographic;
 
     /// <summary>Half the height of the view in world units (orthographic).</summary>
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize = 5f;
 
     /// <summary>Colour at the bottom of the sky gradient, behind everything.</summary>
-    public Color BackgroundColor { get; set; } = new(0.80f, 0.88f, 0.96f);
+    public Color BackgroundColor = new(0.80f, 0.88f, 0.96f);
 
     /// <summary>Colour at the top of the sky gradient.</summary>
-    public Color SkyColor { get; set; } = new(0.36f, 0.58f, 0.86f);
+    public Color SkyColor = new(0.36f, 0.58f, 0.86f);
 
     /// <summary>True for a camera on an object tagged <see cref="MainCameraTag"/>.</summary>
     public bool IsMain => GameObject.Tag == MainCameraTag;

@@ -6,11 +6,11 @@ namespace Caromix.Engine.Rendering;
 /// <summary>Light from far away shining along its object's forward axis; the renderer uses the first enabled one.</summary>
 public sealed class DirectionalLight : Component
 {
-    public Color Color { get; set; } = Color.White;
-    public float Intensity { get; set; } = 1f;
+    public Color Color = Color.White;
+    public float Intensity = 1f;
 
     /// <summary>Light that reaches every face, lit or not.</summary>
-    public Color AmbientColor { get; set; } = new(0.38f, 0.40f, 0.45f);
+    public Color AmbientColor = new(0.38f, 0.40f, 0.45f);
 
     /// <summary>The unit direction the light travels in.</summary>
     public Vector3 Direction => Vector3.Normalize(Transform.Forward);

@@ -25,13 +25,13 @@ public sealed class Material
         if (source._otherColors != null) _otherColors = new Dictionary<string, Color>(source._otherColors);
     }
 
-    public string Name { get; set; } = "Material";
+    public string Name = "Material";
 
     /// <summary>Base colour, lit by the light; alpha below 1 draws it blended.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color = Color.White;
 
     /// <summary>Colour added regardless of light (black: none).</summary>
-    public Color EmissionColor { get; set; } = Color.Black;
+    public Color EmissionColor = Color.Black;
 
     /// <summary>Sets a colour property by name; "_Color" and "_EmissionColor" are the drawn ones, others are only kept.</summary>
     public void SetColor(string property, Color value)

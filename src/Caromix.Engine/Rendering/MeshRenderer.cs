@@ -1,3 +1,4 @@
+using Caromix.Engine.Resources;
 using Caromix.Engine.Scenes;
 
 namespace Caromix.Engine.Rendering;
@@ -9,18 +10,18 @@ namespace Caromix.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    private Material _shared = new();
+    [SerializeField] private Material sharedMaterial = new();
     private bool _ownsMaterial;
 
-    public Primitive Primitive { get; set; } = Primitive.Box;
+    public Primitive Primitive = Primitive.Box;
 
     /// <summary>The material as assigned; changing it changes every renderer that shares it.</summary>
     public Material SharedMaterial
     {
-        get => _shared;
+        get => sharedMaterial;
         set
         {
-            _shared = value ?? throw new ArgumentNullException(nameof(value));
+            sharedMaterial = value ?? throw new ArgumentNullException(nameof(value));
             _ownsMaterial = false;
         }
     }
@@ -32,18 +33,18 @@ public sealed class MeshRenderer : Component
         {
             if (!_ownsMaterial)
             {
-                _shared = new Material(_shared);
+                sharedMaterial = new Material(sharedMaterial);
                 _ownsMaterial = true;
             }
-            return _shared;
+            return sharedMaterial;
         }
         set
         {
-            _shared = value ?? throw new ArgumentNullException(nameof(value));
+            sharedMaterial = value ?? throw new ArgumentNullException(nameof(value));
             _ownsMaterial = true;
         }
     }
 
     /// <summary>Whether the mesh casts a shadow, once shadows are drawn.</summary>
-    public bool CastShadows { get; set; } = true;
+    public bool CastShadows = true;
 }

@@ -12,19 +12,19 @@ public sealed class TextLabel : Component
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
-    public string Text { get; set; } = "";
+    public string Text = "";
 
     /// <summary>The anchor point: (0,0) bottom left to (1,1) top right; the text is centred on it vertically.</summary>
-    public Vector2 ViewportPosition { get; set; } = new(0.5f, 0.5f);
+    public Vector2 ViewportPosition = new(0.5f, 0.5f);
 
     /// <summary>Line height in reference pixels.</summary>
-    public float FontSize { get; set; } = 64f;
+    public float FontSize = 64f;
 
-    public Color Color { get; set; } = Color.White;
-    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+    public Color Color = Color.White;
+    public TextAlignment Alignment = TextAlignment.Center;
 
     /// <summary>Resource path of the TrueType font.</summary>
-    public string Font { get; set; } = FontCache.DefaultFont;
+    public string Font = FontCache.DefaultFont;
 
     /// <summary>Screen pixels per reference pixel.</summary>
     public static float ReferenceScale(Screen screen) =>
