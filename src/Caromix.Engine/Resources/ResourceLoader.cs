@@ -1,3 +1,5 @@
+using Caromix.Engine.Scenes;
+
 namespace Caromix.Engine.Resources;
 
 /// <summary>Loads templates, settings objects and texts by resource path under the resource folder, and caches them.</summary>
@@ -15,4 +17,10 @@ public sealed class ResourceLoader
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 
     public string Root { get; }
+
+    /// <summary>The settings object of the type at the resource path, or null when there is none.</summary>
+    public object? Load(Type type, string path) => throw new NotImplementedException();
+
+    /// <summary>The template object at the resource path, or null when there is none.</summary>
+    public GameObject? LoadTemplate(string path) => throw new NotImplementedException();
 }
