@@ -45,13 +45,22 @@ internal sealed class CommandSequenceRun
             if (!completion.IsCompleted)
             {
                 var context = _container.World.Context;
-                completion.ContinueWith(
-                    t => context.Post(_ => { if (Completed(command, t)) Continue(); }, null),
-                    CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                completion.ContinueWith(t =>
+                {
+                    // Like an await: a wait that ends on the main thread goes on at once, one that ends elsewhere
+                    // goes on in the frame loop's continuations stage.
+                    if (context.IsMainThread) Resume(command, t);
+                    else context.Post(_ => Resume(command, t), null);
+                }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
                 return;
             }
             if (!Completed(command, completion)) return;
         }
+    }
+
+    private void Resume(FlowCommandBase command, Task completion)
+    {
+        if (Completed(command, completion)) Continue();
     }
 
     private bool Completed(FlowCommandBase command, Task completion)

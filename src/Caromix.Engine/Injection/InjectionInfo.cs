@@ -22,12 +22,16 @@ internal sealed class InjectionInfo
         foreach (var level in chain)
         {
             foreach (var f in level.GetFields(Declared))
-                if (f.GetCustomAttribute<InjectAttribute>() is { } a && !f.IsInitOnly)
+                if (f.GetCustomAttribute<InjectAttribute>() is { } a)
                     members.Add(new Member(Site(f.FieldType, f.Name, a, false, null), f.SetValue));
             foreach (var p in level.GetProperties(Declared))
-                if (p.GetCustomAttribute<InjectAttribute>() is { } a && p.SetMethod != null && p.GetIndexParameters().Length == 0)
-                    members.Add(new Member(Site(p.PropertyType, p.Name, a, false, null),
-                        (target, value) => p.SetValue(target, value, BindingFlags.DoNotWrapExceptions, null, null, null)));
+            {
+                if (p.GetCustomAttribute<InjectAttribute>() is not { } a) continue;
+                if (p.SetMethod == null)
+                    throw new ResolveException($"Property '{TypeName.Of(level)}.{p.Name}' is marked [Inject] but has no setter");
+                members.Add(new Member(Site(p.PropertyType, p.Name, a, false, null),
+                    (target, value) => p.SetValue(target, value, BindingFlags.DoNotWrapExceptions, null, null, null)));
+            }
             foreach (var m in level.GetMethods(Declared))
                 if (m.GetCustomAttribute<InjectAttribute>() != null && !m.IsGenericMethodDefinition)
                     methods.Add(new Method(m, m.GetParameters().Select(SiteOf).ToArray()));
