@@ -40,8 +40,6 @@ internal sealed class Binding
         _ => Concrete ?? Contracts[0],
     };
 
-    public bool Answers(Type contract, object? id) => Equals(Id, id) && Array.IndexOf(Contracts, contract) >= 0;
-
     /// <summary>Whether the objects of this binding are known to be of the type, by contract or by concrete type.</summary>
     public bool Provides(Type type) => Array.IndexOf(Contracts, type) >= 0 || type.IsAssignableFrom(ConcreteType);
 }
