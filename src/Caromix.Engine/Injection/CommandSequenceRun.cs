@@ -1,0 +1,91 @@
+namespace Caromix.Engine.Injection;
+
+/// <summary>
+/// One run of a signal's command sequence. Commands are created and executed one after another; one that completes
+/// at once lets the next start inside the same call, and a wait resumes on the main thread. A cancelled command
+/// skips the rest with a warning; a failure stops the run with two error entries and never reaches the firer.
+/// </summary>
+internal sealed class CommandSequenceRun
+{
+    private const string CanceledText = "Command: {0} was canceled. Commands:\n{1}\nwere skipped";
+    private const string FailedText = "Error occurred while processing command for signal: {0}. See next log for more details";
+
+    private readonly DiContainer _container;
+    private readonly Type _signalType;
+    private readonly object _signal;
+    private readonly Type[] _commands;
+    private int _next;
+
+    public CommandSequenceRun(DiContainer container, Type signalType, object signal, Type[] commands)
+    {
+        _container = container;
+        _signalType = signalType;
+        _signal = signal;
+        _commands = commands;
+    }
+
+    public void Start() => Continue();
+
+    private void Continue()
+    {
+        while (_next < _commands.Length)
+        {
+            FlowCommandBase command;
+            Task completion;
+            try
+            {
+                command = (FlowCommandBase)_container.Instantiate(_commands[_next++], InjectArguments.FromSignal(_signal));
+                completion = command.Run();
+            }
+            catch (Exception e)
+            {
+                Fail(e);
+                return;
+            }
+            if (!completion.IsCompleted)
+            {
+                var context = _container.World.Context;
+                completion.ContinueWith(t =>
+                {
+                    // Like an await: a wait that ends on the main thread goes on at once, one that ends elsewhere
+                    // goes on in the frame loop's continuations stage.
+                    if (context.IsMainThread) Resume(command, t);
+                    else context.Post(_ => Resume(command, t), null);
+                }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+                return;
+            }
+            if (!Completed(command, completion)) return;
+        }
+    }
+
+    private void Resume(FlowCommandBase command, Task completion)
+    {
+        if (Completed(command, completion)) Continue();
+    }
+
+    private bool Completed(FlowCommandBase command, Task completion)
+    {
+        if (completion.IsFaulted)
+        {
+            var errors = completion.Exception!.InnerExceptions;
+            Fail(errors.Count == 1 ? errors[0] : completion.Exception);
+            return false;
+        }
+        if (completion.IsCanceled)
+        {
+            Fail(new TaskCanceledException(completion));
+            return false;
+        }
+        if (!command.IsCanceled) return true;
+        var skipped = string.Join("\n", _commands[_next..].Select(TypeName.Of));
+        _container.World.Log.Warning(string.Format(CanceledText, TypeName.Of(command.GetType()), skipped));
+        return false;
+    }
+
+    private void Fail(Exception error)
+    {
+        var log = _container.World.Log;
+        log.Error(string.Format(FailedText, TypeName.Of(_signalType)));
+        log.Exception(error);
+    }
+}
