@@ -221,8 +221,8 @@ public sealed class DiContainer : IDisposable
                 made = b.Method!(this) ?? throw new ResolveException($"The method bound to '{TypeName.Of(b.Contracts[0])}' returned null");
                 break;
             case BindingKind.Settings:
-                made = World.Resources.Load(type, b.ResourcePath!)
-                    ?? throw new ResolveException($"Unable to load settings '{TypeName.Of(type)}' from resource '{b.ResourcePath}'");
+                made = World.Resources.TryLoad(type, b.ResourcePath!, out var settings) ? settings
+                    : throw new ResolveException($"Unable to load settings '{TypeName.Of(type)}' from resource '{b.ResourcePath}'");
                 break;
             case BindingKind.NewComponentOnNewGameObject:
                 made = NewComponentOnNewObject(type);
@@ -344,7 +344,7 @@ public sealed class DiContainer : IDisposable
     }
 
     private GameObject LoadTemplate(string path) =>
-        World.Resources.LoadTemplate(path) ?? throw new ResolveException($"Unable to load template '{path}'");
+        World.Resources.TryLoadTemplate(path, out var template) ? template : throw new ResolveException($"Unable to load template '{path}'");
 
     private void InjectTree(GameObject go, object? target, InjectArguments? args)
     {

@@ -11,8 +11,8 @@ internal static class ObjectCloner
 {
     /// <summary>
     /// Copies <paramref name="original"/> into the world under <paramref name="parent"/> (or as a root of
-    /// <paramref name="scene"/>, else of the active scene). The copy is built with its root inactive, handed to
-    /// <paramref name="beforeActivate"/>, and only then given the original's active flag, so Awake and OnEnable
+    /// <paramref name="scene"/>, else of the active scene). The copy is built dormant, handed to
+    /// <paramref name="beforeActivate"/> (which may switch it off), and only then woken, so Awake and OnEnable
     /// see every field set.
     /// </summary>
     public static GameObject Clone(World world, GameObject original, Transform? parent, Scene? scene, Action<GameObject>? beforeActivate)
@@ -27,7 +27,8 @@ internal static class ObjectCloner
         else scene ??= world.Scenes.ActiveScene ?? throw new InvalidOperationException("There is no active scene to create the copy in.");
 
         var ctx = new CloneContext();
-        var root = CopyTree(original, world, scene, ctx, activeSelf: false);
+        var root = CopyTree(original, world, scene, ctx, original.ActiveSelf);
+        root.Suspended = true;
         if (parent != null) root.Transform.AttachClone(parent);
         else scene!.AddRoot(root);
         CopyFields(ctx);
@@ -39,7 +40,9 @@ internal static class ObjectCloner
             world.DestroyImmediate(root);
             throw;
         }
-        if (original.ActiveSelf) root.SetActive(true);
+        // The hook may have switched the copy off; only now may it wake.
+        root.Suspended = false;
+        root.RefreshActivity();
         return root;
     }
 

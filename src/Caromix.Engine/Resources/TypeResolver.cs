@@ -53,6 +53,8 @@ internal static class TypeResolver
         if (index.ByShortName.TryGetValue(name, out var shortMatches))
         {
             var fit = shortMatches.Where(t => Fits(t, baseType)).ToList();
+            // Public types win over private nested ones of the same short name.
+            if (fit.Count > 1 && fit.Count(t => t.IsVisible) == 1) return fit.Single(t => t.IsVisible);
             if (fit.Count == 1) return fit[0];
             if (fit.Count > 1)
             {

@@ -41,6 +41,9 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>While set, the subtree stays dormant whatever its flags say (a copy under construction).</summary>
+    internal bool Suspended { get; set; }
+
     /// <summary>Active itself, all parents active, and in a loaded scene.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
@@ -154,7 +157,7 @@ public sealed class GameObject
 
     private bool ComputeActiveInHierarchy()
     {
-        if (!_activeSelf || IsTemplate || IsDestroyed || Scene == null || !Scene.IsLoaded) return false;
+        if (!_activeSelf || Suspended || IsTemplate || IsDestroyed || Scene == null || !Scene.IsLoaded) return false;
         var parent = Transform.Parent;
         return parent == null || parent.GameObject._activeInHierarchy;
     }

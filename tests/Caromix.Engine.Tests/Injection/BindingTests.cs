@@ -231,7 +231,7 @@ public sealed class BindingTests
         Assert.Equal([w.Container, w.Container], calls);
     }
 
-    [Fact(Skip = "needs the resource loader")]
+    [Fact]
     public void A_settings_binding_to_a_missing_resource_fails_naming_type_and_path()
     {
         using var w = new InjectionWorld();

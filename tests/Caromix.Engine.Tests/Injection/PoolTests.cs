@@ -26,7 +26,7 @@ public sealed class PoolTests
 
     public sealed class PooledDotFactory : PlaceholderFactory<PooledDot>;
 
-    [Fact(Skip = "needs the template cloner")]
+    [Fact]
     public void Template_copies_wait_switched_off_under_the_pool_parent_and_wake_when_first_spawned()
     {
         using var w = new InjectionWorld();
@@ -50,7 +50,7 @@ public sealed class PoolTests
         Assert.All(poolParent.GetComponentsInChildren<PooledDot>(includeInactive: true), d => Assert.False(d.GameObject.ActiveSelf));
     }
 
-    [Fact(Skip = "needs the template cloner")]
+    [Fact]
     public void A_destroyed_waiting_copy_is_dropped_and_a_new_one_made()
     {
         using var w = new InjectionWorld();

@@ -21,7 +21,6 @@ public sealed class SceneInjectionTests
         [Inject] public Clock? Clock;
     }
 
-    private const string TemplateSkip = "needs the template cloner";
 
     private static InjectionWorld Arrange()
     {
@@ -85,7 +84,7 @@ public sealed class SceneInjectionTests
         Assert.All(components, c => Assert.Same(w.Container.Resolve<Clock>(), c.Clock));
     }
 
-    [Fact(Skip = TemplateSkip)]
+    [Fact]
     public void A_template_copy_is_injected_before_awake()
     {
         using var w = Arrange();
@@ -103,7 +102,7 @@ public sealed class SceneInjectionTests
         Assert.Null(template.GetComponentInChildren<Sensor>(includeInactive: true)!.Clock);
     }
 
-    [Fact(Skip = TemplateSkip)]
+    [Fact]
     public void A_template_copy_for_a_component_returns_the_copys_component_with_its_extra_arguments()
     {
         using var w = Arrange();
@@ -129,7 +128,7 @@ public sealed class SceneInjectionTests
         Assert.Equal("Template 'template' has no component 'Sensor'", e.Message);
     }
 
-    [Fact(Skip = TemplateSkip)]
+    [Fact]
     public void A_binding_to_a_component_in_a_new_template_copy_injects_it_before_awake()
     {
         using var w = Arrange();

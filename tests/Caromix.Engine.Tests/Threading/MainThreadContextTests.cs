@@ -7,19 +7,22 @@ public sealed class MainThreadContextTests
     {
         using var t = new TestWorld();
         var mainThread = Environment.CurrentManagedThreadId;
+        var fromWorker = new TaskCompletionSource();
         int? resumedThread = null;
         int? resumedFrame = null;
         async Task Work()
         {
-            await Task.Run(() => Thread.Sleep(5));
+            await fromWorker.Task;
             resumedThread = Environment.CurrentManagedThreadId;
             resumedFrame = t.World.Time.FrameCount;
         }
         Task? work = null;
         t.World.AtEndOfFrame(() => work = Work());
         t.Frames();
-        // The worker finishes while no frame runs; the continuation waits for the next frame's continuation stage.
-        Thread.Sleep(50);
+        // Completed on another thread while no frame runs: the continuation waits for the next frame.
+        var worker = new Thread(() => fromWorker.SetResult());
+        worker.Start();
+        worker.Join();
         Assert.Null(resumedThread);
         t.Frames();
         Assert.Equal(mainThread, resumedThread);
