@@ -1,0 +1,15 @@
+using Velmora.Core;
+
+namespace Velmora.Analytics.DebugLog;
+
+/// <summary>Module "Velmora.Analytics.DebugLog": analytics written to the log.</summary>
+[AutoInstalledModule]
+public sealed class DebugLogAnalyticsInstaller : ModuleInstaller
+{
+    public override string Name => "Velmora.Analytics.DebugLog";
+    public override BuildType SupportedBuildType => BuildType.Debug;
+
+    public override void InstallBindings()
+    {
+    }
+}

@@ -1,0 +1,52 @@
+using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
+using Caromix.Engine.Scenes;
+
+namespace Velmora.Core;
+
+/// <summary>
+/// The root installer of the application container: installs the signal bus, finds the modules of the code
+/// units, verifies them and installs them in priority order.
+/// </summary>
+public sealed class AppContext : Component
+{
+    /// <summary>How the program was started; given by the scene that holds this object.</summary>
+    [NonSerialized] public LaunchSettings Launch = new();
+
+    /// <summary>The code units to search; the system's own unless a test gives others.</summary>
+    [NonSerialized] public IReadOnlyList<CodeUnit>? Units;
+
+    /// <summary>The modules installed, in order; set by <see cref="Install"/>.</summary>
+    public IReadOnlyList<IModuleInstaller> Modules { get; private set; } = [];
+
+    /// <summary>Runs the four steps into <paramref name="container"/>.</summary>
+    public void Install(DiContainer container)
+    {
+        var log = World.Log;
+        container.InstallSignalBus();
+        container.Bind<Log>().FromInstance(log);
+        container.Bind<LaunchSettings>().FromInstance(Launch);
+        container.Bind<RunningBuild>().FromInstance(Launch.Build);
+
+        var modules = ModuleDiscovery.Find(Units ?? SystemCodeUnits.All, Launch.Build);
+        log.Info(ModuleDiscovery.OrderLine(modules));
+        ModuleDiscovery.Verify(modules, log);
+
+        container.Bind<ContextInstallersHolder>().FromInstance(new ContextInstallersHolder(modules));
+        foreach (var module in modules)
+        {
+            try
+            {
+                var installer = module.ContextInstaller
+                    ?? throw new InvalidOperationException("Context installer in " + module.Name + " is null, not installing");
+                container.Inject(installer);
+                installer.InstallBindings();
+            }
+            catch (Exception e)
+            {
+                log.Error($"Error installing {module.Name} module. Exception details:\r\n{e}");
+            }
+        }
+        Modules = modules;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Velmora.Core;
+
+/// <summary>Module "Velmora.Core": the routine provider and the start signal.</summary>
+[AutoInstalledModule]
+public sealed class CoreInstaller : ModuleInstaller
+{
+    public override string Name => "Velmora.Core";
+    public override Priority Priority => Priority.Highest;
+
+    public override void InstallBindings()
+    {
+        Container.Bind<RoutineProvider>().FromNewComponentOnNewGameObject().AsSingle();
+        Container.DeclareSignal<StartApp>();
+    }
+}

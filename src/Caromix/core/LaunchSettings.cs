@@ -1,0 +1,16 @@
+namespace Velmora.Core;
+
+/// <summary>What the program was started with, bound in the application container.</summary>
+public sealed record LaunchSettings
+{
+    public RunningBuild Build { get; init; } = RunningBuild.Shipped;
+
+    /// <summary>Remote configuration URL from the command line; overrides the settings object's.</summary>
+    public string? RemoteConfigUrl { get; init; }
+
+    /// <summary>The built-in player plays the levels.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Level ids to restrict to; empty for all.</summary>
+    public IReadOnlyList<string> Levels { get; init; } = [];
+}

@@ -1,0 +1,4 @@
+namespace Velmora.Core;
+
+/// <summary>Fired once by <see cref="AppRoot"/>: runs the start sequence.</summary>
+public sealed class StartApp;

@@ -1,0 +1,29 @@
+using Velmora.Core;
+
+namespace Game.Flow;
+
+/// <summary>Module "Game.Flow": the splash, the game-started awaiter and the start sequence bound to <see cref="StartApp"/>.</summary>
+[AutoInstalledModule]
+public sealed class GameFlowInstaller : ModuleInstaller
+{
+    public override string Name => "Game.Flow";
+    public override IModuleInitializer? ModuleInitializer => new EmptyModuleInitializer();
+
+    /// <summary>The start sequence, in order.</summary>
+    public static readonly Type[] StartSequence =
+    [
+        typeof(InitSplashCommand),
+        typeof(StartModulesCommand),
+        typeof(SwitchToGameCommand),
+        typeof(SignalWrapper<GameSceneLoaded>),
+        typeof(RemoveSplashCommand),
+    ];
+
+    public override void InstallBindings()
+    {
+        Container.Bind<ISplash>().To<Splash>().AsSingle();
+        Container.BindInterfacesAndSelfTo<GameStartedAwaiter>().AsSingle();
+        Container.DeclareSignal<GameSceneLoaded>();
+        Container.BindSignalToCommands<StartApp>(StartSequence);
+    }
+}

@@ -1,0 +1,27 @@
+using Caromix.Engine.Injection;
+
+namespace Game.Flow;
+
+/// <summary>Runs actions once the game scene has loaded: deferred ones in queue order then, later ones at once.</summary>
+public sealed class GameStartedAwaiter : IInitializable
+{
+    private readonly Queue<Action> _deferred = new();
+
+    [Inject] public SignalBus SignalBus { get; set; } = null!;
+
+    public bool GameStarted { get; private set; }
+
+    public void Initialize() => SignalBus.Subscribe<GameSceneLoaded>(OnGameSceneLoaded);
+
+    public void ExecuteAfterGameStarted(Action action)
+    {
+        if (GameStarted) action();
+        else _deferred.Enqueue(action);
+    }
+
+    private void OnGameSceneLoaded()
+    {
+        GameStarted = true;
+        while (_deferred.TryDequeue(out var action)) action();
+    }
+}

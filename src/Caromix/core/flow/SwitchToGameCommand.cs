@@ -1,0 +1,7 @@
+namespace Game.Flow;
+
+/// <summary>Switches to "Game" and completes when it is loaded and active.</summary>
+public sealed class SwitchToGameCommand : SwitchSceneCommand
+{
+    public override string Scene => SceneNames.Game;
+}

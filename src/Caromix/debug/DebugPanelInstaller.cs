@@ -1,0 +1,14 @@
+using Velmora.Core;
+
+namespace Velmora.DebugPanel;
+
+/// <summary>Module "Velmora.DebugPanel": the debug panel.</summary>
+[AutoInstalledModule]
+public sealed class DebugPanelInstaller : ModuleInstaller
+{
+    public override string Name => "Velmora.DebugPanel";
+
+    public override void InstallBindings()
+    {
+    }
+}
