@@ -1,0 +1,14 @@
+namespace Caromix.Engine.Audio;
+
+/// <summary>One playback of a clip on an output. Disposing stops it and frees what it holds.</summary>
+internal interface IAudioVoice : IDisposable
+{
+    /// <summary>True when the output repeats the clip by itself.</summary>
+    bool Loops { get; }
+
+    /// <summary>Called every frame while the source plays, with its effective volume and pitch.</summary>
+    void Update(float volume, float pitch);
+
+    void Pause();
+    void Resume();
+}
