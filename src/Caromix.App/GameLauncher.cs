@@ -1,10 +1,12 @@
 using Caromix.Engine;
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
+using Game.Flow;
+using Velmora.Core;
 
 namespace Caromix.App;
 
-/// <summary>Builds the world for the launch options and runs it in the chosen host.</summary>
+/// <summary>Builds the world for the launch options, opens the first scene and runs the chosen host.</summary>
 internal static class GameLauncher
 {
     public const string LogFile = "logs/caromix.log";
@@ -24,8 +26,7 @@ internal static class GameLauncher
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
         log.AddSink(file);
         using var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless });
-        PlaceholderScene.Register(world);
-        world.Scenes.LoadAdditive(PlaceholderScene.Name);
+        new GameScenes(world, ToLaunch(options)).Start();
         if (options.Headless)
         {
             new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames);
@@ -33,4 +34,12 @@ internal static class GameLauncher
         }
         return new WindowHost(world, new WindowHostOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot }).Run();
     }
+
+    private static LaunchSettings ToLaunch(LaunchOptions o) => new()
+    {
+        Build = RunningBuild.From(o.Debug, o.Platform),
+        RemoteConfigUrl = o.RemoteConfig,
+        Autoplay = o.Autoplay,
+        Levels = o.Levels,
+    };
 }

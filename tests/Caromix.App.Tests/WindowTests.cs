@@ -7,7 +7,7 @@ namespace Caromix.App.Tests;
 public sealed class WindowTests(DisplayFixture display)
 {
     [WindowFact]
-    public void The_window_writes_a_screenshot_of_the_game_that_is_not_one_colour()
+    public void The_window_shows_the_game_scene_after_the_splash()
     {
         using var app = new AppProcess();
         var png = Path.Combine(app.DataDir, "shot.png");
@@ -28,7 +28,12 @@ public sealed class WindowTests(DisplayFixture display)
                     var c = Raylib.GetImageColor(image, x, y);
                     colours.Add((c.R, c.G, c.B));
                 }
-            Assert.True(colours.Count > 10, $"only {colours.Count} colours in the screenshot");
+            Assert.True(colours.Count > 1, "the screenshot is one colour");
+            // The game camera looks down at the green ground under a blue sky.
+            var sky = Raylib.GetImageColor(image, image.Width / 2, 10);
+            var ground = Raylib.GetImageColor(image, image.Width / 2, image.Height * 3 / 4);
+            Assert.True(sky.B > sky.G && sky.B > sky.R, $"sky pixel {sky.R},{sky.G},{sky.B} is not blue");
+            Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground pixel {ground.R},{ground.G},{ground.B} is not green");
         }
         finally
         {

@@ -26,12 +26,26 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             if (_users == 0)
             {
+                // Without a sound card the audio library prints pages of errors before it gives up.
+                if (OperatingSystem.IsLinux() && !HasSoundCard()) return null;
                 Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady()) return null;
             }
             _users++;
         }
         return new RaylibAudioOutput();
+    }
+
+    private static bool HasSoundCard()
+    {
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) return true;
+        try
+        {
+            var cards = File.ReadAllText("/proc/asound/cards");
+            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && cards.Trim().Length > 0;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public IAudioVoice? Start(AudioClip clip, bool loop, double position, float volume, float pitch)

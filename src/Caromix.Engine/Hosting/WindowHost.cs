@@ -57,20 +57,19 @@ public sealed class WindowHost
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
 
-        AudioDevice? audio = null;
         Renderer? renderer = null;
+        var audio = AudioSystem.For(_world);
         try
         {
             FollowWindowSize();
-            if (_options.Audio) audio = AudioDevice.Open(_world.Log);
-            IsAudioReady = audio?.IsReady ?? false;
+            IsAudioReady = _options.Audio && audio.UseDevice();
             renderer = new Renderer(_world);
             return Loop(renderer);
         }
         finally
         {
             renderer?.Dispose();
-            audio?.Dispose();
+            audio.CloseDevice();
             Raylib.CloseWindow();
         }
     }

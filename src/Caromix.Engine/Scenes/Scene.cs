@@ -24,6 +24,16 @@ public sealed class Scene
     /// <summary>Creates an object in this scene, under <paramref name="parent"/> or as a root.</summary>
     public GameObject CreateObject(string name, Transform? parent = null) => World.CreateObject(name, parent, this);
 
+    /// <summary>Copies an object as a root of this scene; <paramref name="beforeActivate"/> runs before the copy wakes.</summary>
+    public GameObject Instantiate(GameObject original, Action<GameObject>? beforeActivate = null) =>
+        Resources.ObjectCloner.Clone(World, original, null, this, beforeActivate);
+
+    /// <summary>Fills the scene from a template: each child of its root becomes a root of the scene.</summary>
+    public void InstantiateChildren(GameObject template, Action<GameObject>? beforeActivate = null)
+    {
+        foreach (var child in template.Transform.Children) Instantiate(child.GameObject, beforeActivate);
+    }
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);

@@ -1,6 +1,7 @@
+using Caromix.Engine;
 using Caromix.Engine.Logging;
 
-namespace Caromix.Engine.Tests;
+namespace Caromix.Testing;
 
 /// <summary>A headless world in a fresh data folder with a captured log and one loaded scene "Test".</summary>
 public sealed class TestWorld : IDisposable

@@ -1,0 +1,30 @@
+using Caromix.Engine.Injection;
+using Game.Flow;
+
+namespace Caromix.Tests.core.flow;
+
+public sealed class GameStartedAwaiterTests
+{
+    [Fact]
+    public void Deferred_actions_run_once_in_order_when_the_game_scene_loads_and_later_ones_at_once()
+    {
+        using var t = new TestWorld();
+        var container = new DiContainer(t.World);
+        var bus = container.InstallSignalBus();
+        container.DeclareSignal<GameSceneLoaded>();
+        container.BindInterfacesAndSelfTo<GameStartedAwaiter>().AsSingle();
+        container.ResolveRoots();
+        var awaiter = container.Resolve<GameStartedAwaiter>();
+        var journal = new List<string>();
+
+        awaiter.ExecuteAfterGameStarted(() => journal.Add("first"));
+        awaiter.ExecuteAfterGameStarted(() => journal.Add("second"));
+        Assert.Empty(journal);
+
+        bus.Fire<GameSceneLoaded>();
+        Assert.Equal(["first", "second"], journal);
+        awaiter.ExecuteAfterGameStarted(() => journal.Add("late"));
+        bus.Fire<GameSceneLoaded>();
+        Assert.Equal(["first", "second", "late"], journal);
+    }
+}

@@ -1,0 +1,31 @@
+using Caromix.Engine.Logging;
+using Game.Flow;
+using Velmora.Core;
+
+namespace Caromix.Tests.core.flow;
+
+public sealed class StartUpFlowTests
+{
+    [Fact]
+    public void The_game_starts_through_splash_and_loader_and_the_game_scene_loads_once()
+    {
+        using var t = new TestWorld(withScene: false);
+        var scenes = new GameScenes(t.World, new LaunchSettings());
+        scenes.Start();
+        var loads = 0;
+        for (var i = 0; i < 60 && scenes.Container == null; i++) t.Frames();
+        var container = Assert.IsType<Caromix.Engine.Injection.DiContainer>(scenes.Container);
+        container.Resolve<Caromix.Engine.Injection.SignalBus>().Subscribe<GameSceneLoaded>(() => loads++);
+
+        t.Frames(120);
+
+        Assert.Equal(1, loads);
+        Assert.True(container.Resolve<GameStartedAwaiter>().GameStarted);
+        Assert.Equal([SceneNames.Loader, SceneNames.Game], t.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(SceneNames.Game, t.World.Scenes.ActiveScene!.Name);
+        var splash = Assert.Single(t.World.FindObjectsOfType<SplashView>(includeInactive: true));
+        Assert.False(splash.GameObject.ActiveSelf);
+        Assert.DoesNotContain(t.Captured.Entries, e => e.Level == LogLevel.Error);
+        Assert.Single(t.Captured.Lines, l => l.StartsWith("<color=green>Active modules ordered by priority: Velmora.Core, "));
+    }
+}
