@@ -8,7 +8,10 @@ public sealed class DebugPanelInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.DebugPanel";
 
+    public override IModuleInitializer? ModuleInitializer => new DebugPanelInitializer();
+
     public override void InstallBindings()
     {
+        Container.BindInterfacesAndSelfTo<DebugOptions>().AsSingle();
     }
 }

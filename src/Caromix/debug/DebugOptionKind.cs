@@ -1,0 +1,7 @@
+namespace Velmora.DebugPanel;
+
+public enum DebugOptionKind
+{
+    Slider,
+    Toggle,
+}
