@@ -1,6 +1,6 @@
 namespace Caromix.Engine.Physics;
 
-/// <summary>A set of physics layers as a bit mask (bit n = layer n); converts to and from int.</summary>
+/// <summary>A set of physics layers as a bit mask (bit n = layer n); used wherever a mask is an int.</summary>
 public readonly record struct LayerMask(int Value)
 {
     /// <summary>The mask of every layer.</summary>
@@ -28,5 +28,5 @@ public readonly record struct LayerMask(int Value)
     }
 
     public static implicit operator int(LayerMask mask) => mask.Value;
-    public static implicit operator LayerMask(int value) => new(value);
+    public static explicit operator LayerMask(int value) => new(value);
 }

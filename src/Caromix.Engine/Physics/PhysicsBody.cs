@@ -156,9 +156,8 @@ internal sealed class PhysicsBody
     {
         var rotation = Transform.Rotation;
         Body.Orientation = rotation.ToJitter();
+        // Setting the pose also moves the shapes' boxes in the tree, so casts before the next step find them.
         Body.Position = (Transform.Position + Vector3.Transform(CenterOfMass, rotation)).ToJitter();
-        // Queries between steps must find the body where it now is, not where the tree last saw it.
-        foreach (var shape in _shapes) _world.DynamicTree.Update(shape);
         Synced = Transform.LocalToWorld;
     }
 
