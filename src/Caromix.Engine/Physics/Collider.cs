@@ -59,7 +59,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? Physics;
     internal bool IsRegistered;
     internal PhysicsBody? Body;
-    internal ColliderShape? Shape;
+    internal RigidBodyShape? Shape;
 
     /// <summary>The object's layer when the body's contacts were last made under it.</summary>
     internal int ContactLayer;

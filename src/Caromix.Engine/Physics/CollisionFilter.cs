@@ -11,8 +11,8 @@ internal sealed class CollisionFilter(PhysicsLayers layers) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        return !a.Collider.IsTrigger && !b.Collider.IsTrigger && Interact(a.Collider, b.Collider);
+        if (PhysicsBody.ColliderOf(proxyA) is not { } a || PhysicsBody.ColliderOf(proxyB) is not { } b) return true;
+        return !a.IsTrigger && !b.IsTrigger && Interact(a, b);
     }
 
     /// <summary>True when the two colliders may touch or meet in a trigger.</summary>

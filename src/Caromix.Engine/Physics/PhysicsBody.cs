@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromix.Engine.Scenes;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -14,7 +15,9 @@ namespace Caromix.Engine.Physics;
 internal sealed class PhysicsBody
 {
     private readonly JWorld _world;
-    private readonly List<ColliderShape> _shapes = new();
+    private readonly List<RigidBodyShape> _shapes = new();
+    private readonly List<Collider> _shapeColliders = new();
+    private readonly List<(RigidBodyShape Shape, Vector3 Center, Quaternion Rotation)> _placements = new();
     private Vector3 _builtScale;
 
     public PhysicsBody(JWorld world, Transform transform, Rigidbody? owner)
@@ -53,9 +56,15 @@ internal sealed class PhysicsBody
 
     public bool IsDynamic => Owner is { IsKinematic: false };
 
+    /// <summary>Some collider sits on a descendant, whose own transform must be watched too.</summary>
+    public bool HasChildColliders { get; private set; }
+
     public Vector3 ObjectPosition => Body.Position.ToNumerics() - Vector3.Transform(CenterOfMass, ObjectRotation);
 
     public Quaternion ObjectRotation => Body.Orientation.ToNumerics();
+
+    /// <summary>Drops colliders that were switched off or moved to another body.</summary>
+    public void ForgetLeftColliders() => Colliders.RemoveAll(c => !c.IsRegistered || c.Body != this);
 
     /// <summary>Builds the shapes of the colliders, placed relative to the object, and the mass they give.</summary>
     public void Rebuild()
@@ -66,33 +75,44 @@ internal sealed class PhysicsBody
         var inverse = Quaternion.Inverse(Transform.Rotation);
         Body.ClearShapes(MassInertiaUpdateMode.Preserve);
         _shapes.Clear();
+        _shapeColliders.Clear();
+        _placements.Clear();
         Vector3 weighted = default;
         var solidMass = 0f;
         var friction = 0f;
         var bounciness = 0f;
+        HasChildColliders = false;
         foreach (var c in Colliders)
         {
             var t = c.Transform;
-            var scale = Vector3.Abs(t.LossyScale);
-            var inner = c.CreateShape(scale, out var axis);
+            var inner = c.CreateShape(Vector3.Abs(t.LossyScale), out var axis);
             var center = Vector3.Transform(t.TransformPoint(c.Center) - position, inverse);
             var rotation = Quaternion.Normalize(inverse * t.Rotation * axis);
-            var shape = new ColliderShape(c, inner, center.ToJitter(), rotation.ToJitterMatrix());
-            _shapes.Add(shape);
-            c.Shape = shape;
-            c.ContactLayer = c.GameObject.Layer;
+            _placements.Add((inner, center, rotation));
+            _shapeColliders.Add(c);
             c.Chain = ChainOf(t);
+            c.ContactLayer = c.GameObject.Layer;
+            HasChildColliders |= t != Transform;
             friction = MathF.Max(friction, c.Friction);
             bounciness = MathF.Max(bounciness, c.Bounciness);
             if (Owner == null || c.IsTrigger) continue;
-            shape.CalculateMassInertia(out _, out var com, out var mass);
-            weighted += com.ToNumerics() * mass;
+            // The primitives are centred on their origin, so a placed shape's centre of mass is its centre.
+            inner.CalculateMassInertia(out _, out _, out var mass);
+            weighted += center * mass;
             solidMass += mass;
         }
         CenterOfMass = solidMass > 0 ? weighted / solidMass : Vector3.Zero;
-        if (CenterOfMass != Vector3.Zero)
-            foreach (var shape in _shapes)
-                shape.Translation = (shape.Translation.ToNumerics() - CenterOfMass).ToJitter();
+        for (var i = 0; i < _placements.Count; i++)
+        {
+            var (inner, center, rotation) = _placements[i];
+            var offset = center - CenterOfMass;
+            // A shape at the body's origin stays bare: the primitives' own ray casts and bounds are exact and fast.
+            RigidBodyShape shape = offset.LengthSquared() < 1e-12f && Quaternion.Dot(rotation, Quaternion.Identity) is > 1 - 1e-7f or < -1 + 1e-7f
+                ? inner
+                : new TransformedShape(inner, offset.ToJitter(), rotation.ToJitterMatrix());
+            _shapes.Add(shape);
+            _shapeColliders[i].Shape = shape;
+        }
         if (_shapes.Count > 0) Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
         if (Colliders.Count > 0)
         {
@@ -104,16 +124,27 @@ internal sealed class PhysicsBody
         Teleport();
     }
 
+    /// <summary>The collider whose shape this is.</summary>
+    public Collider ColliderOf(RigidBodyShape shape)
+    {
+        if (_shapes.Count == 1) return _shapeColliders[0];
+        return _shapeColliders[_shapes.IndexOf(shape)];
+    }
+
+    /// <summary>The collider a tree proxy stands for, if it is one of ours.</summary>
+    public static Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: PhysicsBody body } shape ? body.ColliderOf(shape) : null;
+
     /// <summary>Gives the body the rigidbody's mass, with the inertia of its solid (non-trigger) shapes.</summary>
     public void UpdateMass()
     {
         if (Owner == null) return;
         var inertia = JSymmetricMatrix.Zero;
         var total = 0f;
-        foreach (var shape in _shapes)
+        for (var n = 0; n < _shapes.Count; n++)
         {
-            if (shape.Collider.IsTrigger) continue;
-            shape.CalculateMassInertia(out var i, out _, out var m);
+            if (_shapeColliders[n].IsTrigger) continue;
+            _shapes[n].CalculateMassInertia(out var i, out _, out var m);
             inertia += i;
             total += m;
         }
@@ -121,8 +152,11 @@ internal sealed class PhysicsBody
         else Body.SetMassInertia(JSymmetricMatrix.Identity * Owner.Mass, Owner.Mass, false);
     }
 
-    /// <summary>Follows the transform if code moved it since the last sync.</summary>
-    public void PushIfMoved()
+    /// <summary>
+    /// Follows the transform if code moved it since the last sync. With <paramref name="contacts"/> it also drops
+    /// contacts made under a layer an object has since left (only steps need that; casts read layers as they are).
+    /// </summary>
+    public void PushIfMoved(bool contacts)
     {
         var m = Transform.LocalToWorld;
         if (m != Synced)
@@ -130,7 +164,7 @@ internal sealed class PhysicsBody
             if (!NearlyEqual(ScaleOf(m), _builtScale)) Dirty = true;
             else Teleport();
         }
-        if (Dirty) return;
+        if (Dirty || (!HasChildColliders && !contacts)) return;
         var layerChanged = false;
         foreach (var c in Colliders)
         {
@@ -139,7 +173,7 @@ internal sealed class PhysicsBody
                 Dirty = true;
                 return;
             }
-            if (c.GameObject.Layer != c.ContactLayer)
+            if (contacts && c.GameObject.Layer != c.ContactLayer)
             {
                 c.ContactLayer = c.GameObject.Layer;
                 layerChanged = true;

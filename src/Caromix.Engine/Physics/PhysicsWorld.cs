@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caromix.Engine.Scenes;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
@@ -70,6 +71,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         set => _world.Gravity = value.ToJitter();
     }
 
+    /// <summary>The underlying simulation, for benchmarks that set it up like a raw one.</summary>
+    internal JWorld Simulation => _world;
+
     /// <summary>
     /// Gives the world its physics and hooks it into the fixed steps. Without <paramref name="layers"/> the layers
     /// come from the resource <see cref="PhysicsLayers.ResourcePath"/> (only "Default" if the file is missing).
@@ -94,7 +98,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     public void Simulate(float step)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Prepare();
+        Prepare(contacts: true);
         _wasActive.Clear();
         foreach (var body in _bodies) _wasActive.Add(body.Body.IsActive);
         foreach (var rb in _rigidbodies) rb.BeforeStep(step);
@@ -128,8 +132,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         var found = float.IsPositiveInfinity(maxDistance)
             ? _world.DynamicTree.RayCast(o, d, _accept, _outside, out var proxy, out var normal, out var lambda)
             : _world.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _accept, _outside, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderShape shape) return false;
-        hit = new RaycastHit(origin + _queryDirection * lambda, normal.ToNumerics(), lambda, shape.Collider);
+        if (!found || PhysicsBody.ColliderOf(proxy) is not { } collider) return false;
+        hit = new RaycastHit(origin + _queryDirection * lambda, normal.ToNumerics(), lambda, collider);
         return true;
     }
 
@@ -173,11 +177,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         var found = new List<Collider>();
         foreach (var proxy in _candidates)
         {
-            if (proxy is not ColliderShape shape || !Accepts(shape)) continue;
-            var body = shape.RigidBody!;
-            JQuaternion orientation = body.Orientation;
-            JVector position = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) found.Add(shape.Collider);
+            if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) continue;
+            var shape = (RigidBodyShape)proxy;
+            JQuaternion orientation = shape.RigidBody.Orientation;
+            JVector position = shape.RigidBody.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) found.Add(collider);
         }
         found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         return found.ToArray();
@@ -253,15 +257,15 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     }
 
     /// <summary>Brings bodies and shapes up to date with the components and the transforms.</summary>
-    private void Prepare()
+    private void Prepare(bool contacts = false)
     {
         if (_structureDirty) Assign();
         _removed.Clear();
         foreach (var body in _bodies)
         {
-            if (!body.Dirty) body.PushIfMoved();
+            if (!body.Dirty) body.PushIfMoved(contacts);
             if (!body.Dirty) continue;
-            body.Colliders.RemoveAll(c => !c.IsRegistered || c.Body != body);
+            body.ForgetLeftColliders();
             if (body.Owner == null && body.Colliders.Count == 0)
             {
                 body.Remove();
@@ -319,11 +323,10 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         return true;
     }
 
-    private bool Accepts(IDynamicTreeProxy proxy) => proxy is ColliderShape shape && Accepts(shape);
+    private bool Accepts(IDynamicTreeProxy proxy) => PhysicsBody.ColliderOf(proxy) is { } c && Accepts(c);
 
-    private bool Accepts(ColliderShape shape)
+    private bool Accepts(Collider c)
     {
-        var c = shape.Collider;
         return c.IsRegistered && (_queryTriggers || !c.IsTrigger) && new LayerMask(_queryMask).Contains(c.GameObject.Layer);
     }
 
@@ -332,18 +335,18 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     private bool CollectRay(DynamicTree.RayCastResult r)
     {
-        if (!StartsInside(r) && r.Lambda <= _queryLength && r.Entity is ColliderShape shape)
-            _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * r.Lambda, r.Normal.ToNumerics(), r.Lambda, shape.Collider));
+        if (!StartsInside(r) && r.Lambda <= _queryLength && PhysicsBody.ColliderOf(r.Entity) is { } collider)
+            _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * r.Lambda, r.Normal.ToNumerics(), r.Lambda, collider));
         // Turning every hit down makes the tree go on to the next one.
         return false;
     }
 
     private bool CollectSweep(DynamicTree.SweepCastResult r)
     {
-        if (r.Lambda > _queryLength || r.Entity is not ColliderShape shape) return false;
+        if (r.Lambda > _queryLength || PhysicsBody.ColliderOf(r.Entity) is not { } collider) return false;
         var hit = r.Lambda == 0 && r.Normal == JVector.Zero
-            ? new RaycastHit(_queryOrigin, -_queryDirection, 0, shape.Collider)
-            : new RaycastHit(r.PointB.ToNumerics(), -Vector3.Normalize(r.Normal.ToNumerics()), r.Lambda, shape.Collider);
+            ? new RaycastHit(_queryOrigin, -_queryDirection, 0, collider)
+            : new RaycastHit(r.PointB.ToNumerics(), -Vector3.Normalize(r.Normal.ToNumerics()), r.Lambda, collider);
         _hits.Add(hit);
         return false;
     }

@@ -1,6 +1,7 @@
 using Caromix.Engine.Logging;
 using Caromix.Engine.Scenes;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
 
@@ -37,8 +38,8 @@ internal sealed class TriggerTracker(JWorld world, CollisionFilter filter, Log l
             world.DynamicTree.Query(_candidates, in box);
             foreach (var proxy in _candidates)
             {
-                if (proxy is not ColliderShape other) continue;
-                var o = other.Collider;
+                if (PhysicsBody.ColliderOf(proxy) is not { } o) continue;
+                var other = (RigidBodyShape)proxy;
                 // Two triggers make one pair, found from the one with the lower id.
                 if (o == trigger || (o.IsTrigger && o.Id < trigger.Id)) continue;
                 if (trigger.Body!.Owner == null && o.Body?.Owner == null) continue;
@@ -104,7 +105,7 @@ internal sealed class TriggerTracker(JWorld world, CollisionFilter filter, Log l
         }
     }
 
-    private static bool Overlap(ColliderShape a, ColliderShape b)
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
         var bodyA = a.RigidBody!;
         var bodyB = b.RigidBody!;
