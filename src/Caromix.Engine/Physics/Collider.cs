@@ -55,10 +55,19 @@ public abstract class Collider : Component
     /// <summary>The rigidbody this collider moves with, or null while it is static or switched off.</summary>
     public Rigidbody? AttachedRigidbody => IsRegistered ? PhysicsWorld.FindOwner(this) : null;
 
+    // "This" while registered. A field-by-field copy of a live collider carries its original's reference, so the
+    // copy counts as unregistered and registers itself instead of believing it already is.
+    private Collider? _registeredAs;
+
     internal int Id;
     internal PhysicsWorld? Physics;
-    internal bool IsRegistered;
     internal PhysicsBody? Body;
+
+    internal bool IsRegistered
+    {
+        get => ReferenceEquals(_registeredAs, this);
+        set => _registeredAs = value ? this : null;
+    }
     internal RigidBodyShape? Shape;
 
     /// <summary>The object's layer when the body's contacts were last made under it.</summary>

@@ -199,7 +199,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     internal void Register(Rigidbody rb)
     {
         if (_disposed || rb.IsRegistered) return;
-        if (rb.Id == 0) rb.Id = ++_nextId;
         rb.Physics = this;
         rb.IsRegistered = true;
         rb.Body = new PhysicsBody(_world, rb.Transform, rb);
@@ -224,9 +223,12 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     internal void Register(Collider c)
     {
         if (_disposed || c.IsRegistered) return;
-        if (c.Id == 0) c.Id = ++_nextId;
+        // A fresh id each time: ids order trigger pairs and ties between hits, and a copied collider must not share one.
+        c.Id = ++_nextId;
         c.Physics = this;
         c.IsRegistered = true;
+        c.Body = null;
+        c.Shape = null;
         _colliders.Add(c);
         _structureDirty = true;
     }

@@ -29,10 +29,17 @@ public sealed class Rigidbody : Component
     private (Vector3 Position, Quaternion Rotation)? _moveTarget;
     private bool? _activationRequest;
 
-    internal int Id;
+    // "This" while registered; see Collider: a copy of a live rigidbody must not believe it is registered.
+    private Rigidbody? _registeredAs;
+
     internal PhysicsWorld? Physics;
-    internal bool IsRegistered;
     internal PhysicsBody? Body;
+
+    internal bool IsRegistered
+    {
+        get => ReferenceEquals(_registeredAs, this);
+        set => _registeredAs = value ? this : null;
+    }
 
     private RigidBody? Simulated => Body?.Body;
 

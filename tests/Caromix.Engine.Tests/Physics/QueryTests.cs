@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Reflection;
 using Caromix.Engine.Physics;
+using Caromix.Engine.Scenes;
 
 namespace Caromix.Engine.Tests.Physics;
 
@@ -92,6 +94,27 @@ public sealed class QueryTests
         var hits = s.Physics.RaycastAll(new Vector3(3, 0, 0), Vector3.UnitZ);
 
         Assert.Equal(["new@1.5", "a@29.5"], hits.Select(h => $"{h.Collider.Name}@{h.Distance:F1}"));
+    }
+
+    [Fact]
+    public void A_field_by_field_copy_of_a_live_collider_becomes_a_collider_of_its_own()
+    {
+        using var s = new PhysicsScene();
+        var original = s.Collider<SphereCollider>("original", new Vector3(0, 0, 5));
+        s.Frames(2);
+        var go = s.World.CreateObject("copy");
+        go.Transform.Position = new Vector3(0, 0, 10);
+
+        // As a cloner copying every field the collider types declare would.
+        go.AddComponent<SphereCollider>(copy =>
+        {
+            for (var type = typeof(SphereCollider); type != typeof(Component); type = type.BaseType!)
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    field.SetValue(copy, field.GetValue(original));
+        });
+        var hits = s.Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ);
+
+        Assert.Equal(["original@4.5", "copy@9.5"], hits.Select(h => $"{h.Collider.Name}@{h.Distance:F1}"));
     }
 
     public static TheoryData<Vector3, float, string[], bool, string[]> Overlaps => new()
