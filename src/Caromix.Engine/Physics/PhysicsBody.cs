@@ -125,10 +125,11 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>The collider whose shape this is.</summary>
-    public Collider ColliderOf(RigidBodyShape shape)
+    public Collider? ColliderOf(RigidBodyShape shape)
     {
-        if (_shapes.Count == 1) return _shapeColliders[0];
-        return _shapeColliders[_shapes.IndexOf(shape)];
+        if (_shapes.Count == 1 && _shapes[0] == shape) return _shapeColliders[0];
+        var i = _shapes.IndexOf(shape);
+        return i >= 0 ? _shapeColliders[i] : null;
     }
 
     /// <summary>The collider a tree proxy stands for, if it is one of ours.</summary>

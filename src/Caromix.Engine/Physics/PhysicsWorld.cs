@@ -49,7 +49,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         Layers = layers;
         _filter = new CollisionFilter(layers);
         _world.BroadPhaseFilter = _filter;
-        _world.SolveMode = Jitter2.SolveMode.Regular;
         _triggers = new TriggerTracker(_world, _filter, world.Log);
         _accept = Accepts;
         _acceptSweep = Accepts;
