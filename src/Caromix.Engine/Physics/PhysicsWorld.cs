@@ -1,0 +1,370 @@
+using System.Numerics;
+using Caromix.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Caromix.Engine.Physics;
+
+/// <summary>
+/// The physics of one <see cref="Engine.World"/>, over Jitter2: it owns the simulated bodies of the live
+/// <see cref="Rigidbody"/> and <see cref="Collider"/> components, steps them in the world's fixed steps, raises
+/// trigger callbacks and answers casts and overlaps. Each step: components added, removed or changed are brought
+/// in; transforms moved by code are pushed to their bodies; the simulation advances (single-threaded, so the same
+/// scene gives the same result every run); dynamic bodies' poses are written to their transforms; then the
+/// trigger callbacks run. Queries bring components and transforms up to date first, so they see the scene as it is.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
+{
+    private readonly JWorld _world = new();
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _removed = new();
+    private readonly List<bool> _wasActive = new();
+    private readonly CollisionFilter _filter;
+    private readonly TriggerTracker _triggers;
+    private bool _structureDirty;
+    private bool _disposed;
+    private int _nextId;
+
+    // Query state lives in fields so the filter delegates are made once, not per query.
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly DynamicTree.RayCastFilterPre _accept;
+    private readonly DynamicTree.SweepCastFilterPre _acceptSweep;
+    private readonly DynamicTree.RayCastFilterPost _outside;
+    private readonly DynamicTree.RayCastFilterPost _collectRay;
+    private readonly DynamicTree.SweepCastFilterPost _collectSweep;
+    private int _queryMask;
+    private bool _queryTriggers;
+    private Vector3 _queryOrigin;
+    private Vector3 _queryDirection;
+    private float _queryLength;
+
+    private PhysicsWorld(World world, PhysicsLayers layers)
+    {
+        World = world;
+        Layers = layers;
+        _filter = new CollisionFilter(layers);
+        _world.BroadPhaseFilter = _filter;
+        _triggers = new TriggerTracker(_world, _filter, world.Log);
+        _accept = Accepts;
+        _acceptSweep = Accepts;
+        _outside = static r => !StartsInside(r);
+        _collectRay = CollectRay;
+        _collectSweep = CollectSweep;
+    }
+
+    /// <summary>The world this physics belongs to.</summary>
+    public World World { get; }
+
+    /// <summary>Layer names and the collision matrix.</summary>
+    public PhysicsLayers Layers { get; }
+
+    /// <summary>Acceleration of every body that uses gravity; (0, -9.81, 0) by default.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJitter();
+    }
+
+    /// <summary>The underlying simulation, for benchmarks that set it up like a raw one.</summary>
+    internal JWorld Simulation => _world;
+
+    /// <summary>
+    /// Gives the world its physics and hooks it into the fixed steps. Without <paramref name="layers"/> the layers
+    /// come from the resource <see cref="PhysicsLayers.ResourcePath"/> (only "Default" if the file is missing).
+    /// </summary>
+    public static PhysicsWorld Attach(World world, PhysicsLayers? layers = null)
+    {
+        if (world.Physics != null) throw new InvalidOperationException("The world already has a physics simulation.");
+        var physics = new PhysicsWorld(world, layers ?? LoadLayers(world));
+        world.Physics = physics;
+        return physics;
+    }
+
+    /// <summary>The world's physics, attached on first use.</summary>
+    public static PhysicsWorld For(World world) => world.Physics switch
+    {
+        PhysicsWorld physics => physics,
+        null => Attach(world),
+        _ => throw new InvalidOperationException($"The world's physics is a {world.Physics.GetType().Name}, not a {nameof(PhysicsWorld)}."),
+    };
+
+    /// <summary>Advances the simulation by one fixed step and raises the trigger callbacks.</summary>
+    public void Simulate(float step)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Prepare(contacts: true);
+        _wasActive.Clear();
+        foreach (var body in _bodies) _wasActive.Add(body.Body.IsActive);
+        foreach (var rb in _rigidbodies) rb.BeforeStep(step);
+
+        _world.Step(step, multiThread: false);
+
+        // Parents come before children in _bodies, so a child body's world pose is written after its parent's.
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Owner is not { } rb) continue;
+            if (rb.FinishMove()) body.MarkSynced();
+            else if (body.IsDynamic && (_wasActive[i] || body.Body.IsActive)) body.Pull();
+        }
+        foreach (var rb in _rigidbodies) rb.AfterStep();
+        _triggers.Update(_colliders);
+        _triggers.Dispatch();
+    }
+
+    /// <summary>
+    /// The nearest collider the ray hits within <paramref name="maxDistance"/>. Colliders that contain the
+    /// origin are not hit; triggers only with <paramref name="includeTriggers"/>.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return false;
+        var o = origin.ToJitter();
+        var d = _queryDirection.ToJitter();
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? _world.DynamicTree.RayCast(o, d, _accept, _outside, out var proxy, out var normal, out var lambda)
+            : _world.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _accept, _outside, out proxy, out normal, out lambda);
+        if (!found || PhysicsBody.ColliderOf(proxy) is not { } collider) return false;
+        hit = new RaycastHit(origin + _queryDirection * lambda, normal.ToNumerics(), lambda, collider);
+        return true;
+    }
+
+    /// <summary>Every collider the ray hits within <paramref name="maxDistance"/>, nearest first; rules as <see cref="Raycast"/>.</summary>
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return [];
+        _world.DynamicTree.RayCast(origin.ToJitter(), _queryDirection.ToJitter(), _accept, _collectRay, out _, out _, out _);
+        return TakeHits();
+    }
+
+    /// <summary>
+    /// Every collider a sphere of <paramref name="radius"/> touches while moving from <paramref name="origin"/> along
+    /// <paramref name="direction"/> for <paramref name="maxDistance"/>, nearest first. Colliders the sphere already
+    /// touches at the start are hit at distance 0, at the origin, with the normal against the direction.
+    /// </summary>
+    public RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        if (!(radius > 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
+        if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return [];
+        var o = origin.ToJitter();
+        var d = _queryDirection.ToJitter();
+        _world.DynamicTree.SweepCastSphere(radius, in o, in d, _acceptSweep, _collectSweep, out _, out _, out _, out _, out _);
+        return TakeHits();
+    }
+
+    /// <summary>The colliders that touch or lie inside the sphere, in creation order.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        if (!(radius > 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
+        if (!BeginQuery(center, Vector3.UnitY, 0, layerMask, includeTriggers)) return [];
+        var c = center.ToJitter();
+        var extent = new JVector(radius);
+        var box = new JBoundingBox(c - extent, c + extent);
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        var found = new List<Collider>();
+        foreach (var proxy in _candidates)
+        {
+            if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) continue;
+            var shape = (RigidBodyShape)proxy;
+            JQuaternion orientation = shape.RigidBody.Orientation;
+            JVector position = shape.RigidBody.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) found.Add(collider);
+        }
+        found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        return found.ToArray();
+    }
+
+    /// <summary>Releases the simulation's memory; the world's fixed steps no longer run it.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (World.Physics == this) World.Physics = null;
+        _world.Dispose();
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (_disposed || rb.IsRegistered) return;
+        rb.Physics = this;
+        rb.IsRegistered = true;
+        rb.Body = new PhysicsBody(_world, rb.Transform, rb);
+        _rigidbodies.Add(rb);
+        _bodies.Add(rb.Body);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (_disposed || !rb.IsRegistered) return;
+        rb.IsRegistered = false;
+        var body = rb.Body!;
+        rb.Capture(body.Body);
+        body.Remove();
+        _bodies.Remove(body);
+        _rigidbodies.Remove(rb);
+        rb.Body = null;
+        _structureDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (_disposed || c.IsRegistered) return;
+        // A fresh id each time: ids order trigger pairs and ties between hits, and a copied collider must not share one.
+        c.Id = ++_nextId;
+        c.Physics = this;
+        c.IsRegistered = true;
+        c.Body = null;
+        c.Shape = null;
+        _colliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (_disposed || !c.IsRegistered) return;
+        c.IsRegistered = false;
+        _colliders.Remove(c);
+        if (c.Body is { IsRemoved: false } body) body.Dirty = true;
+        c.Body = null;
+        c.Shape = null;
+        _structureDirty = true;
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.Body is { IsRemoved: false } body) body.Dirty = true;
+    }
+
+    /// <summary>The nearest rigidbody on the collider's object or an ancestor, if it is enabled.</summary>
+    internal static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>() is { } rb)
+                return rb.IsRegistered && rb.Physics == c.Physics ? rb : null;
+        return null;
+    }
+
+    /// <summary>Brings bodies and shapes up to date with the components and the transforms.</summary>
+    private void Prepare(bool contacts = false)
+    {
+        if (_structureDirty) Assign();
+        _removed.Clear();
+        foreach (var body in _bodies)
+        {
+            if (!body.Dirty) body.PushIfMoved(contacts);
+            if (!body.Dirty) continue;
+            body.ForgetLeftColliders();
+            if (body.Owner == null && body.Colliders.Count == 0)
+            {
+                body.Remove();
+                _removed.Add(body);
+            }
+            else body.Rebuild();
+        }
+        foreach (var body in _removed) _bodies.Remove(body);
+    }
+
+    /// <summary>Puts every live collider on its rigidbody's body, or on a static body of its own.</summary>
+    private void Assign()
+    {
+        _structureDirty = false;
+        foreach (var c in _colliders)
+        {
+            var owner = FindOwner(c);
+            var current = c.Body;
+            if (current is { IsRemoved: false } && current.Owner == owner && (owner != null || current.Transform == c.Transform)) continue;
+            if (current is { IsRemoved: false })
+            {
+                current.Colliders.Remove(c);
+                current.Dirty = true;
+            }
+            PhysicsBody target;
+            if (owner != null) target = owner.Body!;
+            else
+            {
+                target = new PhysicsBody(_world, c.Transform, null);
+                _bodies.Add(target);
+            }
+            target.Colliders.Add(c);
+            target.Dirty = true;
+            c.Body = target;
+        }
+        foreach (var body in _bodies) body.UpdateDepth();
+        // Stable, so bodies of equal depth keep their creation order.
+        var ordered = _bodies.OrderBy(b => b.Depth).ToArray();
+        _bodies.Clear();
+        _bodies.AddRange(ordered);
+    }
+
+    private bool BeginQuery(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length) || !(maxDistance >= 0) || !float.IsFinite(origin.LengthSquared())) return false;
+        Prepare();
+        _queryMask = layerMask;
+        _queryTriggers = includeTriggers;
+        _queryOrigin = origin;
+        _queryDirection = direction / length;
+        _queryLength = maxDistance;
+        _hits.Clear();
+        return true;
+    }
+
+    private bool Accepts(IDynamicTreeProxy proxy) => PhysicsBody.ColliderOf(proxy) is { } c && Accepts(c);
+
+    private bool Accepts(Collider c)
+    {
+        return c.IsRegistered && (_queryTriggers || !c.IsTrigger) && new LayerMask(_queryMask).Contains(c.GameObject.Layer);
+    }
+
+    // A ray that starts inside a shape reports it at 0 with no normal; such shapes are not hit.
+    private static bool StartsInside(in DynamicTree.RayCastResult r) => r.Lambda == 0 && r.Normal == JVector.Zero;
+
+    private bool CollectRay(DynamicTree.RayCastResult r)
+    {
+        if (!StartsInside(r) && r.Lambda <= _queryLength && PhysicsBody.ColliderOf(r.Entity) is { } collider)
+            _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * r.Lambda, r.Normal.ToNumerics(), r.Lambda, collider));
+        // Turning every hit down makes the tree go on to the next one.
+        return false;
+    }
+
+    private bool CollectSweep(DynamicTree.SweepCastResult r)
+    {
+        if (r.Lambda > _queryLength || PhysicsBody.ColliderOf(r.Entity) is not { } collider) return false;
+        var hit = r.Lambda == 0 && r.Normal == JVector.Zero
+            ? new RaycastHit(_queryOrigin, -_queryDirection, 0, collider)
+            : new RaycastHit(r.PointB.ToNumerics(), -Vector3.Normalize(r.Normal.ToNumerics()), r.Lambda, collider);
+        _hits.Add(hit);
+        return false;
+    }
+
+    private RaycastHit[] TakeHits()
+    {
+        _hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
+        var hits = _hits.ToArray();
+        _hits.Clear();
+        return hits;
+    }
+
+    private static PhysicsLayers LoadLayers(World world)
+    {
+        var path = Path.Combine(world.Resources.Root, PhysicsLayers.ResourcePath);
+        if (File.Exists(path)) return PhysicsLayers.Load(path);
+        world.Log.Warning($"Physics layer settings \"{PhysicsLayers.ResourcePath}\" not found; only the layer \"Default\" exists.");
+        return PhysicsLayers.Default;
+    }
+}
