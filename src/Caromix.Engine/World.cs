@@ -50,6 +50,8 @@ public sealed class World : IDisposable
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceLoader(options.ResourceRoot ?? ResourceLoader.DefaultRoot, this);
         Context = new MainThreadContext(e => Log.Error($"Continuation failed: {e.Message}", e));
+        // Templates name layers; the names live in the physics layer table.
+        Resources.LayerResolver = name => Caromix.Engine.Physics.PhysicsWorld.For(this).Layers.NameToLayer(name) is var i and >= 0 ? i : null;
     }
 
     public Log Log { get; }
@@ -241,5 +243,7 @@ public sealed class World : IDisposable
     public void Dispose()
     {
         _store?.FlushIfDirty();
+        // The physics world holds unmanaged memory.
+        (Physics as IDisposable)?.Dispose();
     }
 }
