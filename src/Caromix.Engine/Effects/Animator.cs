@@ -69,7 +69,9 @@ public sealed class Animator : Component
             var wanted = Wanted(s.Clip);
             if (s.Progress == wanted) continue;
             var step = s.Clip.Duration > 0f ? dt / s.Clip.Duration : 1f;
-            s.Progress = wanted > s.Progress ? MathF.Min(wanted, s.Progress + step) : MathF.Max(wanted, s.Progress - step);
+            // Frame steps summed up and back down leave a hair of rounding: that much counts as arrived.
+            s.Progress = MathF.Abs(wanted - s.Progress) <= step + 1e-5f ? wanted
+                : s.Progress + MathF.CopySign(step, wanted - s.Progress);
             Apply(s);
         }
     }

@@ -9,7 +9,8 @@ namespace Caromix.Engine.Effects;
 /// at <see cref="Length"/> below, joined by springs around, down and across. Simulated with Verlet integration in
 /// the fixed update (scaled time): gravity, <see cref="Damping"/>, then <see cref="Iterations"/> rounds of spring
 /// corrections each ending by pushing points out of the one sphere set with <see cref="SetSphere"/>. Sizes are
-/// local and scaled by the object's transform. Drawn as a diamond mesh of thin strands.
+/// local and scaled by the object's transform; the net takes a new shape when it is switched on or its shape settings
+/// change. Drawn as a diamond mesh of thin strands.
 /// </summary>
 public sealed class ClothNet : Component
 {
@@ -17,6 +18,7 @@ public sealed class ClothNet : Component
     private Vector3[] _previous = [];
     private Spring[] _springs = [];
     private int _columns;
+    private (float, float, float, int, int) _builtShape;
 
     /// <summary>Radius of the pinned top ring, in local units.</summary>
     public float TopRadius { get; set; } = 0.5f;
@@ -59,9 +61,10 @@ public sealed class ClothNet : Component
     /// <summary>Makes the net react to exactly this sphere from now on; null leaves it reacting to none.</summary>
     public void SetSphere(IClothSphere? sphere) => Sphere = sphere;
 
-    /// <summary>Puts the net back in its rest shape under the ring, still.</summary>
+    /// <summary>Puts the net back in its rest shape under the ring, still; a change of the shape settings does it too.</summary>
     public void ResetShape()
     {
+        _builtShape = Shape;
         _columns = Math.Max(3, Columns);
         var rings = Math.Max(2, Rings);
         var n = _columns * rings;
@@ -97,6 +100,8 @@ public sealed class ClothNet : Component
 
     internal int ColumnCount => _columns;
 
+    private (float, float, float, int, int) Shape => (TopRadius, BottomRadius, Length, Columns, Rings);
+
     private Vector3 RingPoint(int column, float radius, float y)
     {
         var a = column * MathF.Tau / _columns;
@@ -109,7 +114,7 @@ public sealed class ClothNet : Component
 
     protected internal override void FixedUpdate()
     {
-        if (_position.Length == 0) return;
+        if (_builtShape != Shape) ResetShape();
         var dt = World.Time.DeltaTime;
         var t = Transform;
         var keep = 1f - Math.Clamp(Damping, 0f, 1f);

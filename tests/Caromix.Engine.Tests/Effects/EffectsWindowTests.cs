@@ -23,6 +23,7 @@ public sealed class EffectsWindowTests : IDisposable
     public EffectsWindowTests(DisplayFixture display)
     {
         _ = display;
+        // CAROMIX_EFFECTS_SHOT keeps the picture somewhere to look at.
         _shot = Environment.GetEnvironmentVariable("CAROMIX_EFFECTS_SHOT") ?? Path.Combine(_t.DataPath, "effects.png");
     }
 
