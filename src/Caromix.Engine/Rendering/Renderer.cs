@@ -1,12 +1,14 @@
 using System.Numerics;
+using Caromix.Engine.Effects;
 using Raylib_cs;
 
 namespace Caromix.Engine.Rendering;
 
 /// <summary>
 /// Draws a world with Raylib from its main camera: the sky gradient, every active mesh renderer lit by the first
-/// directional light (opaque first, then see-through ones far to near), then the text labels. Create it after the
-/// window and use it on the window's thread, between BeginDrawing and EndDrawing.
+/// directional light (opaque first, then hoop nets, blob shadows and particles, then see-through meshes far to near),
+/// then the text labels. Create it after the window and use it on the window's thread, between BeginDrawing and
+/// EndDrawing.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -15,6 +17,7 @@ public sealed class Renderer : IDisposable
     private readonly LitShader _shader;
     private Raylib_cs.Material _material;
     private readonly List<(MeshRenderer Renderer, float Distance)> _blended = new();
+    private readonly EffectsPass _effects = new();
     private bool _disposed;
 
     public Renderer(World world)
@@ -72,6 +75,8 @@ public sealed class Renderer : IDisposable
             if (r.SharedMaterial.Color.A < 1f) _blended.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             else DrawMesh(r);
         }
+        // Effects: hoop nets, blob shadows and particles (Caromix.Engine.Effects), over the opaque meshes.
+        _effects.Draw(_world, t);
         if (_blended.Count > 0)
         {
             _blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
