@@ -1,3 +1,4 @@
+using Caromix.Engine.Resources;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,7 +7,7 @@ namespace Caromix.Engine.Physics;
 /// <summary>A box aligned with the object's local axes.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _size = Vector3.One;
+    [SerializeField] private Vector3 _size = Vector3.One;
 
     /// <summary>Full extents in local units.</summary>
     public Vector3 Size

@@ -1,3 +1,4 @@
+using Caromix.Engine.Resources;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,9 +7,9 @@ namespace Caromix.Engine.Physics;
 /// <summary>A capsule along one local axis; its height includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private ColliderAxis _direction = ColliderAxis.Y;
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _height = 2f;
+    [SerializeField] private ColliderAxis _direction = ColliderAxis.Y;
 
     /// <summary>Radius in local units.</summary>
     public float Radius

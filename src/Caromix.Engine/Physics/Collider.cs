@@ -1,3 +1,4 @@
+using Caromix.Engine.Resources;
 using System.Numerics;
 using Caromix.Engine.Scenes;
 using Jitter2.Collision.Shapes;
@@ -14,10 +15,10 @@ public abstract class Collider : Component
     /// <summary>Smallest extent handed to the physics engine, so a zero scale never yields an invalid shape.</summary>
     internal const float MinExtent = 1e-4f;
 
-    private Vector3 _center;
-    private bool _isTrigger;
-    private float _friction = 0.6f;
-    private float _bounciness;
+    [SerializeField] private Vector3 _center;
+    [SerializeField] private bool _isTrigger;
+    [SerializeField] private float _friction = 0.6f;
+    [SerializeField] private float _bounciness;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector3 Center

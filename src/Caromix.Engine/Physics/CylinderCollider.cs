@@ -1,3 +1,4 @@
+using Caromix.Engine.Resources;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -6,8 +7,8 @@ namespace Caromix.Engine.Physics;
 /// <summary>A cylinder along the object's local y axis.</summary>
 public sealed class CylinderCollider : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    [SerializeField] private float _radius = 0.5f;
+    [SerializeField] private float _height = 2f;
 
     /// <summary>Radius in local units.</summary>
     public float Radius

@@ -1,3 +1,4 @@
+using Caromix.Engine.Resources;
 using System.Numerics;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.Timing;
@@ -15,12 +16,12 @@ namespace Caromix.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    private float _mass = 1f;
-    private bool _isKinematic;
-    private bool _useGravity = true;
-    private bool _detectCollisions = true;
-    private float _drag;
-    private float _angularDrag = 0.05f;
+    [SerializeField] private float _mass = 1f;
+    [SerializeField] private bool _isKinematic;
+    [SerializeField] private bool _useGravity = true;
+    [SerializeField] private bool _detectCollisions = true;
+    [SerializeField] private float _drag;
+    [SerializeField] private float _angularDrag = 0.05f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
     private Vector3 _force;

@@ -5,9 +5,11 @@ using Caromix.Engine.Scenes;
 namespace Caromix.Engine.Resources;
 
 /// <summary>
-/// The serialized fields of a type: public instance fields that are not readonly, and non-public ones marked
-/// <see cref="SerializeFieldAttribute"/>, without those marked [NonSerialized]. Base classes count, the component
-/// base itself does not. Properties never count.
+/// The serialized fields of a type: public instance fields that are not readonly, non-public ones marked
+/// <see cref="SerializeFieldAttribute"/>, and the backing fields of public auto-properties with a getter and a
+/// setter (not injected ones), without those marked [NonSerialized] (<c>[field: NonSerialized]</c> on a property).
+/// Base classes count, the component base itself does not. A field is named in templates by its own name without
+/// a leading underscore; a backing field by its property's name.
 /// </summary>
 internal sealed class SerializedType
 {
@@ -27,12 +29,29 @@ internal sealed class SerializedType
             {
                 if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), inherit: false)) continue;
                 if (f.FieldType.IsPointer || f.FieldType.IsByRefLike) continue;
-                if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), inherit: false)) continue;
+                if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute), inherit: false) && AutoProperty(level, f) == null) continue;
                 fields.Add(f);
             }
         }
         Fields = fields;
+        Names = fields.Select(NameOf).ToArray();
     }
+
+    /// <summary>The public auto-property whose backing field this is, if any.</summary>
+    private static PropertyInfo? AutoProperty(Type level, FieldInfo f)
+    {
+        if (!f.Name.StartsWith('<') || !f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) return null;
+        var property = level.GetProperty(f.Name[1..f.Name.IndexOf('>')], BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        if (property?.GetMethod is not { IsPublic: true } || property.SetMethod is not { IsPublic: true }) return null;
+        return property.IsDefined(typeof(Injection.InjectAttribute), inherit: true) ? null : property;
+    }
+
+    /// <summary>The name a template uses for the field.</summary>
+    private static string NameOf(FieldInfo f) =>
+        f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name.Length > 1 && f.Name[0] == '_' ? f.Name[1..] : f.Name;
+
+    /// <summary>Template names of <see cref="Fields"/>, in the same order.</summary>
+    public IReadOnlyList<string> Names { get; }
 
     public Type Type { get; }
 
@@ -47,23 +66,24 @@ internal sealed class SerializedType
         error = null;
         // The most derived declaration wins when a base class has a field of the same name.
         for (var i = Fields.Count - 1; i >= 0; i--)
-            if (Fields[i].Name == name) return Fields[i];
+            if (Names[i] == name) return Fields[i];
         FieldInfo? match = null;
+        string? matchName = null;
         for (var i = Fields.Count - 1; i >= 0; i--)
         {
-            var f = Fields[i];
-            if (!string.Equals(f.Name, name, StringComparison.OrdinalIgnoreCase)) continue;
-            if (match != null && match.Name != f.Name)
+            if (!string.Equals(Names[i], name, StringComparison.OrdinalIgnoreCase)) continue;
+            if (matchName != null && matchName != Names[i])
             {
-                error = $"field name is ambiguous between '{match.Name}' and '{f.Name}'";
+                error = $"field name is ambiguous between '{matchName}' and '{Names[i]}'";
                 return null;
             }
-            match ??= f;
+            match ??= Fields[i];
+            matchName ??= Names[i];
         }
         if (match == null)
             error = Fields.Count == 0
                 ? $"unknown field ({Type.Name} has no serialized fields)"
-                : $"unknown field ({Type.Name} has: {string.Join(", ", Fields.Select(f => f.Name).Distinct())})";
+                : $"unknown field ({Type.Name} has: {string.Join(", ", Names.Distinct())})";
         return match;
     }
 }

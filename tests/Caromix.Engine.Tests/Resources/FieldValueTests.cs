@@ -15,6 +15,8 @@ public sealed class FieldValueTests
     public static TheoryData<string, Func<Kinds, object?>, object?> Values => new()
     {
         { "\"Int\": -5", k => k.Int, -5 },
+        { "\"Auto\": 6", k => k.Auto, 6 },
+        { "\"Underscored\": 8", k => k.Underscored, 8 },
         { "\"int\": 7", k => k.Int, 7 },
         { "\"Int\": 4.0", k => k.Int, 4 },
         { "\"Byte\": 255", k => k.Byte, (byte)255 },
@@ -111,6 +113,7 @@ public sealed class FieldValueTests
     [InlineData("Skipped")]
     [InlineData("Fixed")]
     [InlineData("Property")]
+    [InlineData("SkippedAuto")]
     public void Non_serialized_readonly_fields_and_properties_cannot_be_set(string field)
     {
         using var folder = new ResourceFolder();

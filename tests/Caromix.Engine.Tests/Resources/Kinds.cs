@@ -39,7 +39,18 @@ public sealed class Kinds : Component
 
     public readonly int Fixed = 7;
 
-    public int Property { get; set; }
+    private int _property;
+
+    // A property with code of its own is not a field.
+    public int Property { get => _property; set => _property = value; }
 
     public float Hidden => hidden;
+
+    public int Auto { get; set; }
+
+    [field: NonSerialized] public int SkippedAuto { get; set; }
+
+    [SerializeField] private int _underscored = -1;
+
+    public int Underscored => _underscored;
 }
