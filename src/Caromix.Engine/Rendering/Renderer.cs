@@ -1,12 +1,14 @@
 using System.Numerics;
+using Caromix.Engine.UI;
 using Raylib_cs;
 
 namespace Caromix.Engine.Rendering;
 
 /// <summary>
 /// Draws a world with Raylib from its main camera: the sky gradient, every active mesh renderer lit by the first
-/// directional light (opaque first, then see-through ones far to near), then the text labels. Create it after the
-/// window and use it on the window's thread, between BeginDrawing and EndDrawing.
+/// directional light (opaque first, then see-through ones far to near), then the text labels, then the user
+/// interface's canvases. Create it after the window and use it on the window's thread, between BeginDrawing and
+/// EndDrawing.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
@@ -15,6 +17,8 @@ public sealed class Renderer : IDisposable
     private readonly LitShader _shader;
     private Raylib_cs.Material _material;
     private readonly List<(MeshRenderer Renderer, float Distance)> _blended = new();
+    private readonly TextureCache _textures;
+    private readonly UiDrawer _ui;
     private bool _disposed;
 
     public Renderer(World world)
@@ -26,6 +30,8 @@ public sealed class Renderer : IDisposable
         _material.Shader = _shader.Shader;
         Fonts = new FontCache(world.Resources.Root, world.Log);
         Text = new TextDrawer(Fonts, world.Screen);
+        _textures = new TextureCache(world.Resources.Root, world.Log);
+        _ui = new UiDrawer(world, Text, _textures);
     }
 
     public FontCache Fonts { get; }
@@ -46,6 +52,7 @@ public sealed class Renderer : IDisposable
             DrawScene(camera);
         }
         DrawLabels();
+        _ui.Draw();
     }
 
     private void DrawScene(Camera camera)
@@ -127,6 +134,7 @@ public sealed class Renderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         Fonts.Dispose();
+        _textures.Dispose();
         _meshes.Dispose();
         // Unloading the material also unloads its shader.
         Raylib.UnloadMaterial(_material);
