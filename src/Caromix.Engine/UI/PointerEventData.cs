@@ -7,7 +7,8 @@ namespace Caromix.Engine.UI;
 /// <summary>One pointer as the UI sees it, handed to every UI event handler; one instance per device, reused across events.</summary>
 public sealed class PointerEventData
 {
-    internal PointerEventData(PointerKind kind)
+    /// <summary>A pointer of the device; the event system keeps one per device, tests may make their own.</summary>
+    public PointerEventData(PointerKind kind)
     {
         Kind = kind;
         PointerId = kind == PointerKind.Mouse ? MouseId : TouchId;

@@ -7,7 +7,7 @@ namespace Caromix.Engine.UI;
 /// <summary>
 /// Draws the canvases over the scene with Raylib: canvases in draw order, each one's graphics in hierarchy order,
 /// with their canvas groups' alpha. Images are triangle lists through the batch (texture or plain white), texts go
-/// through the text drawer. Nothing is clipped.
+/// through the text drawer, upright in the bounds of their turned rectangle. Nothing is clipped.
 /// </summary>
 internal sealed class UiDrawer
 {
