@@ -8,6 +8,7 @@ using Caromix.Engine.Storage;
 using Caromix.Engine.Threading;
 using Caromix.Engine.Timing;
 using Caromix.Engine.Tweens;
+using Caromix.Engine.UI;
 
 namespace Caromix.Engine;
 
@@ -72,6 +73,9 @@ public sealed class World : IDisposable
     public IPhysicsSimulation? Physics { get; set; }
 
     internal ComponentLoop Loop { get; }
+
+    /// <summary>The user interface's event system, made by <see cref="UiEventSystem.For"/> on first use.</summary>
+    internal UiEventSystem? UiEvents { get; set; }
 
     /// <summary>Components currently between OnEnable and OnDisable.</summary>
     public int LiveComponentCount => Loop.LiveCount;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromix.Engine.Effects;
+using Caromix.Engine.UI;
 using Raylib_cs;
 
 namespace Caromix.Engine.Rendering;
@@ -7,7 +8,8 @@ namespace Caromix.Engine.Rendering;
 /// <summary>
 /// Draws a world with Raylib from its main camera: the sky gradient, every active mesh renderer lit by the first
 /// directional light (opaque first, then hoop nets, blob shadows and particles, then see-through meshes far to near),
-/// then the text labels. Create it after the window and use it on the window's thread, between BeginDrawing and
+/// then the text labels, then the user interface's canvases. Create it after the window and use it on the window's
+/// thread, between BeginDrawing and
 /// EndDrawing.
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -18,6 +20,8 @@ public sealed class Renderer : IDisposable
     private Raylib_cs.Material _material;
     private readonly List<(MeshRenderer Renderer, float Distance)> _blended = new();
     private readonly EffectsPass _effects = new();
+    private readonly TextureCache _textures;
+    private readonly UiDrawer _ui;
     private bool _disposed;
 
     public Renderer(World world)
@@ -29,6 +33,8 @@ public sealed class Renderer : IDisposable
         _material.Shader = _shader.Shader;
         Fonts = new FontCache(world.Resources.Root, world.Log);
         Text = new TextDrawer(Fonts, world.Screen);
+        _textures = new TextureCache(world.Resources.Root, world.Log);
+        _ui = new UiDrawer(world, Text, _textures);
     }
 
     public FontCache Fonts { get; }
@@ -49,6 +55,7 @@ public sealed class Renderer : IDisposable
             DrawScene(camera);
         }
         DrawLabels();
+        _ui.Draw();
     }
 
     private void DrawScene(Camera camera)
@@ -132,6 +139,7 @@ public sealed class Renderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         Fonts.Dispose();
+        _textures.Dispose();
         _meshes.Dispose();
         // Unloading the material also unloads its shader.
         Raylib.UnloadMaterial(_material);

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Caromix.Engine.Rendering;
+using Caromix.Engine.Resources;
+using Caromix.Engine.Scenes;
+
+namespace Caromix.Engine.UI;
+
+/// <summary>
+/// The root of a screen overlay: its rectangle is the whole screen measured in reference pixels, so a layout made
+/// for the 1080 x 1920 reference fits any window. The scale factor blends the width and height ratios in log space
+/// (<see cref="MatchWidthOrHeight"/>: 0 follows the width, 1 the height). Canvases draw after the scene, lower
+/// <see cref="SortOrder"/> first (ties: the one enabled earlier first); inside one, the hierarchy order decides, later
+/// siblings on top. A canvas under another canvas is part of that one and its sort order is not used.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>The screen the layouts are made for.</summary>
+    public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+
+    [SerializeField] private int sortOrder;
+    [SerializeField] private Vector2 referenceResolution = DefaultReferenceResolution;
+    [SerializeField] private float matchWidthOrHeight = 0.5f;
+
+    private Screen? _subscribed;
+
+    /// <summary>Draw order among canvases: higher draws later, on top, and is hit-tested first.</summary>
+    public int SortOrder
+    {
+        get => sortOrder;
+        set => sortOrder = value;
+    }
+
+    /// <summary>The screen size, in reference pixels, the layout is made for.</summary>
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set { referenceResolution = value; UpdateLayout(); }
+    }
+
+    /// <summary>0 scales by the width ratio, 1 by the height ratio, between them a blend in log space.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set { matchWidthOrHeight = Math.Clamp(value, 0f, 1f); UpdateLayout(); }
+    }
+
+    /// <summary>Screen pixels per reference pixel.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var world = GameObject.World;
+            var r = referenceResolution;
+            if (world == null || r.X <= 0f || r.Y <= 0f) return 1f;
+            var logWidth = Math.Log2(world.Screen.Width / r.X);
+            var logHeight = Math.Log2(world.Screen.Height / r.Y);
+            var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            return (float)Math.Pow(2, logWidth + (logHeight - logWidth) * match);
+        }
+    }
+
+    /// <summary>The screen's size in reference pixels: the size of the canvas rectangle.</summary>
+    public Vector2 Size => GameObject.World is { } world ? world.Screen.Size / ScaleFactor : referenceResolution;
+
+    /// <summary>True unless the canvas lies under another canvas.</summary>
+    public bool IsRootCanvas => Transform.Parent == null || RootOf(Transform.Parent) == null;
+
+    /// <summary>Order of enabling, the tie-break between equal sort orders.</summary>
+    internal long Registration { get; set; }
+
+    /// <summary>The topmost canvas on <paramref name="t"/> or above it.</summary>
+    internal static Canvas? RootOf(Transform t)
+    {
+        Canvas? found = null;
+        for (var x = t; x != null; x = x.Parent)
+            if (x.GameObject.GetComponent<Canvas>() is { } c) found = c;
+        return found;
+    }
+
+    protected internal override void OnEnable()
+    {
+        UiEventSystem.For(World).Register(this);
+        _subscribed = World.Screen;
+        _subscribed.Resized += OnResized;
+        UpdateLayout();
+    }
+
+    protected internal override void OnDisable()
+    {
+        World.UiEvents?.Unregister(this);
+        if (_subscribed != null) _subscribed.Resized -= OnResized;
+        _subscribed = null;
+    }
+
+    // Game code of the frame has run: later readers of UI transforms see its layout changes.
+    protected internal override void LateUpdate() => UpdateLayout();
+
+    private void OnResized(Screen screen) => UpdateLayout();
+
+    /// <summary>
+    /// Brings the canvas transform and every rectangle under it up to date with the screen and their settings; it
+    /// runs on enabling, on screen resizes, after the late updates, before hit-testing and before drawing.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        if (GameObject.World == null || !IsRootCanvas) return;
+        SyncTransform();
+        LayOutChildren(Transform);
+
+        static void LayOutChildren(Transform t)
+        {
+            foreach (var child in t.Children)
+            {
+                child.GameObject.GetComponent<RectTransform>()?.Apply();
+                LayOutChildren(child);
+            }
+        }
+    }
+
+    /// <summary>Places the canvas transform on the screen's centre at the scale factor, unturned.</summary>
+    internal void SyncTransform()
+    {
+        var world = GameObject.World;
+        if (world == null || !IsRootCanvas) return;
+        var s = ScaleFactor;
+        var centre = new Vector3(world.Screen.Width / 2f, world.Screen.Height / 2f, 0f);
+        var t = Transform;
+        var parent = t.Parent;
+        var scale = parent == null ? new Vector3(s) : new Vector3(s) / NonZero(parent.LossyScale);
+        if (t.LocalScale != scale) t.LocalScale = scale;
+        if (parent == null)
+        {
+            if (t.LocalPosition != centre) t.LocalPosition = centre;
+            if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+        }
+        else
+        {
+            if (t.Rotation != Quaternion.Identity) t.Rotation = Quaternion.Identity;
+            if (t.Position != centre) t.Position = centre;
+        }
+    }
+
+    private static Vector3 NonZero(Vector3 v) =>
+        new(MathF.Abs(v.X) < 1e-12f ? 1f : v.X, MathF.Abs(v.Y) < 1e-12f ? 1f : v.Y, MathF.Abs(v.Z) < 1e-12f ? 1f : v.Z);
+
+    /// <summary>The active, enabled graphics of this canvas in draw order, with the alpha and raycast blocking of their canvas groups.</summary>
+    internal void CollectGraphics(List<GraphicEntry> into) => Collect(GameObject, 1f, true, into);
+
+    private static void Collect(GameObject go, float alpha, bool blocksRaycasts, List<GraphicEntry> into)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        foreach (var c in components)
+        {
+            if (c is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
+            alpha *= group.Alpha;
+            blocksRaycasts &= group.BlocksRaycasts;
+        }
+        foreach (var c in components)
+            if (c is Graphic graphic && graphic.IsActiveAndEnabled) into.Add(new GraphicEntry(graphic, alpha, blocksRaycasts));
+        foreach (var child in go.Transform.Children) Collect(child.GameObject, alpha, blocksRaycasts, into);
+    }
+}

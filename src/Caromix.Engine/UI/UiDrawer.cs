@@ -1,0 +1,124 @@
+using System.Numerics;
+using Caromix.Engine.Rendering;
+using Raylib_cs;
+
+namespace Caromix.Engine.UI;
+
+/// <summary>
+/// Draws the canvases over the scene with Raylib: canvases in draw order, each one's graphics in hierarchy order,
+/// with their canvas groups' alpha. Images are triangle lists through the batch (texture or plain white), texts go
+/// through the text drawer, upright in the bounds of their turned rectangle. Nothing is clipped.
+/// </summary>
+internal sealed class UiDrawer
+{
+    private readonly World _world;
+    private readonly TextDrawer _text;
+    private readonly TextureCache _textures;
+    private readonly List<GraphicEntry> _entries = new();
+    private readonly List<Vector2> _triangles = new();
+    private readonly List<string> _lines = new();
+
+    public UiDrawer(World world, TextDrawer text, TextureCache textures)
+    {
+        _world = world;
+        _text = text;
+        _textures = textures;
+    }
+
+    public void Draw()
+    {
+        if (_world.UiEvents is not { } ui) return;
+        var canvases = ui.Canvases;
+        if (canvases.Count == 0) return;
+        // Fill fans and mirroring scales wind either way: draw both faces.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var canvas in canvases)
+            {
+                canvas.UpdateLayout();
+                _entries.Clear();
+                canvas.CollectGraphics(_entries);
+                foreach (var (graphic, alpha, _) in _entries)
+                {
+                    if (graphic is Image image) DrawImage(image, alpha);
+                    else if (graphic is Text text) DrawText(text, alpha);
+                }
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawImage(Image image, float alpha)
+    {
+        var color = image.DrawColor(alpha);
+        if (color.A <= 0f) return;
+        image.BuildTriangles(_triangles);
+        if (_triangles.Count == 0) return;
+        var rect = image.RectTransform.Rect;
+        var m = image.Transform.LocalToWorld;
+        var height = _world.Screen.Height;
+        var texture = image.Sprite is { Length: > 0 } path ? _textures.Get(path)?.Id : null;
+        var textureId = texture ?? Rlgl.GetTextureIdDefault();
+        var (r, g, b, a) = color.ToBytes();
+
+        // Each triangle goes in as a quad with its last corner twice: the batch's default mode, so the texture set
+        // for it is not reset by a change of mode.
+        Rlgl.CheckRenderBatchLimit(_triangles.Count / 3 * 4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Color4ub(r, g, b, a);
+        for (var i = 0; i < _triangles.Count; i += 3)
+        {
+            Vertex(_triangles[i]);
+            Vertex(_triangles[i + 1]);
+            Vertex(_triangles[i + 2]);
+            Vertex(_triangles[i + 2]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            var s = RectTransform.ToScreen(m, p);
+            Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, 1f - (p.Y - rect.Y) / rect.Height);
+            Rlgl.Vertex2f(s.X, height - s.Y);
+        }
+    }
+
+    private void DrawText(Text text, float alpha)
+    {
+        var color = text.DrawColor(alpha);
+        if (color.A <= 0f || text.Value.Length == 0) return;
+        var m = text.Transform.LocalToWorld;
+        // Line height follows the vertical scale of the canvas and every parent.
+        var pixelSize = text.FontSize * new Vector2(m.M21, m.M22).Length();
+        if (pixelSize < 1f) return;
+        var bounds = text.RectTransform.ScreenBounds();
+        var font = text.Font;
+        TextWrapping.Lines(text.Value, bounds.Width, text.Wrap, s => _text.Measure(s, pixelSize, font).X, _lines);
+
+        var step = pixelSize * text.LineSpacing;
+        var block = pixelSize + step * (_lines.Count - 1);
+        var top = text.VerticalAlignment switch
+        {
+            VerticalAlignment.Top => bounds.YMax,
+            VerticalAlignment.Bottom => bounds.Y + block,
+            _ => bounds.Center.Y + block / 2f,
+        };
+        var x = text.Alignment switch
+        {
+            TextAlignment.Left => bounds.X,
+            TextAlignment.Right => bounds.XMax,
+            _ => bounds.Center.X,
+        };
+        for (var i = 0; i < _lines.Count; i++)
+            _text.Draw(_lines[i], new Vector2(x, top - pixelSize / 2f - i * step), pixelSize, color, text.Alignment, font);
+    }
+}

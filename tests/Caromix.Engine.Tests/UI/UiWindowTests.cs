@@ -1,0 +1,197 @@
+using System.Numerics;
+using Caromix.Engine.Hosting;
+using Caromix.Engine.Rendering;
+using Caromix.Engine.Scenes;
+using Caromix.Engine.Tests.Hosting;
+using Caromix.Engine.UI;
+using Caromix.Testing;
+using Image = Caromix.Engine.UI.Image;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Caromix.Engine.Tests.UI;
+
+/// <summary>Shares the one window collection of this assembly: a process can hold one window at a time.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class UiWindowTests : IDisposable
+{
+    private static readonly Color Panel = new(0.15f, 0.2f, 0.45f);
+    private static readonly Color Orange = new(1f, 0.55f, 0.1f);
+    private static readonly Color Green = new(0.2f, 0.8f, 0.3f);
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+    private static readonly Color Yellow = new(1f, 0.85f, 0.1f);
+    private static readonly Color Magenta = new(1f, 0f, 1f);
+    private static readonly Color Cyan = new(0f, 1f, 1f);
+    private static readonly Color Sky = new(0.1f, 0.1f, 0.1f);
+
+    private readonly UiScene _ui = new(540, 960);
+    private readonly string _shot;
+
+    // The fixture is taken so that a display exists before the window opens.
+    public UiWindowTests(DisplayFixture display)
+    {
+        _ = display;
+        _shot = Path.Combine(_ui.Test.DataPath, "ui.png");
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    private RectTransform Centred(string name, Transform parent, float x, float y, float width, float height)
+    {
+        var rect = _ui.World.CreateObject<RectTransform>(name, parent);
+        rect.AnchoredPosition = new Vector2(x, y);
+        rect.SizeDelta = new Vector2(width, height);
+        return rect;
+    }
+
+    private Image Picture(string name, Transform parent, float x, float y, float width, float height, Color color)
+    {
+        var image = Centred(name, parent, x, y, width, height).GameObject.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    private static Text Label(RectTransform rect, string value, float size, Color color)
+    {
+        var text = rect.GameObject.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Color = color;
+        return text;
+    }
+
+    // A results window on a 540 x 960 screen (scale 0.5): the panel covers (70, 180)-(470, 780) in screen pixels.
+    private void BuildWindow(string checkerPath)
+    {
+        var canvas = _ui.Canvas.Transform;
+        var panel = Picture("Panel", canvas, 0, 0, 800, 1200, Panel);
+        panel.CornerRadius = 60;
+
+        var title = _ui.World.CreateObject<RectTransform>("Title", panel.Transform);
+        title.AnchorMin = new Vector2(0, 1);
+        title.AnchorMax = Vector2.One;
+        title.Pivot = new Vector2(0.5f, 1);
+        title.AnchoredPosition = new Vector2(0, -40);
+        title.SizeDelta = new Vector2(-80, 160);
+        Label(title, "Level complete", 90, Color.White);
+
+        var bar = Picture("Bar", panel.Transform, 0, 250, 600, 60, Grey);
+        var fill = Picture("Fill", bar.Transform, 0, 0, 600, 60, Green);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.6f;
+
+        var ring = Picture("Ring", panel.Transform, -200, -20, 240, 240, Yellow);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = 2;
+        ring.FillAmount = 0.75f;
+        ring.CornerRadius = 120;
+
+        Picture("Checker", panel.Transform, 200, -20, 240, 240, Color.White).Sprite = checkerPath;
+
+        var faded = Centred("Faded", panel.Transform, 0, -250, 160, 160);
+        faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        Picture("Red", faded.Transform, 0, 0, 160, 160, Color.Red);
+
+        var button = Picture("Next", panel.Transform, 0, -470, 500, 160, Orange);
+        button.CornerRadius = 40;
+        button.GameObject.AddComponent<Button>();
+        var caption = _ui.World.CreateObject<RectTransform>("Caption", button.Transform);
+        caption.AnchorMin = Vector2.Zero;
+        caption.AnchorMax = Vector2.One;
+        caption.SizeDelta = Vector2.Zero;
+        Label(caption, "Next", 64, new Color(0.1f, 0.1f, 0.15f));
+    }
+
+    // A plain sky and a red box in the middle of the screen, behind where the panel goes.
+    private void BuildScene()
+    {
+        var camera = _ui.World.CreateObject<Camera>("Main Camera");
+        camera.GameObject.Tag = Camera.MainCameraTag;
+        camera.SkyColor = Sky;
+        camera.BackgroundColor = Sky;
+        camera.Transform.Position = new Vector3(0, 0, -5);
+        var box = _ui.World.CreateObject<MeshRenderer>("Box");
+        box.SharedMaterial = new Material { Color = Color.Red };
+    }
+
+    private string WriteChecker()
+    {
+        var path = Path.Combine(_ui.Test.DataPath, "checker.png");
+        var image = Raylib.GenImageChecked(64, 64, 32, 32, new Raylib_cs.Color(255, 0, 255, 255), new Raylib_cs.Color(0, 255, 255, 255));
+        try { Assert.True(Raylib.ExportImage(image, path)); }
+        finally { Raylib.UnloadImage(image); }
+        return path;
+    }
+
+    [WindowFact]
+    public void A_window_of_images_texts_a_bar_a_ring_a_texture_and_a_faded_square_is_drawn_over_the_3d_scene()
+    {
+        BuildScene();
+        BuildWindow(WriteChecker());
+        var host = new WindowHost(_ui.World, new WindowHostOptions { Frames = 3, ScreenshotPath = _shot, Audio = false });
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(new ScreenRect(0, 0, 540, 960), _ui.World.Screen.SafeArea);
+        using var shot = new Shot(_shot);
+        Close(Sky, shot.At(20, 20), "the sky outside the panel");
+        Close(Sky, shot.At(72, 182), "the panel's rounded corner");
+        Close(Panel, shot.At(90, 200), "inside the corner's arc");
+        Close(Panel, shot.At(270, 660), "the panel between the title and the bar");
+        Close(Panel, shot.At(270, 480), "the panel over the box");
+
+        Close(Green, shot.At(200, 605), "the bar's filled part");
+        Close(Grey, shot.At(380, 605), "the bar's empty part");
+
+        // The disc sweeps clockwise from the top over three quarters: all but the upper-left quarter.
+        Close(Panel, shot.At(140, 500), "the disc's unfilled quarter");
+        Close(Yellow, shot.At(200, 500), "the disc's upper-right quarter");
+        Close(Yellow, shot.At(200, 440), "the disc's lower-right quarter");
+        Close(Yellow, shot.At(140, 440), "the disc's lower-left quarter");
+
+        // The texture's first row is its top: the upper-left cell is the first colour.
+        Close(Magenta, shot.At(340, 500), "the texture's upper-left cell");
+        Close(Cyan, shot.At(400, 500), "the texture's upper-right cell");
+        Close(Cyan, shot.At(340, 440), "the texture's lower-left cell");
+
+        Close(Color.Lerp(Panel, Color.Red, 0.5f), shot.At(270, 355), "the square under a half-transparent group");
+
+        Close(Orange, shot.At(160, 245), "the button beside its caption");
+        Assert.True(Count(shot, 80, 460, 700, 740, c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f) > 150, "the title's white glyphs");
+        Assert.True(Count(shot, 200, 340, 230, 260, c => c.R + c.G + c.B < 0.9f) > 60, "the caption's dark glyphs");
+    }
+
+    private static int Count(Shot shot, int x0, int x1, int y0, int y1, Func<Color, bool> match)
+    {
+        var n = 0;
+        for (var x = x0; x < x1; x++)
+            for (var y = y0; y < y1; y++)
+                if (match(shot.At(x, y))) n++;
+        return n;
+    }
+
+    private static void Close(Color expected, Color actual, string what) =>
+        Assert.True(MathF.Abs(expected.R - actual.R) <= 0.05f && MathF.Abs(expected.G - actual.G) <= 0.05f && MathF.Abs(expected.B - actual.B) <= 0.05f,
+            $"{what}: expected about {expected}, got {actual}");
+
+    /// <summary>Pixels of a PNG, read with y measured from the bottom like screen points.</summary>
+    private sealed class Shot : IDisposable
+    {
+        private readonly Raylib_cs.Image _image;
+
+        public Shot(string path)
+        {
+            _image = Raylib.LoadImage(path);
+            Assert.True(Raylib.IsImageValid(_image), $"{path} is not a readable PNG");
+        }
+
+        public Color At(float x, float y)
+        {
+            var c = Raylib.GetImageColor(_image, (int)x, _image.Height - 1 - (int)y);
+            return Color.FromBytes(c.R, c.G, c.B, c.A);
+        }
+
+        public void Dispose() => Raylib.UnloadImage(_image);
+    }
+}
