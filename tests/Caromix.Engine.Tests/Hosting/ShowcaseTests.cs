@@ -1,0 +1,58 @@
+using System.Numerics;
+using Caromix.Engine.Hosting;
+using Caromix.Testing;
+using Raylib = Raylib_cs.Raylib;
+
+namespace Caromix.Engine.Tests.Hosting;
+
+[Collection(WindowCollection.Name)]
+public sealed class ShowcaseTests(DisplayFixture display)
+{
+    private static (Vector3 Ball, Vector3 Box) RunHeadless(int frames)
+    {
+        using var t = new TestWorld();
+        var (ball, box, _) = ShowcaseScene.Build(t.World);
+        new HeadlessHost(t.World).Run(frames);
+        return (ball.Transform.Position, box.Transform.Position);
+    }
+
+    [Fact]
+    public void The_showcase_runs_the_same_way_twice_headless()
+    {
+        var first = RunHeadless(300);
+        var second = RunHeadless(300);
+        Assert.Equal(first, second);
+        // The ball (radius 0.4) fell from 3.5 m and bounces on the ground, never through it.
+        Assert.InRange(first.Ball.Y, 0.39f, 3f);
+    }
+
+    [WindowFact]
+    public void The_showcase_draws_every_kind_of_thing_in_the_window()
+    {
+        _ = display;
+        using var t = new TestWorld();
+        ShowcaseScene.Build(t.World);
+        var shot = Environment.GetEnvironmentVariable("CAROMIX_SHOWCASE_SHOT") ?? Path.Combine(t.DataPath, "showcase.png");
+        var host = new WindowHost(t.World, new WindowHostOptions { Frames = 40, ScreenshotPath = shot, Audio = false });
+        Assert.Equal(0, host.Run());
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            var panel = Raylib.GetImageColor(image, image.Width / 2 - 200, image.Height - 40);
+            Assert.True(panel.B > panel.R && panel.B > 80, $"panel pixel {panel.R},{panel.G},{panel.B} is not the panel's blue");
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (var y = 0; y < image.Height; y += 16)
+                for (var x = 0; x < image.Width; x += 16)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            Assert.True(colours.Count > 50, $"only {colours.Count} colours: the scene is mostly missing");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
