@@ -33,7 +33,7 @@ public sealed class SavePacker : ISavePacker
         {
             using (var bson = new BsonDataWriter(cipher) { DateTimeKindHandling = DateTimeKind.Utc, CloseOutput = false })
             {
-                document.WriteTo(bson);
+                WriteBson(document, bson);
                 bson.Flush();
             }
             cipher.FlushFinalBlock();
@@ -56,6 +56,35 @@ public sealed class SavePacker : ISavePacker
             _log.Warning(TextFallbackWarning);
         }
         return ReadText(bytes);
+    }
+
+    // The JSON tree keeps every integer as 64 bits; BSON gets the 32-bit form wherever the value fits, as a writer of
+    // typed values would give, so "serializationVersion" is an int32 element.
+    private static void WriteBson(JToken token, BsonDataWriter writer)
+    {
+        switch (token)
+        {
+            case JObject members:
+                writer.WriteStartObject();
+                foreach (var member in members.Properties())
+                {
+                    writer.WritePropertyName(member.Name);
+                    WriteBson(member.Value, writer);
+                }
+                writer.WriteEndObject();
+                break;
+            case JArray items:
+                writer.WriteStartArray();
+                foreach (var item in items) WriteBson(item, writer);
+                writer.WriteEndArray();
+                break;
+            case JValue { Type: JTokenType.Integer, Value: long value } when value is >= int.MinValue and <= int.MaxValue:
+                writer.WriteValue((int)value);
+                break;
+            default:
+                token.WriteTo(writer);
+                break;
+        }
     }
 
     private static JObject ReadText(byte[] bytes)
