@@ -45,3 +45,13 @@ public sealed class UnnamedRecord : ISaveComponent
 {
     public int Value;
 }
+
+[SaveComponent("TestDuplicate")]
+public sealed class FirstOfAName : ISaveComponent
+{
+}
+
+[SaveComponent("TestDuplicate")]
+public sealed class SecondOfAName : ISaveComponent
+{
+}

@@ -37,6 +37,8 @@ public abstract class JournalSaveable<T> : SaveableComponent<T> where T : class,
 public sealed class ProgressService : JournalSaveable<ProgressRecord>
 {
     public int Level { get; set; } = -1;
+
+    /// <summary>Refuse every record; a record of a negative level is always refused.</summary>
     public bool FailOnLoad { get; set; }
 
     public override ProgressRecord PrepareInitialSave() => new() { Level = 1, Name = "first" };
@@ -45,7 +47,7 @@ public sealed class ProgressService : JournalSaveable<ProgressRecord>
 
     protected override void Apply(ProgressRecord save)
     {
-        if (FailOnLoad) throw new InvalidOperationException("progress record refused");
+        if (FailOnLoad || save.Level < 0) throw new InvalidOperationException("progress record refused");
         Level = save.Level;
     }
 }
