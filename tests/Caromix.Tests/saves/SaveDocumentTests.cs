@@ -107,4 +107,17 @@ public sealed class SaveDocumentTests
 
         Assert.Equal("Duplicate header in save file", error.Message);
     }
+
+    [Theory]
+    [InlineData("""{ "count": 5, "after": 2 }""", 5)]
+    [InlineData("""{ "count": "five", "after": 2 }""", -1)]
+    [InlineData("""{ "count": { "deep": [1, { "x": 2 }] }, "after": 2 }""", -1)]
+    public void A_member_with_a_default_on_error_converter_reads_as_its_error_value_and_the_rest_is_still_read(string record, int count)
+    {
+        var model = _parser.FromJson(JObject.Parse($$"""{ "TestLenient": {{record}} }"""))!;
+
+        var read = Assert.IsType<LenientRecord>(Assert.Single(model.Components));
+        Assert.Equal((count, 2), (read.Count, read.After));
+        Assert.Equal(count, (int)_parser.ToJson(model)["TestLenient"]!["count"]!);
+    }
 }

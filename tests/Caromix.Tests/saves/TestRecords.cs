@@ -55,3 +55,31 @@ public sealed class FirstOfAName : ISaveComponent
 public sealed class SecondOfAName : ISaveComponent
 {
 }
+
+/// <summary>Reads a whole number from a JSON number only.</summary>
+public sealed class StrictIntConverter : JsonConverter
+{
+    public override bool CanConvert(Type objectType) => objectType == typeof(int);
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => writer.WriteValue((int)value!);
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        if (reader.TokenType != JsonToken.Integer) throw new JsonSerializationException($"not a number: {reader.TokenType}");
+        return Convert.ToInt32(reader.Value);
+    }
+}
+
+/// <summary>A whole number that reads as -1 when it cannot be read.</summary>
+public sealed class LenientIntConverter : DefaultOnErrorConverter<int>
+{
+    protected override JsonConverter DefaultConverter { get; } = new StrictIntConverter();
+    protected override int ErrorValue => -1;
+}
+
+[SaveComponent("TestLenient")]
+public sealed class LenientRecord : ISaveComponent
+{
+    [JsonProperty("count"), JsonConverter(typeof(LenientIntConverter))] public int Count;
+    [JsonProperty("after")] public int After;
+}
