@@ -22,6 +22,23 @@ public sealed class SaveEncryption
     /// <summary>The decoded salt; fails when it is not Base64 of 8 bytes.</summary>
     public byte[] SaltBytes() => Decode(Salt, nameof(Salt), SaltLength);
 
+    /// <summary>The saves module's self-check of the settings: what is wrong with them, if anything.</summary>
+    public static IEnumerable<string> FindErrors(SaveEncryption? settings)
+    {
+        if (settings == null)
+        {
+            yield return $"Please, add SaveEncryption settings to Resources/Settings: {nameof(KeyData)} ({KeyDataLength} bytes) and {nameof(Salt)} ({SaltLength} bytes), each Base64";
+            yield break;
+        }
+        foreach (var decode in new Func<byte[]>[] { settings.KeyDataBytes, settings.SaltBytes })
+        {
+            string? error = null;
+            try { decode(); }
+            catch (InvalidDataException e) { error = e.Message; }
+            if (error != null) yield return error;
+        }
+    }
+
     private static byte[] Decode(string text, string member, int length)
     {
         byte[] bytes;

@@ -44,7 +44,10 @@ public sealed class SavesInstaller : ModuleInstaller
 
     protected override IEnumerable<ModuleVerificationResult> FindModuleErrors()
     {
-        var errors = SerializationVersion.FindErrors(Serialization.FindAsset(new ResourceLoader(ResourceLoader.DefaultRoot))).ToList();
+        var resources = new ResourceLoader(ResourceLoader.DefaultRoot);
+        var errors = SerializationVersion.FindErrors(Serialization.FindAsset(resources))
+            .Concat(SaveEncryption.FindErrors(resources.TryLoad<SaveEncryption>(SaveEncryption.ResourcePath, out var encryption) ? encryption : null))
+            .ToList();
         yield return errors.Count == 0 ? ModuleVerificationResult.NoErrors() : ModuleVerificationResult.HasErrors(errors);
     }
 

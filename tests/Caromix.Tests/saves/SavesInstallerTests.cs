@@ -31,6 +31,18 @@ public sealed class SavesInstallerTests
         Assert.Equal(errors, SerializationVersion.FindErrors(asset));
     }
 
+    [Theory]
+    [InlineData(null, null, "Please, add SaveEncryption settings to Resources/Settings: KeyData (32 bytes) and Salt (8 bytes), each Base64")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA=", "AAAAAAAAAAA=", "")]
+    [InlineData("AAAA", "AAAAAAAAAAA=", "Settings/SaveEncryption: KeyData holds 3 bytes, expected 32.")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA=", "not base64!", "Settings/SaveEncryption: Salt is not Base64.")]
+    public void The_self_check_reports_missing_or_invalid_key_settings(string? keyData, string? salt, string error)
+    {
+        var settings = keyData == null ? null : new SaveEncryption { KeyData = keyData, Salt = salt! };
+
+        Assert.Equal(error == "" ? [] : [error], SaveEncryption.FindErrors(settings));
+    }
+
     [Fact]
     public void The_shipped_module_passes_its_self_check_with_versions_8_and_8()
     {
