@@ -1,4 +1,5 @@
 using Velmora.Core;
+using Velmora.Saves;
 
 namespace Game.Flow;
 
@@ -13,7 +14,10 @@ public sealed class GameFlowInstaller : ModuleInstaller
     public static readonly Type[] StartSequence =
     [
         typeof(InitSplashCommand),
+        typeof(StartProcessingSavesCommand),
         typeof(StartModulesCommand),
+        typeof(WaitAndApplySaveCommand),
+        typeof(TryUnblockSavesCommand),
         typeof(SwitchToGameCommand),
         typeof(SignalWrapper<GameSceneLoaded>),
         typeof(RemoveSplashCommand),

@@ -1,0 +1,13 @@
+using Newtonsoft.Json.Linq;
+using Velmora.Saves.Data;
+
+namespace Velmora.Saves;
+
+/// <summary>Save model ↔ save document.</summary>
+public interface ISaveParser
+{
+    JObject ToJson(SaveModel model);
+
+    /// <summary>The model of the document; null for no document.</summary>
+    SaveModel? FromJson(JObject? document);
+}

@@ -1,0 +1,81 @@
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
+
+namespace Velmora.Saves.Worker;
+
+/// <summary>
+/// The save file store on "save.dat" in the persistent data folder; the key is ignored. A write goes through
+/// "save.dat.tmp" and keeps the previous file as "save.dat.bak", and "save.dat" holds a complete save at every
+/// moment; a read that finds no "save.dat" falls back to the backup.
+/// </summary>
+public sealed class LocalSaveWorker : ISaveIoWorker
+{
+    public const string FileName = "save.dat";
+    public const string TempSuffix = ".tmp";
+    public const string BackupSuffix = ".bak";
+
+    private readonly Log _log;
+
+    [Inject]
+    public LocalSaveWorker(World world) : this(Path.Combine(world.Application.DataPath, FileName), world.Log) { }
+
+    public LocalSaveWorker(string filename, Log log)
+    {
+        Filename = filename;
+        _log = log;
+    }
+
+    /// <summary>The save file's full name, fixed at creation.</summary>
+    public string Filename { get; }
+
+    /// <summary>Told after each step of a commit; a throw here stands for the process stopping at that point.</summary>
+    internal Action<SaveCommitStep>? StepDone { get; set; }
+
+    public Task<byte[]?> Read(string? key)
+    {
+        if (File.Exists(Filename)) return Task.FromResult<byte[]?>(File.ReadAllBytes(Filename));
+        var backup = Filename + BackupSuffix;
+        if (!File.Exists(backup)) return Task.FromResult<byte[]?>(null);
+        _log.Warning($"No save file {Filename}: reading its backup {backup}");
+        return Task.FromResult<byte[]?>(File.ReadAllBytes(backup));
+    }
+
+    public Task<bool> Write(byte[] bytes, string? key)
+    {
+        try
+        {
+            var temp = Filename + TempSuffix;
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            StepDone?.Invoke(SaveCommitStep.TempWritten);
+            Commit(temp, Filename, Filename + BackupSuffix);
+            return Task.FromResult(true);
+        }
+        catch (Exception e)
+        {
+            _log.Error(e.Message, e);
+            return Task.FromResult(false);
+        }
+    }
+
+    /// <summary>Replaces <paramref name="destination"/> with <paramref name="source"/>, keeping the old file as the backup.</summary>
+    private void Commit(string source, string destination, string? backup)
+    {
+        if (string.IsNullOrEmpty(source)) throw new ArgumentException("sourceFileName is null", nameof(source));
+        if (string.IsNullOrEmpty(destination)) throw new ArgumentException("destinationFileName is null", nameof(destination));
+        if (string.IsNullOrEmpty(backup)) backup = destination + BackupSuffix;
+        // The old file is copied, not moved, to the backup: moving it would leave a moment without a save file.
+        if (File.Exists(destination))
+        {
+            File.Copy(destination, backup, overwrite: true);
+            StepDone?.Invoke(SaveCommitStep.BackupKept);
+        }
+        // A rename over the old file: the file holds either the old or the new complete save.
+        File.Move(source, destination, overwrite: true);
+        StepDone?.Invoke(SaveCommitStep.Replaced);
+    }
+}

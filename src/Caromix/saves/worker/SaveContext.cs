@@ -1,0 +1,32 @@
+using Caromix.Engine.Logging;
+
+namespace Velmora.Saves.Worker;
+
+/// <summary>The save blockers; saving starts blocked by <see cref="SaveBlockingContext.Initial"/>.</summary>
+public sealed class SaveContext : ISaveContext
+{
+    private readonly List<SaveBlockingContext> _blockers = [SaveBlockingContext.Initial];
+    private readonly Log _log;
+
+    public SaveContext(Log log) => _log = log;
+
+    public IReadOnlyList<SaveBlockingContext> SaveBlockers => _blockers;
+
+    public bool IsBlocked => _blockers.Count > 0;
+
+    public void ApplyBehaviour(SaveBehaviour behaviour, SaveBlockingContext context)
+    {
+        switch (behaviour)
+        {
+            case SaveBehaviour.SaveEnabled:
+                if (!_blockers.Remove(context)) _log.Error($"trying to remove {context} blocking context when it wasn't blocking!");
+                break;
+            case SaveBehaviour.SaveDisabled:
+                // Each disable needs its own enable.
+                _blockers.Add(context);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(behaviour), behaviour, null);
+        }
+    }
+}

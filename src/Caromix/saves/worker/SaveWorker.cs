@@ -1,0 +1,67 @@
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
+using Velmora.Core;
+using Velmora.Saves.Data;
+
+namespace Velmora.Saves.Worker;
+
+/// <summary>
+/// Packs a save on a worker thread and commits the bytes on the main thread, to the local store under the
+/// process-wide lock and then to the remote store. Saves packed concurrently still reach the stores in the order
+/// they were asked for.
+/// </summary>
+public sealed class SaveWorker : ISaveWorker
+{
+    public const string UnpackedDumpName = "/savefile.unpacked.json";
+
+    // One lock for the process: every local write of every container commits alone.
+    private static readonly SemaphoreSlim CommitLock = new(1, 1);
+
+    private Task _lastWrite = Task.CompletedTask;
+
+    [Inject(Id = SaveOrigin.Local)] public ISaveIoWorker LocalWorker { get; set; } = null!;
+    [Inject(Id = SaveOrigin.Remote)] public ISaveIoWorker RemoteWorker { get; set; } = null!;
+    [Inject] public ISavePacker SavePacker { get; set; } = null!;
+    [Inject] public ISaveParser SaveParser { get; set; } = null!;
+    [Inject] public SavePipeline SavePipeline { get; set; } = null!;
+    [Inject] public Log Log { get; set; } = null!;
+    [Inject] public RunningBuild Build { get; set; } = null!;
+    [Inject] public World World { get; set; } = null!;
+
+    /// <summary>The write started last; it completes after every earlier one.</summary>
+    internal Task LastWrite => _lastWrite;
+
+    public void Write(SaveData saveData)
+    {
+        var model = saveData.Result ?? throw new ArgumentException("A save to write needs a model.", nameof(saveData));
+        var dump = Build.Platform == PlatformType.Editor;
+        var packing = Task.Run(() => (Bytes: SavePacker.Pack(SaveParser.ToJson(model)), Dump: dump ? SavePipeline.ToJson(model) : null));
+        _lastWrite = CommitInTurn(_lastWrite, packing);
+    }
+
+    // Called from the frame loop, so each await resumes on the main thread.
+    private async Task CommitInTurn(Task previous, Task<(byte[] Bytes, string? Dump)> packing)
+    {
+        try
+        {
+            await previous;
+            var (bytes, dump) = await packing;
+            await CommitLock.WaitAsync();
+            try
+            {
+                await LocalWorker.Write(bytes, null);
+            }
+            finally
+            {
+                CommitLock.Release();
+            }
+            await RemoteWorker.Write(bytes, null);
+            if (dump != null) File.WriteAllText(World.Application.DataPath + UnpackedDumpName, dump);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Unhandled error while writing a save: {e.Message}", e);
+        }
+    }
+}

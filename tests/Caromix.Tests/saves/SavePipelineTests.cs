@@ -1,0 +1,127 @@
+using System.Text;
+using Caromix.Engine.Logging;
+using Caromix.Engine.Resources;
+using Newtonsoft.Json.Linq;
+using Velmora.Saves;
+using Velmora.Saves.Data;
+using Velmora.Saves.Worker;
+
+namespace Caromix.Tests.saves;
+
+public sealed class SavePipelineTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    private readonly SavePacker _packer;
+    private readonly SavePipeline _pipeline;
+
+    public SavePipelineTests()
+    {
+        var log = _t.World.Log;
+        _packer = new SavePacker(new ResourceLoader(ResourceLoader.DefaultRoot).Load<SaveEncryption>(SaveEncryption.ResourcePath), log);
+        var converter = new SaveConverter(log);
+        converter.AddConverter(new DropOlderSavesConverter(8));
+        _pipeline = new SavePipeline(_packer, converter, new SaveParser(), log);
+    }
+
+    public void Dispose() => _t.Dispose();
+
+    private Task<SaveParsingResult> Read(byte[] file) => _pipeline.GetSaveModelAsync(new StringSaveReader(), Convert.ToBase64String(file));
+
+    private static JObject Document(JToken version) => new()
+    {
+        ["header"] = new JObject { ["saveDate"] = new DateTime(2024, 5, 6, 0, 0, 0, DateTimeKind.Utc), ["serializationVersion"] = version },
+        ["TestProgress"] = new JObject { ["level"] = 6 },
+    };
+
+    public static TheoryData<JToken, int, int> Versions => new()
+    {
+        // stored version, records read, version of the model
+        { 7, 0, 8 },
+        { "7", 0, 8 },
+        { 8, 1, 8 },
+        { 9, 1, 9 },
+        { "9", 1, 9 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Versions))]
+    public async Task Saves_older_than_the_minimum_version_are_emptied_and_others_are_read_as_they_stand(JToken version, int records, int modelVersion)
+    {
+        var result = await Read(_packer.Pack(Document(version)));
+
+        Assert.False(result.HasErrors);
+        Assert.Equal(records, result.SaveModel!.Components.Count);
+        Assert.Equal(modelVersion, result.SaveModel.Header.Version);
+        Assert.Equal(modelVersion > 8, result.SaveModel.CameFromNewBuild);
+        var converted = _t.Captured.Lines.Where(l => l.StartsWith("Using ")).ToList();
+        if (records == 0) Assert.Equal(["Using <color=yellow>DropOlderSavesConverter</color> to convert save into <color=green>8</color> version"], converted);
+        else Assert.Empty(converted);
+    }
+
+    public static TheoryData<string, string> CorruptedDocuments => new()
+    {
+        { "a record member of the wrong type", """{ "header": { "serializationVersion": 8 }, "TestProgress": { "level": [1] } }""" },
+        { "a second header", """{ "header": { "serializationVersion": 8 }, "header": { "serializationVersion": 8 } }""" },
+        { "a header that is no object", """{ "header": "8" }""" },
+        { "a header without a version", """{ "header": { "saveDate": "2024-05-06T00:00:00Z" } }""" },
+        { "a version that is no number", """{ "header": { "serializationVersion": "seven" } }""" },
+        { "a type name of no record", """{ "TestBag": { "item": { "$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "x" } } }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptedDocuments))]
+    public async Task A_document_that_breaks_the_save_format_reads_as_corrupted_with_the_reason_logged(string what, string text)
+    {
+        var result = await Read(Encoding.Unicode.GetBytes(text));
+
+        Assert.True(result == SaveParsingResult.Corrupted, what);
+        Assert.Single(_t.Captured.At(LogLevel.Error), l => l.StartsWith("Error while processing save by StringSaveReader: "));
+    }
+
+    [Fact]
+    public async Task A_missing_file_is_empty_and_an_empty_file_is_corrupted()
+    {
+        var store = new LocalSaveWorker(_t.World);
+
+        var missing = await _pipeline.GetSaveModelAsync(store, null);
+        File.WriteAllBytes(store.Filename, []);
+        var empty = await _pipeline.GetSaveModelAsync(store, null);
+
+        Assert.Equal(SaveParsingResult.Empty, missing);
+        Assert.Equal(SaveParsingResult.Corrupted, empty);
+        Assert.Single(_t.Captured.At(LogLevel.Error), l => l.StartsWith("Error while processing save by LocalSaveWorker: "));
+    }
+
+    [Fact]
+    public async Task A_record_this_build_does_not_know_is_gone_after_the_next_save()
+    {
+        var document = Document(8);
+        document["RemovedFeature"] = new JObject { ["a"] = 1 };
+
+        var model = (await Read(_packer.Pack(document))).SaveModel!;
+        var written = new SaveParser().ToJson(model);
+
+        Assert.Equal(["header", "TestProgress"], written.Properties().Select(p => p.Name));
+    }
+
+    [Fact]
+    public async Task A_saved_time_keeps_whole_milliseconds()
+    {
+        var at = new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc).AddTicks(1_234_567);
+        var model = new SaveModel(new SerializationHeader(at), [new CoinsRecord { Coins = 2 }]);
+
+        var read = (await Read(_packer.Pack(new SaveParser().ToJson(model)))).SaveModel!;
+
+        Assert.Equal(new DateTime(2024, 5, 6, 7, 8, 9, 123, DateTimeKind.Utc), read.TimeStamp);
+        Assert.Equal(DateTimeKind.Utc, read.TimeStamp.Kind);
+    }
+
+    [Fact]
+    public async Task A_reader_without_a_key_reads_as_corrupted()
+    {
+        var result = await _pipeline.GetSaveModelAsync(new StringSaveReader(), null);
+
+        Assert.Equal(SaveParsingResult.Corrupted, result);
+        Assert.Contains("ArgumentNullException", Assert.Single(_t.Captured.At(LogLevel.Error)));
+    }
+}

@@ -1,0 +1,164 @@
+using Caromix.Engine.Logging;
+using Velmora.Saves;
+using Velmora.Saves.Data;
+
+namespace Caromix.Tests.saves;
+
+public sealed class SaverTests : IDisposable
+{
+    private readonly SavesRig _rig = new();
+    private readonly List<string> _journal = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private ISaver Saver => _rig.Resolve<ISaver>();
+
+    private TService Saveable<TService>(string tag) where TService : ISaveable, new()
+    {
+        var service = new TService();
+        _rig.Container.Inject(service);
+        if (service is ProgressService p) (p.Journal, p.Tag) = (_journal, tag);
+        if (service is CoinsService c) (c.Journal, c.Tag) = (_journal, tag);
+        if (service is UnnamedService u) (u.Journal, u.Tag) = (_journal, tag);
+        ((Caromix.Engine.Injection.IInitializable)service).Initialize();
+        return service;
+    }
+
+    private static SaveData Stored(DateTime at, params ISaveComponent[] records) => new LocalSaveData(new SaveModel(new SerializationHeader(at), records));
+
+    [Fact]
+    public void Saveables_without_a_record_in_the_save_start_initial_and_all_get_the_post_load_call()
+    {
+        var progress = Saveable<ProgressService>("progress");
+        var coins = Saveable<CoinsService>("coins");
+
+        Saver.LoadFromSave(Stored(DateTime.UtcNow, new CoinsRecord { Coins = 30 }));
+
+        Assert.Equal(["progress.PrepareInitial", "progress.Deserialize", "coins.Deserialize", "progress.OnPostLoad", "coins.OnPostLoad"], _journal);
+        Assert.Equal(1, progress.Level);
+        Assert.Equal(30, coins.Coins);
+    }
+
+    [Fact]
+    public void An_initial_save_prepares_every_saveable_without_a_post_load_call()
+    {
+        var progress = Saveable<ProgressService>("progress");
+        Saveable<CoinsService>("coins");
+
+        Saver.LoadFromSave(new InitialSaveData());
+
+        Assert.Equal(["progress.PrepareInitial", "progress.Deserialize", "coins.PrepareInitial", "coins.Deserialize"], _journal);
+        Assert.Equal(1, progress.Level);
+    }
+
+    [Fact]
+    public void A_record_that_fails_to_deserialize_stops_the_load_there()
+    {
+        var first = Saveable<CoinsService>("first");
+        var progress = Saveable<ProgressService>("progress");
+        var last = Saveable<CoinsService>("last");
+        progress.FailOnLoad = true;
+
+        var error = Assert.Throws<InvalidOperationException>(() =>
+            Saver.LoadFromSave(Stored(DateTime.UtcNow, new CoinsRecord { Coins = 8 }, new ProgressRecord { Level = 4 })));
+
+        Assert.Equal("Could not insert into Caromix.Tests.saves.ProgressService", error.Message);
+        Assert.StartsWith("Error during deserializing: System.InvalidOperationException: progress record refused", Assert.Single(_rig.T.Captured.At(LogLevel.Error)));
+        Assert.Equal(["first.Deserialize", "progress.Deserialize"], _journal);
+        Assert.Equal((8, -1, -1L), (first.Coins, progress.Level, last.Coins));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-3)]
+    public void The_post_load_call_gets_the_time_since_the_save_and_deserializing_gets_the_save_time(int hoursAgo)
+    {
+        var coins = Saveable<CoinsService>("coins");
+        var savedAt = DateTime.UtcNow.AddHours(-hoursAgo);
+
+        Saver.LoadFromSave(Stored(savedAt, new CoinsRecord()));
+
+        Assert.InRange(coins.TimeSinceSave!.Value, TimeSpan.FromHours(hoursAgo), TimeSpan.FromHours(hoursAgo) + TimeSpan.FromMinutes(1));
+        Assert.Equal(savedAt, coins.LastSaveTime);
+    }
+
+    [Fact]
+    public void A_save_collects_one_record_per_registration_in_order()
+    {
+        var coins = Saveable<CoinsService>("coins");
+        var progress = Saveable<ProgressService>("progress");
+        coins.Initialize();
+        (coins.Coins, progress.Level) = (12, 3);
+        var before = DateTime.UtcNow;
+
+        var save = Saver.CreateSave();
+
+        Assert.True(save.IsLocalSave);
+        Assert.InRange(save.Result!.TimeStamp, before, DateTime.UtcNow);
+        Assert.Equal(8, save.Result.Header.Version);
+        Assert.Equal(["CoinsRecord:12", "ProgressRecord:3", "CoinsRecord:12"], save.Result.Components.Select(c => c switch
+        {
+            CoinsRecord r => "CoinsRecord:" + r.Coins,
+            ProgressRecord r => "ProgressRecord:" + r.Level,
+            _ => "?",
+        }));
+    }
+
+    [Fact]
+    public void A_saveable_whose_record_has_no_injector_fails_loading_and_saving()
+    {
+        Saveable<UnnamedService>("unnamed");
+        const string message = "No save injector found for type UnnamedService - probably, you forget to register type";
+
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => Saver.LoadFromSave(Stored(DateTime.UtcNow, new CoinsRecord()))).Message);
+        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => Saver.CreateSave()).Message);
+    }
+
+    [Fact]
+    public void A_saveable_that_hands_out_no_record_fails_the_save()
+    {
+        Saveable<CoinsService>("coins").SerializeNull = true;
+
+        var error = Assert.Throws<InvalidOperationException>(() => Saver.CreateSave());
+
+        Assert.Equal("Null came from Caromix.Tests.saves.CoinsService", error.Message);
+    }
+
+    [Fact]
+    public void Injectors_are_made_for_every_record_type_and_logged_once()
+    {
+        var log = new Log();
+        var captured = new CapturingLogSink();
+        log.AddSink(captured);
+        var injector = new SaveInjector(log, new SaveRecordTypes([typeof(ProgressRecord), typeof(NotARecord), typeof(CoinsRecord)]));
+
+        injector.AutoRegisterSaves();
+        injector.RegisterSave<CoinsRecord>();
+
+        Assert.Equal([typeof(ProgressRecord), typeof(CoinsRecord)], injector.RecordTypes);
+        Assert.Equal(
+            "Register saves:\nCaromix.Tests.saves.ProgressRecord save are successfully registed\nCaromix.Tests.saves.CoinsRecord save are successfully registed\n",
+            Assert.Single(captured.At(LogLevel.Info)));
+        Assert.Equal("trying to add duplicate injector: Caromix.Tests.saves.CoinsRecord, ignoring", Assert.Single(captured.At(LogLevel.Error)));
+    }
+
+    [Fact]
+    public void A_later_record_type_with_a_used_name_takes_the_name()
+    {
+        var types = new SaveRecordTypes([typeof(FirstOfAName), typeof(CoinsRecord), typeof(SecondOfAName)]);
+
+        Assert.Equal(typeof(SecondOfAName), types.TypeOf("TestDuplicate"));
+        Assert.Equal("TestDuplicate", types.NameOf(typeof(SecondOfAName)));
+        Assert.Null(types.NameOf(typeof(FirstOfAName)));
+        Assert.Null(types.TypeOf("testduplicate"));
+        Assert.Equal([typeof(SecondOfAName), typeof(CoinsRecord)], types.Types);
+    }
+
+    [Fact]
+    public void The_shared_table_knows_the_record_types_of_the_loaded_assemblies()
+    {
+        Assert.Equal(typeof(ProgressRecord), SaveRecordTypes.Shared.TypeOf("TestProgress"));
+        Assert.Equal(typeof(NotARecord), SaveRecordTypes.Shared.TypeOf("TestNotARecord"));
+        Assert.Null(SaveRecordTypes.Shared.NameOf(typeof(UnnamedRecord)));
+    }
+}
