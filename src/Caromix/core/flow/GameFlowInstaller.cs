@@ -1,3 +1,4 @@
+using Velmora.Configs;
 using Velmora.Core;
 
 namespace Game.Flow;
@@ -13,7 +14,9 @@ public sealed class GameFlowInstaller : ModuleInstaller
     public static readonly Type[] StartSequence =
     [
         typeof(InitSplashCommand),
+        typeof(InitConfigsFetchingCommand),
         typeof(StartModulesCommand),
+        typeof(ApplyFetchedConfigsCommand),
         typeof(SwitchToGameCommand),
         typeof(SignalWrapper<GameSceneLoaded>),
         typeof(RemoveSplashCommand),
