@@ -94,6 +94,7 @@ public sealed class LoopbackHttpServer : IDisposable
 
     public void Dispose()
     {
+        if (!_listener.IsListening) return;
         _listener.Stop();
         _listener.Close();
         try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
