@@ -1,3 +1,4 @@
+using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Configs.Binding;
@@ -6,9 +7,9 @@ using Velmora.Configs.Cache;
 namespace Velmora.Configs;
 
 /// <summary>
-/// Start step: waits for the remote values at most the time limit, fills every settings object, then brings the
-/// cache file up to date in the background (at once when the remote values came in time, otherwise when the
-/// remote fetch ends).
+/// Start step: waits for the remote values at most the time limit (across frames in a window, holding the main
+/// thread in a headless run), fills every settings object, then brings the cache file up to date in the
+/// background (at once when the remote values came in time, otherwise when the remote fetch ends).
 /// </summary>
 public sealed class ApplyFetchedConfigsCommand : FlowCommand
 {
@@ -25,6 +26,7 @@ public sealed class ApplyFetchedConfigsCommand : FlowCommand
     [Inject] public ICacheSaver CacheSaver { get; set; } = null!;
     [Inject] public IConfigCache ConfigCache { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
+    [Inject] public World World { get; set; } = null!;
 
     /// <summary>The background cache update that <see cref="Execute"/> started, once it has.</summary>
     public Task? LateCacheUpdate { get; private set; }
@@ -34,7 +36,11 @@ public sealed class ApplyFetchedConfigsCommand : FlowCommand
         var areConfigsLoaded = false;
         try
         {
-            await Remote.WaitFor(Task.Delay(_timeLimitMilliseconds));
+            var wait = Remote.WaitFor(Task.Delay(_timeLimitMilliseconds));
+            // A headless run steps its frames without waiting for the clock, so a wait across frames would use up
+            // the run's frames in a moment; there the wait holds the main thread instead (its end never needs it).
+            if (World.Application.IsHeadless) wait.GetAwaiter().GetResult();
+            else await wait;
             areConfigsLoaded = Remote.IsLoaded;
             foreach (var configurable in Configurables.Configurables) Filler.Fill(configurable);
         }

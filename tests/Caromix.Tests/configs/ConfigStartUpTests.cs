@@ -37,21 +37,26 @@ public sealed class ConfigStartUpTests : IDisposable
         Assert.DoesNotContain(w.T.Captured.Entries, e => e.Level >= LogLevel.Warning);
     }
 
-    [Fact]
-    public void A_server_that_answers_after_the_limit_leaves_the_built_in_values_and_the_late_update_caches_them()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_server_that_answers_after_the_limit_leaves_the_built_in_values_and_the_late_update_caches_them(bool headless)
     {
         var answer = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _server.Reply(200, $$"""{ "levels_order": {{Json(RemoteOrder)}} }""", answer.Task);
-        using var w = new ConfigsWorld(_server.Url, typeof(ProbeLevelConfigs));
+        using var w = new ConfigsWorld(_server.Url, new TestWorld(headless: headless), typeof(ProbeLevelConfigs));
 
         w.InitFetching();
         var command = w.ApplyFetched(200);
+        var framesWaited = w.FramesWaited;
         var filled = w.Settings<ProbeLevelConfigs>().LevelsOrder!.TutorialLevelsOrder.ToArray();
         var cacheWrittenBeforeTheAnswer = File.Exists(w.CachePath);
         answer.SetResult();
         w.Await(command.LateCacheUpdate!);
 
         Assert.Equal(["Level_Tutorial"], filled);
+        // Headless frames do not follow the clock, so there the wait holds the main thread instead of spanning frames.
+        Assert.Equal(headless, framesWaited == 0);
         Assert.False(cacheWrittenBeforeTheAnswer);
         Assert.Contains("Configs fetching timeout reached.", w.T.Captured.At(LogLevel.Warning));
         Assert.Contains("Remote config loading error: canceled = False, faulted = False, timedOut = True", w.T.Captured.At(LogLevel.Error));

@@ -52,14 +52,19 @@ public sealed class ConfigsWorld : IDisposable
         return command;
     }
 
+    /// <summary>Frames run by the last <see cref="Await"/>.</summary>
+    public int FramesWaited { get; private set; }
+
     /// <summary>Pumps frames until the task is done.</summary>
     public void Await(Task task)
     {
         var deadline = DateTime.UtcNow + Patience;
+        FramesWaited = 0;
         while (!task.IsCompleted)
         {
             if (DateTime.UtcNow > deadline) throw new TimeoutException("The configs world waited too long.");
             T.Frames();
+            FramesWaited++;
             Thread.Sleep(2);
         }
         task.GetAwaiter().GetResult();
