@@ -1,4 +1,4 @@
-using System.Net;
+using Caromix.Engine.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -6,12 +6,15 @@ namespace Caromix.Sdk.RemoteConfig;
 
 /// <summary>
 /// Remote configuration: fetches a JSON object of key to text value over HTTP into a pending set, activates it
-/// on request, and keeps a local copy (fetch time, pending and active values) so a fetch within the cache
-/// expiration, or with no URL, is served from what was stored. Thread-safe.
+/// on request, and keeps a local copy (URL, fetch time, pending and active values) so a fetch from the same URL
+/// within the cache expiration, or with no URL, is served from what was stored. Thread-safe.
 /// </summary>
 public sealed class RemoteConfigService : IDisposable
 {
     public const string StorageFileName = "remote_config.json";
+
+    // Values are texts as stored: a text that looks like a date is not reformatted.
+    private static readonly JsonSerializerSettings CopySettings = new() { DateParseHandling = DateParseHandling.None };
 
     private readonly RemoteConfigOptions _options;
     private readonly HttpClient _http;
@@ -19,9 +22,13 @@ public sealed class RemoteConfigService : IDisposable
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _pending;
     private DateTimeOffset? _lastFetch;
+    private string? _lastUrl;
 
+    /// <summary>Opens the local copy; fails with <see cref="ArgumentException"/> when the URL is not http or https.</summary>
     public RemoteConfigService(RemoteConfigOptions options, HttpMessageHandler? handler = null)
     {
+        if (options.Url is { } url && (!url.IsAbsoluteUri || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps)))
+            throw new ArgumentException($"Remote config URL '{url}' is not an absolute http or https URL.", nameof(options));
         _options = options;
         _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
         _http.Timeout = options.RequestTimeout;
@@ -37,21 +44,25 @@ public sealed class RemoteConfigService : IDisposable
     }
 
     /// <summary>
-    /// Fetches into the pending set unless the last fetch is younger than <paramref name="cacheExpiration"/>
-    /// or there is no URL; then it completes with what is stored. Fails with <see cref="RemoteConfigException"/>.
+    /// Fetches into the pending set unless the last fetch from the same URL is younger than
+    /// <paramref name="cacheExpiration"/> or there is no URL; then it completes with what is stored.
+    /// Fails with <see cref="RemoteConfigException"/>.
     /// </summary>
     public async Task FetchAsync(TimeSpan cacheExpiration, CancellationToken cancellation = default)
     {
         if (_options.Url == null) return;
+        var url = _options.Url.AbsoluteUri;
         lock (_gate)
         {
-            if (_lastFetch is { } last && _options.Clock() - last < cacheExpiration) return;
+            // A copy from another URL says nothing about this one.
+            if (_lastUrl == url && _lastFetch is { } last && _options.Clock() - last < cacheExpiration) return;
         }
         var values = await Download(_options.Url, cancellation).ConfigureAwait(false);
         lock (_gate)
         {
             _pending = values;
             _lastFetch = _options.Clock();
+            _lastUrl = url;
             SaveCopy();
         }
     }
@@ -112,7 +123,12 @@ public sealed class RemoteConfigService : IDisposable
         JObject obj;
         try
         {
-            obj = JObject.Parse(body);
+            // Texts that look like dates stay texts.
+            using var reader = new JsonTextReader(new StringReader(body)) { DateParseHandling = DateParseHandling.None };
+            obj = JObject.Load(reader);
+            while (reader.Read())
+                if (reader.TokenType != JsonToken.Comment)
+                    throw new JsonReaderException("Additional text after the end of the JSON object.");
         }
         catch (JsonException e)
         {
@@ -136,16 +152,18 @@ public sealed class RemoteConfigService : IDisposable
         if (!File.Exists(StoragePath)) return;
         try
         {
-            var copy = JsonConvert.DeserializeObject<StoredCopy>(File.ReadAllText(StoragePath));
+            var copy = JsonConvert.DeserializeObject<StoredCopy>(File.ReadAllText(StoragePath), CopySettings);
             if (copy == null) return;
             _lastFetch = copy.FetchTime;
+            _lastUrl = copy.Url;
             _active = new Dictionary<string, string>(copy.Active ?? new(), StringComparer.Ordinal);
             _pending = copy.Pending == null ? null : new Dictionary<string, string>(copy.Pending, StringComparer.Ordinal);
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // A damaged copy is as good as none: the next fetch goes to the server.
             _lastFetch = null;
+            _lastUrl = null;
             _active = new(StringComparer.Ordinal);
             _pending = null;
         }
@@ -153,15 +171,12 @@ public sealed class RemoteConfigService : IDisposable
 
     private void SaveCopy()
     {
-        var copy = new StoredCopy { FetchTime = _lastFetch, Active = _active, Pending = _pending };
+        var copy = new StoredCopy { Url = _lastUrl, FetchTime = _lastFetch, Active = _active, Pending = _pending };
         try
         {
-            Directory.CreateDirectory(_options.StorageFolder);
-            var tmp = StoragePath + ".tmp";
-            File.WriteAllText(tmp, JsonConvert.SerializeObject(copy, Formatting.Indented));
-            File.Move(tmp, StoragePath, overwrite: true);
+            AtomicFile.Write(StoragePath, System.Text.Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(copy, Formatting.Indented)));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new RemoteConfigException(RemoteConfigErrorCode.StorageError, $"Remote config copy {StoragePath} could not be written: {e.Message}", e);
         }
@@ -171,6 +186,7 @@ public sealed class RemoteConfigService : IDisposable
 
     private sealed class StoredCopy
     {
+        public string? Url { get; set; }
         public DateTimeOffset? FetchTime { get; set; }
         public Dictionary<string, string>? Active { get; set; }
         public Dictionary<string, string>? Pending { get; set; }

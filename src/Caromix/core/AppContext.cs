@@ -27,9 +27,14 @@ public sealed class AppContext : Component
         container.Bind<Log>().FromInstance(log);
         container.Bind<LaunchSettings>().FromInstance(Launch);
         container.Bind<RunningBuild>().FromInstance(Launch.Build);
+        var units = Units ?? SystemCodeUnits.All;
+        container.Bind<CodeUnitSet>().FromInstance(new CodeUnitSet(units));
 
-        var modules = ModuleDiscovery.Find(Units ?? SystemCodeUnits.All, Launch.Build);
+        var modules = ModuleDiscovery.Find(units, Launch.Build);
         log.Info(ModuleDiscovery.OrderLine(modules));
+        // Self-checks look at resources through the container's world, so installers have it before they are verified.
+        foreach (var module in modules)
+            if (module.ContextInstaller is Installer installer) installer.Container = container;
         ModuleDiscovery.Verify(modules, log);
 
         container.Bind<ContextInstallersHolder>().FromInstance(new ContextInstallersHolder(modules));

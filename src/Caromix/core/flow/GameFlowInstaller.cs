@@ -1,3 +1,4 @@
+using Velmora.Configs;
 using Velmora.Core;
 using Velmora.Saves;
 
@@ -14,8 +15,10 @@ public sealed class GameFlowInstaller : ModuleInstaller
     public static readonly Type[] StartSequence =
     [
         typeof(InitSplashCommand),
+        typeof(InitConfigsFetchingCommand),
         typeof(StartProcessingSavesCommand),
         typeof(StartModulesCommand),
+        typeof(ApplyFetchedConfigsCommand),
         typeof(WaitAndApplySaveCommand),
         typeof(TryUnblockSavesCommand),
         typeof(SwitchToGameCommand),

@@ -1,0 +1,70 @@
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
+using Velmora.Configs.Binding;
+using Velmora.Configs.Cache;
+
+namespace Velmora.Configs;
+
+/// <summary>
+/// Start step: waits for the remote values at most the time limit (across frames in a window, holding the main
+/// thread in a headless run), fills every settings object, then brings the cache file up to date in the
+/// background (at once when the remote values came in time, otherwise when the remote fetch ends).
+/// </summary>
+public sealed class ApplyFetchedConfigsCommand : FlowCommand
+{
+    public const int DefaultTimeLimitMilliseconds = 5000;
+
+    private readonly int _timeLimitMilliseconds;
+
+    public ApplyFetchedConfigsCommand(int timeLimitMilliseconds = DefaultTimeLimitMilliseconds) =>
+        _timeLimitMilliseconds = timeLimitMilliseconds;
+
+    [Inject(Id = FetcherOrigin.Remote)] public IConfigFetcher Remote { get; set; } = null!;
+    [Inject] public ConfigTypeFiller Filler { get; set; } = null!;
+    [Inject] public IConfigurableProvider Configurables { get; set; } = null!;
+    [Inject] public ICacheSaver CacheSaver { get; set; } = null!;
+    [Inject] public IConfigCache ConfigCache { get; set; } = null!;
+    [Inject] public Log Log { get; set; } = null!;
+    [Inject] public World World { get; set; } = null!;
+
+    /// <summary>The background cache update that <see cref="Execute"/> started, once it has.</summary>
+    public Task? LateCacheUpdate { get; private set; }
+
+    public override async Task Execute()
+    {
+        var areConfigsLoaded = false;
+        try
+        {
+            var wait = Remote.WaitFor(Task.Delay(_timeLimitMilliseconds));
+            // A headless run steps its frames without waiting for the clock, so a wait across frames would use up
+            // the run's frames in a moment; there the wait holds the main thread instead (its end never needs it).
+            if (World.Application.IsHeadless) wait.GetAwaiter().GetResult();
+            else await wait;
+            areConfigsLoaded = Remote.IsLoaded;
+            foreach (var configurable in Configurables.Configurables) Filler.Fill(configurable);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+        LateCacheUpdate = UpdateCache(areConfigsLoaded);
+    }
+
+    private async Task UpdateCache(bool areConfigsLoaded)
+    {
+        try
+        {
+            if (!areConfigsLoaded)
+            {
+                await Remote.WaitFetching();
+                foreach (var key in Remote.ServiceWrapper.GetKeys("")) ConfigCache.GetOrUpdateConfig(key, false);
+            }
+            CacheSaver.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Unhandled error in the background config cache update; the cache file was not saved.", e);
+        }
+    }
+}

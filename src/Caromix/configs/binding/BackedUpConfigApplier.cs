@@ -1,0 +1,46 @@
+using System.Runtime.ExceptionServices;
+using Caromix.Engine.Logging;
+using Velmora.Analytics;
+
+namespace Velmora.Configs.Binding;
+
+/// <summary>Hands a key's value to an action from the primary source, and from the secondary when anything in that fails.</summary>
+public sealed class BackedUpConfigApplier
+{
+    public IConfigProvider Primary { get; set; } = null!;
+    public IConfigProvider Secondary { get; set; } = null!;
+    public IConfigAnalyticsRouter AnalyticsRouter { get; set; } = null!;
+    public Log Log { get; set; } = null!;
+
+    /// <summary>Fails with the secondary source's error when both attempts fail.</summary>
+    public void ApplyConfigOf(string key, Action<string> action, bool useMultiConfig)
+    {
+        try
+        {
+            Attempt(Primary, key, action, useMultiConfig);
+            return;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception while applying primary config values for key {key}, mc: {Flag(useMultiConfig)}:\r\n{e}");
+        }
+        try
+        {
+            Attempt(Secondary, key, action, useMultiConfig);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Exception while applying secondary (!!!) config values for key {key}, mc: {Flag(useMultiConfig)}:\r\n{e}");
+            ExceptionDispatchInfo.Throw(e);
+        }
+    }
+
+    private void Attempt(IConfigProvider source, string key, Action<string> action, bool useMultiConfig)
+    {
+        var value = useMultiConfig ? source.GetMultiConfigOf(key) : source.GetConfigOf(key);
+        action(value);
+        AnalyticsRouter.SendEventAboutAppliedConfig(key, useMultiConfig, value);
+    }
+
+    private static string Flag(bool value) => value ? "True" : "False";
+}

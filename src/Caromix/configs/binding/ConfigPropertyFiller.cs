@@ -1,0 +1,18 @@
+using System.Reflection;
+
+namespace Velmora.Configs.Binding;
+
+/// <summary>Fills one property of a settings object from its config value.</summary>
+public abstract class ConfigPropertyFiller
+{
+    protected ConfigPropertyFiller(BackedUpConfigApplier? configApplier, IConfigParser? parser)
+    {
+        ConfigApplier = configApplier;
+        Parser = parser;
+    }
+
+    public BackedUpConfigApplier? ConfigApplier { get; }
+    public IConfigParser? Parser { get; }
+
+    public abstract void Fill(object obj, PropertyInfo property, string key, bool useMultiConfig);
+}

@@ -1,0 +1,38 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Converters;
+
+namespace Velmora.Configs.Binding;
+
+/// <summary>
+/// Reads config values as JSON: null members ignored, enumerations by name or number, "$type" names honoured only
+/// for the types of its <see cref="ConfigTypeBinder"/>. A value that reads as nothing (empty, "null") is an error,
+/// so it falls back like any unreadable value instead of emptying a setting.
+/// </summary>
+public sealed class Parser : IConfigParser
+{
+    private readonly JsonSerializerSettings _settings;
+
+    /// <summary>A parser that honours no type names.</summary>
+    public Parser() : this(new ConfigTypeBinder([]))
+    {
+    }
+
+    public Parser(ConfigTypeBinder binder)
+    {
+        _settings = new JsonSerializerSettings
+        {
+            NullValueHandling = NullValueHandling.Ignore,
+            TypeNameHandling = TypeNameHandling.Auto,
+            TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
+            SerializationBinder = binder,
+            DateParseHandling = DateParseHandling.None,
+            Converters = [new StringEnumConverter { AllowIntegerValues = true }],
+        };
+    }
+
+    public T ParseJson<T>(string text) => (T)ParseJson(text, typeof(T));
+
+    public object ParseJson(string text, Type type) =>
+        JsonConvert.DeserializeObject(text, type, _settings)
+        ?? throw new JsonSerializationException($"The config value '{text}' holds no {type.Name}.");
+}

@@ -1,0 +1,110 @@
+using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
+
+namespace Velmora.Configs.Cache;
+
+/// <summary>
+/// Every value handed out, with its metadata, by key exactly as callers give it. A fresh value from
+/// <see cref="Provider"/> replaces the cached one only when the rule chain says so. Main thread only.
+/// </summary>
+public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
+{
+    private OrderedDictionary<string, Config> _configs = new(StringComparer.Ordinal);
+    private IConfigRule? _rule;
+
+    /// <summary>Where fresh values come from: the main fetcher.</summary>
+    public IConfigProvider Provider { get; set; } = null!;
+
+    [Inject] public IMetaExtractor MetaExtractor { get; set; } = null!;
+    [Inject] public IVersionProvider VersionProvider { get; set; } = null!;
+    [Inject] public Log Log { get; set; } = null!;
+
+    /// <summary>Builds the rule chain: priority, every time, concrete version, new version, type.</summary>
+    public void Initialize()
+    {
+        IConfigRule[] rules =
+        [
+            new PriorityRule(),
+            new EveryTimeRule(),
+            new ConcreteVersionRule(VersionProvider),
+            new NewVersionRule(VersionProvider),
+            new TypeRule(),
+        ];
+        for (var i = 0; i < rules.Length - 1; i++) rules[i].NextRule = rules[i + 1];
+        _rule = rules[0];
+    }
+
+    /// <summary>Whether a fresh value with <paramref name="fresh"/> replaces one with <paramref name="cached"/>.</summary>
+    public bool ShouldReplace(ConfigMeta cached, ConfigMeta fresh) =>
+        (_rule ?? throw new InvalidOperationException("The config cache was not initialised.")).ShouldReplace(cached, fresh);
+
+    public string GetConfigOf(string key) => GetOrUpdateConfig(key, false);
+
+    public string GetMultiConfigOf(string key) => GetOrUpdateConfig(key, true);
+
+    public string GetOrUpdateConfig(string key, bool useMultiConfig)
+    {
+        var cached = GetConfig(key, useMultiConfig);
+        var fresh = Fetch(key, useMultiConfig);
+        var result = cached;
+        if (fresh != null && (cached == null || ShouldReplace(cached.Meta, fresh.Meta)))
+        {
+            _configs[key] = fresh;
+            result = fresh;
+        }
+        return result?.Value ?? throw new KeyNotFoundException($"Config {key} is neither in the cache nor in its source.");
+    }
+
+    public Config? GetConfig(string key, bool useMultiConfig)
+    {
+        if (_configs.TryGetValue(key, out var stored)) return stored;
+        var fetched = Fetch(key, useMultiConfig);
+        if (fetched != null) _configs[key] = fetched;
+        return fetched;
+    }
+
+    public void Serialize(CacheSave save)
+    {
+        var configs = new OrderedDictionary<string, Config>(StringComparer.Ordinal);
+        foreach (var (key, config) in save.Configs ?? new())
+        {
+            // A hand-edited or older file may lack parts; an entry without a value is no entry.
+            if (key == null || config?.Value == null) continue;
+            configs[key] = new Config(config.Meta ?? new ConfigMeta(), config.Value);
+        }
+        _configs = configs;
+    }
+
+    public CacheSave Deserialize()
+    {
+        var save = new CacheSave();
+        foreach (var (key, config) in _configs) save.Configs[key] = config;
+        return save;
+    }
+
+    private Config? Fetch(string key, bool useMultiConfig)
+    {
+        string raw;
+        try
+        {
+            raw = useMultiConfig ? Provider.GetMultiConfigOf(key) : Provider.GetConfigOf(key);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to fetch config from provider: " + key);
+            Log.Exception(e);
+            return null;
+        }
+        if (string.IsNullOrEmpty(raw)) return null;
+        try
+        {
+            return MetaExtractor.SplitConfig(raw);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Failed to parse config with key: " + key + ". Please check that config has valid meta or no meta at all.\n" + raw);
+            Log.Exception(e);
+            return new Config(new ConfigMeta(), raw);
+        }
+    }
+}

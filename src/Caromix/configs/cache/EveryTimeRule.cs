@@ -1,0 +1,8 @@
+namespace Velmora.Configs.Cache;
+
+/// <summary>A fresh "every_time" value always replaces.</summary>
+public sealed class EveryTimeRule : ConfigRule
+{
+    public override bool ShouldReplace(ConfigMeta oldConfig, ConfigMeta newConfig) =>
+        newConfig.Type == ConfigMetaType.Every || base.ShouldReplace(oldConfig, newConfig);
+}

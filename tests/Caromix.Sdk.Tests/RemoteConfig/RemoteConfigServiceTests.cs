@@ -1,0 +1,192 @@
+using Caromix.Sdk.RemoteConfig;
+
+namespace Caromix.Sdk.Tests.RemoteConfig;
+
+public sealed class RemoteConfigServiceTests : IDisposable
+{
+    private static readonly TimeSpan Hour = TimeSpan.FromHours(1);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly LoopbackHttpServer _server = new();
+    private DateTimeOffset _now = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
+
+    private RemoteConfigService Service(Uri? url = null, TimeSpan? timeout = null) => new(new RemoteConfigOptions
+    {
+        Url = url ?? _server.Url,
+        StorageFolder = _folder,
+        RequestTimeout = timeout ?? TimeSpan.FromSeconds(10),
+        Clock = () => _now,
+    });
+
+    [Fact]
+    public async Task Fetched_values_become_readable_only_when_activated()
+    {
+        _server.Reply(200, """{ "level_b": "[2]", "level_a": "[1]", "interstitial": "{}" }""");
+        using var service = Service();
+
+        await service.FetchAsync(Hour);
+        var before = service.GetKeysByPrefix("");
+        var activated = await service.ActivateAsync();
+        var again = await service.ActivateAsync();
+
+        Assert.Empty(before);
+        Assert.True(activated);
+        Assert.False(again);
+        Assert.Equal(["level_a", "level_b"], service.GetKeysByPrefix("level_"));
+        Assert.Equal("[2]", service.GetValue("level_b"));
+        Assert.Equal("", service.GetValue("missing"));
+    }
+
+    [Fact]
+    public async Task Values_that_are_not_texts_keep_their_JSON_text_and_date_like_texts_stay_as_sent()
+    {
+        _server.Reply(200, """{ "object": { "a": [1, 2] }, "number": 5, "date": "2025-01-02T03:04:05Z", "none": null }""");
+        using var service = Service();
+
+        await service.FetchAsync(Hour);
+        await service.ActivateAsync();
+        using var reopened = Service();
+
+        Assert.Equal("""{"a":[1,2]}""", service.GetValue("object"));
+        Assert.Equal("5", service.GetValue("number"));
+        Assert.Equal("", service.GetValue("none"));
+        Assert.Equal("2025-01-02T03:04:05Z", service.GetValue("date"));
+        Assert.Equal("2025-01-02T03:04:05Z", reopened.GetValue("date"));
+    }
+
+    [Fact]
+    public async Task A_fetch_within_the_hour_is_served_from_the_local_copy_even_after_a_restart()
+    {
+        _server.Reply(200, """{ "k": "first" }""");
+        using (var first = Service())
+        {
+            await first.FetchAsync(Hour);
+            await first.ActivateAsync();
+        }
+        _server.Reply(200, """{ "k": "second" }""");
+        _now += TimeSpan.FromMinutes(59);
+        using var restarted = Service();
+
+        await restarted.FetchAsync(Hour);
+
+        Assert.False(await restarted.ActivateAsync());
+        Assert.Equal("first", restarted.GetValue("k"));
+        Assert.Equal(1, _server.Requests);
+    }
+
+    [Fact]
+    public async Task A_fetch_after_the_hour_or_from_another_URL_goes_to_the_server()
+    {
+        _server.Reply(200, """{ "k": "first" }""");
+        using (var first = Service())
+            await first.FetchAsync(Hour);
+        _server.Reply(200, """{ "k": "later" }""");
+        _now += TimeSpan.FromMinutes(61);
+        using var later = Service();
+        await later.FetchAsync(Hour);
+        await later.ActivateAsync();
+        using var other = new LoopbackHttpServer();
+        other.Reply(200, """{ "k": "other" }""");
+        using var elsewhere = Service(other.Url);
+
+        await elsewhere.FetchAsync(Hour);
+        await elsewhere.ActivateAsync();
+
+        Assert.Equal("later", later.GetValue("k"));
+        Assert.Equal("other", elsewhere.GetValue("k"));
+        Assert.Equal((2, 1), (_server.Requests, other.Requests));
+    }
+
+    [Fact]
+    public async Task Without_a_URL_a_fetch_completes_with_what_was_activated_before()
+    {
+        _server.Reply(200, """{ "k": "v" }""");
+        using (var online = Service())
+        {
+            await online.FetchAsync(Hour);
+            await online.ActivateAsync();
+        }
+        using var offline = new RemoteConfigService(new RemoteConfigOptions { StorageFolder = _folder });
+
+        await offline.FetchAsync(TimeSpan.Zero);
+
+        Assert.False(await offline.ActivateAsync());
+        Assert.Equal("v", offline.GetValue("k"));
+    }
+
+    public static TheoryData<int, string, RemoteConfigErrorCode> BadAnswers => new()
+    {
+        { 500, """{ "k": "v" }""", RemoteConfigErrorCode.ServerError },
+        { 404, "", RemoteConfigErrorCode.ServerError },
+        { 200, "<html>not json</html>", RemoteConfigErrorCode.InvalidBody },
+        { 200, """["an", "array"]""", RemoteConfigErrorCode.InvalidBody },
+        { 200, """{ "k": "v" } trailing""", RemoteConfigErrorCode.InvalidBody },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public async Task A_bad_answer_fails_with_its_code_and_keeps_the_active_values(int status, string body, RemoteConfigErrorCode code)
+    {
+        _server.Reply(200, """{ "k": "kept" }""");
+        using var service = Service();
+        await service.FetchAsync(Hour);
+        await service.ActivateAsync();
+        _server.Reply(status, body);
+        _now += TimeSpan.FromHours(2);
+
+        var error = await Assert.ThrowsAsync<RemoteConfigException>(() => service.FetchAsync(Hour));
+
+        Assert.Equal((int)code, error.ErrorCode);
+        Assert.False(await service.ActivateAsync());
+        Assert.Equal("kept", service.GetValue("k"));
+    }
+
+    [Fact]
+    public async Task A_server_that_is_gone_or_too_slow_fails_with_the_network_or_timeout_code()
+    {
+        var never = new TaskCompletionSource();
+        _server.Reply(200, "{}", never.Task);
+        using var slow = Service(timeout: TimeSpan.FromMilliseconds(200));
+        var gone = new LoopbackHttpServer();
+        var goneUrl = gone.Url;
+        gone.Dispose();
+        using var unreachable = Service(goneUrl);
+
+        var timedOut = await Assert.ThrowsAsync<RemoteConfigException>(() => slow.FetchAsync(Hour));
+        var refused = await Assert.ThrowsAsync<RemoteConfigException>(() => unreachable.FetchAsync(Hour));
+        never.SetResult();
+
+        Assert.Equal(RemoteConfigErrorCode.Timeout, timedOut.Code);
+        Assert.Equal(RemoteConfigErrorCode.NetworkUnavailable, refused.Code);
+    }
+
+    [Fact]
+    public async Task A_damaged_local_copy_counts_as_none()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, RemoteConfigService.StorageFileName), "{ broken");
+        _server.Reply(200, """{ "k": "fresh" }""");
+        using var service = Service();
+
+        await service.FetchAsync(Hour);
+        await service.ActivateAsync();
+
+        Assert.Equal("fresh", service.GetValue("k"));
+        Assert.Equal(1, _server.Requests);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/config.json")]
+    public void Only_http_and_https_URLs_are_accepted(string url)
+    {
+        var error = Assert.Throws<ArgumentException>(() => Service(new Uri(url)));
+        Assert.Contains("is not an absolute http or https URL", error.Message);
+    }
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+}

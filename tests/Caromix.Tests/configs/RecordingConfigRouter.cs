@@ -1,0 +1,11 @@
+using Velmora.Analytics;
+
+namespace Caromix.Tests.configs;
+
+/// <summary>Records every applied config report.</summary>
+public sealed class RecordingConfigRouter : IConfigAnalyticsRouter
+{
+    public List<(string Key, bool Multi, string Config)> Reports { get; } = new();
+
+    public void SendEventAboutAppliedConfig(string key, bool useMultiConfig, string config) => Reports.Add((key, useMultiConfig, config));
+}
