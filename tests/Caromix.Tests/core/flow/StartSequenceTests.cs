@@ -1,0 +1,27 @@
+using Game.Flow;
+using Velmora.Configs;
+using Velmora.Core;
+using Velmora.Saves;
+
+namespace Caromix.Tests.core.flow;
+
+public sealed class StartSequenceTests
+{
+    [Fact]
+    public void The_start_sequence_holds_the_ten_start_up_commands_in_order()
+    {
+        Assert.Equal(
+        [
+            typeof(InitSplashCommand),
+            typeof(InitConfigsFetchingCommand),
+            typeof(StartProcessingSavesCommand),
+            typeof(StartModulesCommand),
+            typeof(ApplyFetchedConfigsCommand),
+            typeof(WaitAndApplySaveCommand),
+            typeof(TryUnblockSavesCommand),
+            typeof(SwitchToGameCommand),
+            typeof(SignalWrapper<GameSceneLoaded>),
+            typeof(RemoveSplashCommand),
+        ], GameFlowInstaller.StartSequence);
+    }
+}
