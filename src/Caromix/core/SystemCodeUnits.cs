@@ -28,7 +28,7 @@ public static class SystemCodeUnits
         new("Velmora.Configs", [typeof(ConfigsModuleInstaller)]),
         new("Velmora.Analytics", [typeof(AnalyticsInstaller)]),
         new("Game.Analytics", [typeof(Game.Analytics.GameAnalyticsInstaller)]),
-        new("Game.LevelBased", [typeof(Game.LevelBased.LevelBasedInstaller)]),
+        new("Game.LevelBased", [typeof(Game.LevelBased.LevelBasedInstaller), typeof(Game.LevelBased.LevelBasedConfigs)]),
         new("Velmora.Saves", [typeof(SavesInstaller)]),
         new("Quillfen.Input", [typeof(Quillfen.Input.InputInstaller)]),
         new("Velmora.Ui", [typeof(UiInstaller)]),

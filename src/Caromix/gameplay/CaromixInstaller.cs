@@ -1,3 +1,5 @@
+using Game.Flow;
+using Game.LevelBased.Signals;
 using Velmora.Core;
 
 namespace Quillfen.Caromix;
@@ -12,5 +14,7 @@ public sealed class CaromixInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
+        // Once the game scene is up, the first level cycle starts.
+        Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
     }
 }

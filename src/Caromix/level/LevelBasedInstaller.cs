@@ -1,15 +1,159 @@
+using Caromix.Engine.Injection;
+using Game.Flow;
+using Game.LevelBased.Areas;
+using Game.LevelBased.Counters;
+using Game.LevelBased.Flow;
+using Game.LevelBased.Signals;
+using Game.LevelBased.State;
 using Velmora.Core;
 
 namespace Game.LevelBased;
 
-/// <summary>Module "Game.LevelBased": the level cycle.</summary>
+/// <summary>
+/// Module "Game.LevelBased": the level services, the level signals and the command sequence of each signal, which
+/// together run the level cycle. Commands that belong to modules still to come are marked where they go.
+/// </summary>
 [AutoInstalledModule]
 public sealed class LevelBasedInstaller : ModuleInstaller
 {
     public override string Name => "Game.LevelBased";
+    // The start step registers the debug hot-key actions (level fail, complete, restart) once the input module
+    // brings the hot-key service; until then it has nothing to do.
     public override IModuleInitializer? ModuleInitializer => new EmptyModuleInitializer();
+
+    public static readonly Type[] SwitchingToHomeCommands =
+    [
+        // DisableInputCommand comes with the ball game
+        typeof(PrepareCurrentLevelCommand),
+        // SwitchToHomeCamera comes with the cameras
+    ];
+
+    public static readonly Type[] PrepareLevelCommands =
+    [
+        typeof(LoadLevelCommand),
+        // PrepareLevelViewCommand comes with the ball game
+        typeof(WaitFrameCommand),
+        // PrepareCaromixLevelCommand comes with the ball game
+    ];
+
+    public static readonly Type[] LevelReadyToStartCommands =
+    [
+        // WindowCreationWrapper<GameWindow> comes with the window framework
+    ];
+
+    public static readonly Type[] SkippingHomeCommands =
+    [
+        typeof(PrepareCurrentLevelCommand),
+        typeof(SignalWrapper<SwitchingToGame>),
+    ];
+
+    public static readonly Type[] SwitchingToGameCommands =
+    [
+        typeof(WaitFrameCommand),
+        typeof(SignalWrapper<LevelStarted>),
+    ];
+
+    public static readonly Type[] LevelStartedCommands =
+    [
+        // SwitchToGameCamera comes with the cameras
+        // StartLevelCommand, EnableInputCommand and StartCaromixLevelCommand come with the ball game
+    ];
+
+    public static readonly Type[] LevelCompletingCommands =
+    [
+        typeof(SignalWrapper<LevelEnding>),
+        typeof(WaitAfterLevelCompletingCommand),
+        // WindowCreationWrapper<LevelCompletedWindow> comes with the window framework
+    ];
+
+    public static readonly Type[] LevelCompletedCommands =
+    [
+        // ShowLevelCompletedAdCommand comes with the ads
+        typeof(MoveToNextLevelCommand),
+        typeof(SignalWrapper<LevelEnded>),
+        typeof(SignalWrapper<SwitchingToHome>),
+    ];
+
+    public static readonly Type[] ProcessFailCommands =
+    [
+        // ReviveCommand comes with the revive offer
+        typeof(SignalWrapper<LevelFailing>),
+    ];
+
+    public static readonly Type[] LevelFailingCommands =
+    [
+        typeof(SignalWrapper<LevelEnding>),
+        typeof(WaitAfterLevelFailingCommand),
+        // WindowCreationWrapper<LevelFailedWindow> comes with the window framework
+    ];
+
+    public static readonly Type[] LevelFailedCommands =
+    [
+        // ShowLevelFailedAdCommand comes with the ads
+        typeof(SignalWrapper<LevelEnded>),
+        typeof(SignalWrapper<SwitchingToHome>),
+    ];
+
+    public static readonly Type[] LevelEndingCommands =
+    [
+        // CloseWindowCommand<GameWindow> comes with the window framework
+        // StopCaromixLevelCommand and DisableInputCommand come with the ball game
+        // SwitchToEndCamera comes with the cameras
+    ];
+
+    public static readonly Type[] LevelEndedCommands = [];
+
+    public static readonly Type[] LevelRestartingCommands =
+    [
+        typeof(SignalWrapper<LevelEnding>),
+        typeof(WaitFrameCommand),
+        typeof(SignalWrapper<SwitchingToHome>),
+    ];
 
     public override void InstallBindings()
     {
+        Container.Bind<ILevelBuilder>().To<PrefabLevelBuilder>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelProvider>().AsSingle();
+        Container.Bind<ILevelConfigProvider>().To<LevelConfigProvider>().AsSingle();
+        Container.Bind<ILevelsValidator>().To<PrefabLevelsValidator>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelStateTracker>().AsSingle();
+        Container.BindInterfacesAndSelfTo<TimeCounterController>().AsSingle();
+        Container.Bind<ITimeCounter>().To<TimeCounter>().AsTransient();
+        // The level parent stands in the game scene, which a scene switch may replace: it is looked up each time.
+        Container.Bind<PrefabLevelParent>().FromMethod(FindLevelParent);
+
+        Container.DeclareSignal<SwitchingToHome>();
+        Container.DeclareSignal<PrepareLevel>();
+        Container.DeclareSignal<LevelReadyToStart>();
+        Container.DeclareSignal<SkippingHome>();
+        Container.DeclareSignal<SwitchingToGame>();
+        Container.DeclareSignal<LevelStarted>();
+        Container.DeclareSignal<LevelCompleting>();
+        Container.DeclareSignal<LevelCompleted>();
+        Container.DeclareSignal<ProcessFail>();
+        Container.DeclareSignal<LevelRestarting>();
+        Container.DeclareSignal<LevelFailing>();
+        Container.DeclareSignal<LevelFailed>();
+        Container.DeclareSignal<LevelEnding>();
+        Container.DeclareSignal<LevelEnded>();
+
+        Container.BindSignalToCommands<SwitchingToHome>(SwitchingToHomeCommands);
+        Container.BindSignalToCommands<PrepareLevel>(PrepareLevelCommands);
+        Container.BindSignalToCommands<LevelReadyToStart>(LevelReadyToStartCommands);
+        Container.BindSignalToCommands<SkippingHome>(SkippingHomeCommands);
+        Container.BindSignalToCommands<SwitchingToGame>(SwitchingToGameCommands);
+        Container.BindSignalToCommands<LevelStarted>(LevelStartedCommands);
+        Container.BindSignalToCommands<LevelCompleting>(LevelCompletingCommands);
+        Container.BindSignalToCommands<LevelCompleted>(LevelCompletedCommands);
+        Container.BindSignalToCommands<ProcessFail>(ProcessFailCommands);
+        Container.BindSignalToCommands<LevelFailing>(LevelFailingCommands);
+        Container.BindSignalToCommands<LevelFailed>(LevelFailedCommands);
+        Container.BindSignalToCommands<LevelEnding>(LevelEndingCommands);
+        Container.BindSignalToCommands<LevelEnded>(LevelEndedCommands);
+        Container.BindSignalToCommands<LevelRestarting>(LevelRestartingCommands);
     }
+
+    private static PrefabLevelParent FindLevelParent(DiContainer container) =>
+        container.World.FindObjectOfType<PrefabLevelParent>()
+        ?? throw new InvalidOperationException("No PrefabLevelParent stands in the loaded scenes: the game scene needs one for the level area.");
 }

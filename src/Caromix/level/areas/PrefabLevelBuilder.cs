@@ -1,0 +1,42 @@
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+
+namespace Game.LevelBased.Areas;
+
+/// <summary>Builds levels from the level order, the catalogue and the area templates under "Levels/Generated/".</summary>
+public sealed class PrefabLevelBuilder : ILevelBuilder
+{
+    public const string AreasFolder = "Levels/Generated";
+
+    private readonly Dictionary<string, PrefabArea> _areas = new(StringComparer.Ordinal);
+
+    [Inject] public LevelBasedConfigs Configs { get; set; } = null!;
+    [Inject] public ILevelConfigProvider LevelConfigProvider { get; set; } = null!;
+    [Inject] public World World { get; set; } = null!;
+
+    public Level BuildLevel(int levelNumber)
+    {
+        var order = Configs.LevelsOrder.GetLevelOrder(levelNumber);
+        var config = LevelConfigProvider.GetConfigFor(order.LevelId);
+        var area = GetArea(config.AreaId);
+        // The catalogue entry is shared: the flag tells how the level was reached last.
+        config.IsTutorial = order.IsTutorial;
+        return new Level(levelNumber, config, area);
+    }
+
+    /// <summary>The area template of the id, loaded once; fails with an argument error when there is none.</summary>
+    public PrefabArea GetArea(string areaId)
+    {
+        if (_areas.TryGetValue(areaId, out var cached)) return cached;
+        var area = Load(areaId) ?? throw new ArgumentException("Area with id " + areaId + " wasn't found");
+        _areas[areaId] = area;
+        return area;
+    }
+
+    private PrefabArea? Load(string areaId)
+    {
+        // Ids come from config values: one that is no valid resource name names no area.
+        if (string.IsNullOrEmpty(areaId) || areaId.Contains('/') || areaId.Contains('\\') || areaId is "." or "..") return null;
+        return World.Resources.TryLoadTemplate(AreasFolder + "/" + areaId, out var template) ? template.GetComponent<PrefabArea>() : null;
+    }
+}
