@@ -114,7 +114,10 @@ public sealed class ConfigsModuleInstallerTests
     public void The_whole_start_fills_the_settings_from_the_remote_server_before_the_game_scene()
     {
         using var server = new LoopbackHttpServer();
-        server.Reply(200, """{ "levels_order": "{ \"TutorialLevelsOrder\": [\"Remote_Tutorial\"], \"MainLevelsOrder\": [\"Level_1\"] }" }""");
+        server.Reply(200, """
+            { "levels_order": "{ \"TutorialLevelsOrder\": [\"Remote_Tutorial\"], \"MainLevelsOrder\": [\"Level_1\"] }",
+              "level_remote": "[{ \"LevelId\": \"Remote_Tutorial\", \"AreaId\": \"Area_Tutorial\" }]" }
+            """);
         using var t = new TestWorld(withScene: false);
         var units = SystemCodeUnits.All.Append(new CodeUnit("Game.ConfigsProbe", [typeof(ProbeLevelConfigs)])).ToArray();
         var scenes = new GameScenes(t.World, new LaunchSettings { RemoteConfigUrl = server.Url.ToString() }, units);

@@ -1,0 +1,39 @@
+using Caromix.Engine.Logging;
+using Caromix.Tests.saves;
+using Game.LevelBased.Signals;
+
+namespace Caromix.Tests.level;
+
+public sealed class LevelPlayTests : IDisposable
+{
+    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_won_first_level_leads_to_level_2_which_is_saved_and_loaded_by_the_next_start()
+    {
+        using (var run = new GameStart(_dataPath))
+        {
+            Assert.Contains("<color=green>Loading level 1 with id: Level_Tutorial, area: Area_Tutorial </color>", run.Captured.Lines);
+            run.Bus.Fire(new LevelStarted());
+            run.Bus.Fire(new LevelCompleting());
+            run.Frames(120);
+            run.Bus.Fire(new LevelCompleted());
+            run.FramesUntilSaved();
+
+            Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", run.Captured.Lines);
+            Assert.Equal(2, (int)IndependentSaveReader.Document(File.ReadAllBytes(run.SaveFile))["LevelSave"]!["Level"]!);
+            Assert.DoesNotContain(run.Captured.Entries, e => e.Level == LogLevel.Error);
+        }
+
+        using var next = new GameStart(_dataPath);
+
+        Assert.Equal(2, next.Levels.CurrentLevelNumber);
+        Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", next.Captured.Lines);
+        Assert.DoesNotContain(next.Captured.Lines, l => l.StartsWith("<color=green>Loading level 1 "));
+    }
+}

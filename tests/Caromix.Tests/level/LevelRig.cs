@@ -1,0 +1,102 @@
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
+using Game.LevelBased;
+using Game.LevelBased.Areas;
+using Game.LevelBased.State;
+using Velmora.Configs.Binding;
+using Velmora.Core;
+using Velmora.Saves;
+
+namespace Caromix.Tests.level;
+
+/// <summary>Counts save requests instead of saving.</summary>
+public sealed class CountingSaveScheduler : ISaveScheduler
+{
+    public int Requests { get; private set; }
+
+    public void ScheduleSave() => Requests++;
+}
+
+/// <summary>
+/// A headless world with the level module installed in a container of its own (the saves replaced by a request
+/// counter), the level parent standing in the scene, level 1 current (unless asked otherwise), and every state
+/// change recorded.
+/// </summary>
+public sealed class LevelRig : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public LevelRig(LevelBasedConfigs? configs = null, string? resourceRoot = null, Action<DiContainer>? moreBindings = null, bool atLevel1 = true)
+    {
+        var log = new Log();
+        log.AddSink(Captured);
+        World = new World(new WorldOptions { DataPath = DataPath, Log = log, ResourceRoot = resourceRoot });
+        World.Scenes.CreateScene("Game");
+        Configs = configs ?? ShippedConfigs(World);
+
+        Container = new DiContainer(World);
+        Container.InstallSignalBus();
+        Container.Bind<Log>().FromInstance(log);
+        Container.Bind<RoutineProvider>().FromNewComponentOnNewGameObject().AsSingle();
+        Container.Bind<ISaveablesRegistry>().To<SaveablesRegistry>().AsSingle();
+        Container.Bind<ISaveScheduler>().FromInstance(Saves);
+        Container.BindInterfacesAndSelfTo<LevelBasedConfigs>().FromInstance(Configs);
+        Container.QueueForInject(Configs);
+        var installer = new LevelBasedInstaller();
+        Container.Inject(installer);
+        installer.InstallBindings();
+        moreBindings?.Invoke(Container);
+        Container.ResolveRoots();
+
+        Parent = Container.InstantiateComponent<PrefabLevelParent>(World.CreateObject("Level"));
+        Tracker.LevelStateChanged += (from, to) => Changes.Add((from, to));
+        if (atLevel1) Provider.PrepareInitial();
+        Frames();
+    }
+
+    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    public World World { get; }
+    public CapturingLogSink Captured { get; } = new();
+    public DiContainer Container { get; }
+    public LevelBasedConfigs Configs { get; }
+    public CountingSaveScheduler Saves { get; } = new();
+    public PrefabLevelParent Parent { get; }
+    public List<(LevelState From, LevelState To)> Changes { get; } = new();
+
+    public SignalBus Bus => Container.Resolve<SignalBus>();
+    public LevelProvider Provider => Container.Resolve<LevelProvider>();
+    public LevelStateTracker Tracker => Container.Resolve<LevelStateTracker>();
+
+    public void Fire<TSignal>() where TSignal : notnull, new() => Bus.Fire(new TSignal());
+
+    public void Frames(int n = 1)
+    {
+        for (var i = 0; i < n; i++) World.RunFrame(Frame);
+    }
+
+    /// <summary>The error entries with their exceptions' texts.</summary>
+    public IEnumerable<string> Errors => Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText);
+
+    /// <summary>The settings as the shipped config texts fill them.</summary>
+    public static LevelBasedConfigs ShippedConfigs(World world)
+    {
+        var parser = new Parser();
+        var levels = new List<LevelConfig>();
+        foreach (var text in world.Resources.LoadAllTexts("Configs"))
+            if (text.Name.StartsWith("level_", StringComparison.Ordinal)) levels.AddRange(parser.ParseJson<List<LevelConfig>>(text.Text));
+        return new LevelBasedConfigs
+        {
+            LevelsOrder = parser.ParseJson<StraightLevelsOrder>(world.Resources.LoadText("Configs/levels_order")),
+            LevelSettings = parser.ParseJson<LevelSettings>(world.Resources.LoadText("Configs/levels_settings")),
+            LevelConfigs = levels,
+        };
+    }
+
+    public void Dispose()
+    {
+        Container.Dispose();
+        World.Dispose();
+        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
+    }
+}
