@@ -99,30 +99,6 @@ public sealed class EffectsWindowTests : IDisposable
         return (camera, floating, burstAt, hoopAt);
     }
 
-    private sealed class Shot : IDisposable
-    {
-        private readonly Raylib_cs.Image _image;
-
-        public Shot(string path)
-        {
-            _image = Raylib.LoadImage(path);
-            Assert.True(Raylib.IsImageValid(_image), $"{path} is not a readable PNG");
-        }
-
-        public int Width => _image.Width;
-        public int Height => _image.Height;
-
-        // y from the bottom, like screen points.
-        public Color At(float x, float y)
-        {
-            var c = Raylib.GetImageColor(_image, (int)x, Height - 1 - (int)y);
-            return Color.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        public Color At(Vector3 screen) => At(screen.X, screen.Y);
-
-        public void Dispose() => Raylib.UnloadImage(_image);
-    }
 
     private static float Brightness(Color c) => c.R + c.G + c.B;
 
@@ -134,7 +110,7 @@ public sealed class EffectsWindowTests : IDisposable
 
         Assert.Equal(0, host.Run());
 
-        using var shot = new Shot(_shot);
+        using var shot = new Screenshot(_shot);
         var colours = new HashSet<Color>();
         for (var x = 0; x < shot.Width; x += 7)
             for (var y = 0; y < shot.Height; y += 7)
