@@ -11,8 +11,11 @@ namespace Velmora.Ui;
 /// </summary>
 public sealed class BumpCrossFader : UiFader
 {
+    /// <summary>Seconds of the fade-in of the canvas group.</summary>
     public const float FadeInAlphaTime = 0.1f;
+    /// <summary>Seconds of the fade-out, scale and alpha alike.</summary>
     public const float FadeOutTime = 0.15f;
+    /// <summary>The uniform scale a fade-out shrinks to.</summary>
     public const float FadeOutScale = 0.9f;
 
     [SerializeField] private float scale = 0.8f;

@@ -7,6 +7,7 @@ namespace Velmora.Ui;
 /// <summary>The clouds that cover the screen while a <see cref="CloudsFader"/> swaps windows, driven by an animator flag.</summary>
 public sealed class CloudsTransition : Component
 {
+    /// <summary>The animator parameter used unless the template names another.</summary>
     public const string DefaultKey = "CloudTransitionFX";
 
     [SerializeField] private string key = DefaultKey;

@@ -6,10 +6,12 @@ namespace Velmora.Ui;
 /// <summary>The icon sets of the run, each loaded once from "Ui/Icons/" + its type name and asked for by type.</summary>
 public sealed class Icons
 {
+    /// <summary>The resource folder of the icon sets.</summary>
     public const string Folder = "Ui/Icons/";
 
     private readonly Dictionary<Type, object> _sets = new();
 
+    /// <summary>The world whose resources the sets come from.</summary>
     [Inject] public World World { get; set; } = null!;
 
     /// <summary>Loads the icon set of type <typeparamref name="T"/>, replacing an earlier one.</summary>

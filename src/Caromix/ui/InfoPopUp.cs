@@ -11,6 +11,7 @@ namespace Velmora.Ui;
 [WindowMeta("InfoPopUp")]
 public sealed class InfoPopUp : Window<InfoPopUpOptions>
 {
+    /// <summary>The shortest and longest lifetime a template may set.</summary>
     public const float MinLifetime = 1f;
     public const float MaxLifetime = 15f;
 

@@ -12,7 +12,9 @@ namespace Velmora.Ui;
 /// </summary>
 public sealed class NotificationIcon : Component
 {
+    /// <summary>The key <see cref="Value"/> sets.</summary>
     public const string DefaultKey = "_";
+    /// <summary>Seconds of the pop in and of the shrink away.</summary>
     public const float AnimationTime = 0.2f;
 
     private readonly List<(string Key, int Value)> _entries = new();

@@ -10,6 +10,7 @@ namespace Velmora.Ui;
 /// </summary>
 public sealed class SafeAreaScaler : Component
 {
+    /// <summary>The largest bottom inset, in screen pixels, the panel keeps.</summary>
     public const float MaxBottomInset = 40f;
 
     private RectTransform? _panel;

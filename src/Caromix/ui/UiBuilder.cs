@@ -10,6 +10,7 @@ namespace Velmora.Ui;
 /// </summary>
 public sealed class UiBuilder
 {
+    /// <summary>The resource folder of the window templates.</summary>
     public const string TemplateFolder = "UI/";
 
     private readonly List<Window> _windows = new();

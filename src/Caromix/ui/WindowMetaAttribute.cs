@@ -4,6 +4,7 @@ namespace Velmora.Ui;
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class WindowMetaAttribute : Attribute
 {
+    /// <summary>Tags the class with <paramref name="id"/>.</summary>
     public WindowMetaAttribute(string id) => Id = id;
 
     /// <summary>The window's id.</summary>
