@@ -29,29 +29,13 @@ public sealed class EffectsWindowTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private MeshRenderer Mesh(string name, Primitive primitive, Vector3 position, Color color, float scale = 1f)
-    {
-        var r = _t.World.CreateObject<MeshRenderer>(name);
-        r.Primitive = primitive;
-        r.Transform.Position = position;
-        r.Transform.LocalScale = Vector3.One * scale;
-        r.SharedMaterial = new Material { Color = color };
-        return r;
-    }
+    private MeshRenderer Mesh(string name, Primitive primitive, Vector3 position, Color color, float scale = 1f) =>
+        ShowcaseScene.Mesh(_t.World, name, primitive, position, color, scale);
 
     private (Camera Camera, Vector3 FloatingSphere, Vector3 Burst, Vector3 Hoop) BuildScene()
     {
         var world = _t.World;
-        var camera = world.CreateObject<Camera>("Main Camera");
-        camera.GameObject.Tag = Camera.MainCameraTag;
-        camera.GameObject.AddComponent<CameraBrain>();
-        var look = world.CreateObject("Look").Transform;
-        look.Position = new Vector3(0, 1.2f, 1f);
-        var view = world.CreateObject<VirtualCamera>("View");
-        view.Follow = look;
-        view.LookAt = look;
-        view.Body.FollowOffset = new Vector3(0, 3.3f, -7.5f);
-        view.FieldOfView = 50;
+        var camera = ShowcaseScene.ViewCamera(world, new Vector3(0, 1.2f, 1f), new Vector3(0, 3.3f, -7.5f));
 
         var light = world.CreateObject<DirectionalLight>("Light");
         light.Transform.Rotation = Euler.ToQuaternion(55, 30, 0);
