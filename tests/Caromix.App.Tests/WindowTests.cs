@@ -1,5 +1,4 @@
 using Caromix.Testing;
-using Raylib_cs;
 
 namespace Caromix.App.Tests;
 
@@ -16,28 +15,14 @@ public sealed class WindowTests(DisplayFixture display)
         Assert.True(code == 0, error);
         Assert.True(File.Exists(png));
 
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            Assert.Equal(540, image.Width);
-            Assert.Equal(960, image.Height);
-            var colours = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 40)
-                for (var x = 0; x < image.Width; x += 40)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R, c.G, c.B));
-                }
-            Assert.True(colours.Count > 1, "the screenshot is one colour");
-            // The game camera looks down at the green ground under a blue sky.
-            var sky = Raylib.GetImageColor(image, image.Width / 2, 10);
-            var ground = Raylib.GetImageColor(image, image.Width / 2, image.Height * 3 / 4);
-            Assert.True(sky.B > sky.G && sky.B > sky.R, $"sky pixel {sky.R},{sky.G},{sky.B} is not blue");
-            Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground pixel {ground.R},{ground.G},{ground.B} is not green");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new Screenshot(png);
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        Assert.True(image.DistinctColours(40) > 1, "the screenshot is one colour");
+        // The game camera looks down at the green ground under a blue sky.
+        var sky = image.At(image.Width / 2, image.Height - 10);
+        var ground = image.At(image.Width / 2, image.Height / 4);
+        Assert.True(sky.B > sky.G && sky.B > sky.R, $"sky pixel {sky} is not blue");
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground pixel {ground} is not green");
     }
 }

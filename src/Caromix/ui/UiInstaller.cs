@@ -2,7 +2,7 @@ using Velmora.Core;
 
 namespace Velmora.Ui;
 
-/// <summary>Module "Velmora.Ui": windows.</summary>
+/// <summary>Module "Velmora.Ui": the window builder with its template cache, and the icon registry.</summary>
 [AutoInstalledModule]
 public sealed class UiInstaller : ModuleInstaller
 {
@@ -10,5 +10,8 @@ public sealed class UiInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
+        Container.Bind<WindowTemplateCache>().AsSingle();
+        Container.Bind<UiBuilder>().AsSingle();
+        Container.Bind<Icons>().AsSingle();
     }
 }

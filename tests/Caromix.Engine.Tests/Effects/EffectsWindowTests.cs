@@ -29,29 +29,13 @@ public sealed class EffectsWindowTests : IDisposable
 
     public void Dispose() => _t.Dispose();
 
-    private MeshRenderer Mesh(string name, Primitive primitive, Vector3 position, Color color, float scale = 1f)
-    {
-        var r = _t.World.CreateObject<MeshRenderer>(name);
-        r.Primitive = primitive;
-        r.Transform.Position = position;
-        r.Transform.LocalScale = Vector3.One * scale;
-        r.SharedMaterial = new Material { Color = color };
-        return r;
-    }
+    private MeshRenderer Mesh(string name, Primitive primitive, Vector3 position, Color color, float scale = 1f) =>
+        ShowcaseScene.Mesh(_t.World, name, primitive, position, color, scale);
 
     private (Camera Camera, Vector3 FloatingSphere, Vector3 Burst, Vector3 Hoop) BuildScene()
     {
         var world = _t.World;
-        var camera = world.CreateObject<Camera>("Main Camera");
-        camera.GameObject.Tag = Camera.MainCameraTag;
-        camera.GameObject.AddComponent<CameraBrain>();
-        var look = world.CreateObject("Look").Transform;
-        look.Position = new Vector3(0, 1.2f, 1f);
-        var view = world.CreateObject<VirtualCamera>("View");
-        view.Follow = look;
-        view.LookAt = look;
-        view.Body.FollowOffset = new Vector3(0, 3.3f, -7.5f);
-        view.FieldOfView = 50;
+        var camera = ShowcaseScene.ViewCamera(world, new Vector3(0, 1.2f, 1f), new Vector3(0, 3.3f, -7.5f));
 
         var light = world.CreateObject<DirectionalLight>("Light");
         light.Transform.Rotation = Euler.ToQuaternion(55, 30, 0);
@@ -99,30 +83,6 @@ public sealed class EffectsWindowTests : IDisposable
         return (camera, floating, burstAt, hoopAt);
     }
 
-    private sealed class Shot : IDisposable
-    {
-        private readonly Raylib_cs.Image _image;
-
-        public Shot(string path)
-        {
-            _image = Raylib.LoadImage(path);
-            Assert.True(Raylib.IsImageValid(_image), $"{path} is not a readable PNG");
-        }
-
-        public int Width => _image.Width;
-        public int Height => _image.Height;
-
-        // y from the bottom, like screen points.
-        public Color At(float x, float y)
-        {
-            var c = Raylib.GetImageColor(_image, (int)x, Height - 1 - (int)y);
-            return Color.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        public Color At(Vector3 screen) => At(screen.X, screen.Y);
-
-        public void Dispose() => Raylib.UnloadImage(_image);
-    }
 
     private static float Brightness(Color c) => c.R + c.G + c.B;
 
@@ -134,7 +94,7 @@ public sealed class EffectsWindowTests : IDisposable
 
         Assert.Equal(0, host.Run());
 
-        using var shot = new Shot(_shot);
+        using var shot = new Screenshot(_shot);
         var colours = new HashSet<Color>();
         for (var x = 0; x < shot.Width; x += 7)
             for (var y = 0; y < shot.Height; y += 7)

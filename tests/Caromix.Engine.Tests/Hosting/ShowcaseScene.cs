@@ -17,16 +17,7 @@ public static class ShowcaseScene
 {
     public static (Rigidbody Ball, Rigidbody Box, Button Button) Build(World world)
     {
-        var camera = world.CreateObject<Camera>("Main Camera");
-        camera.GameObject.Tag = Camera.MainCameraTag;
-        camera.GameObject.AddComponent<CameraBrain>();
-        var look = world.CreateObject("Look").Transform;
-        look.Position = new Vector3(0, 1.2f, 1f);
-        var view = world.CreateObject<VirtualCamera>("View");
-        view.Follow = look;
-        view.LookAt = look;
-        view.Body.FollowOffset = new Vector3(0, 3.5f, -8f);
-        view.FieldOfView = 50;
+        ViewCamera(world, new Vector3(0, 1.2f, 1f), new Vector3(0, 3.5f, -8f));
 
         world.CreateObject<DirectionalLight>("Light").Transform.Rotation = Euler.ToQuaternion(55, 30, 0);
 
@@ -77,7 +68,24 @@ public static class ShowcaseScene
         return (ballBody, boxBody, button);
     }
 
-    private static MeshRenderer Mesh(World world, string name, Primitive primitive, Vector3 position, Color color, float scale = 1f)
+    /// <summary>A main camera with a brain, and a virtual camera looking at a point from an offset.</summary>
+    public static Camera ViewCamera(World world, Vector3 lookAt, Vector3 offset, float fieldOfView = 50)
+    {
+        var camera = world.CreateObject<Camera>("Main Camera");
+        camera.GameObject.Tag = Camera.MainCameraTag;
+        camera.GameObject.AddComponent<CameraBrain>();
+        var look = world.CreateObject("Look").Transform;
+        look.Position = lookAt;
+        var view = world.CreateObject<VirtualCamera>("View");
+        view.Follow = look;
+        view.LookAt = look;
+        view.Body.FollowOffset = offset;
+        view.FieldOfView = fieldOfView;
+        return camera;
+    }
+
+    /// <summary>A lit primitive of one colour.</summary>
+    public static MeshRenderer Mesh(World world, string name, Primitive primitive, Vector3 position, Color color, float scale = 1f)
     {
         var r = world.CreateObject<MeshRenderer>(name);
         r.Primitive = primitive;

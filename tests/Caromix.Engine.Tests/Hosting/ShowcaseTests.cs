@@ -1,7 +1,6 @@
 using System.Numerics;
 using Caromix.Engine.Hosting;
 using Caromix.Testing;
-using Raylib = Raylib_cs.Raylib;
 
 namespace Caromix.Engine.Tests.Hosting;
 
@@ -36,23 +35,10 @@ public sealed class ShowcaseTests(DisplayFixture display)
         var host = new WindowHost(t.World, new WindowHostOptions { Frames = 40, ScreenshotPath = shot, Audio = false });
         Assert.Equal(0, host.Run());
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            var panel = Raylib.GetImageColor(image, image.Width / 2 - 200, image.Height - 40);
-            Assert.True(panel.B > panel.R && panel.B > 80, $"panel pixel {panel.R},{panel.G},{panel.B} is not the panel's blue");
-            var colours = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 16)
-                for (var x = 0; x < image.Width; x += 16)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R, c.G, c.B));
-                }
-            Assert.True(colours.Count > 50, $"only {colours.Count} colours: the scene is mostly missing");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new Screenshot(shot);
+        var panel = image.At(image.Width / 2 - 200, 40);
+        Assert.True(panel.B > panel.R && panel.B > 0.3f, $"panel pixel {panel} is not the panel's blue");
+        var colours = image.DistinctColours(16);
+        Assert.True(colours > 50, $"only {colours} colours: the scene is mostly missing");
     }
 }

@@ -62,30 +62,6 @@ public sealed class WindowHostTests : IDisposable
         return (camera, light, box);
     }
 
-    /// <summary>Pixels of a PNG, read with y measured from the bottom like screen points.</summary>
-    private sealed class Shot : IDisposable
-    {
-        private readonly Image _image;
-
-        public Shot(string path)
-        {
-            _image = Raylib.LoadImage(path);
-            Assert.True(Raylib.IsImageValid(_image), $"{path} is not a readable PNG");
-        }
-
-        public int Width => _image.Width;
-        public int Height => _image.Height;
-
-        public Color At(float x, float y)
-        {
-            var c = Raylib.GetImageColor(_image, (int)x, Height - 1 - (int)y);
-            return Color.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        public Color At(Vector3 screen) => At(screen.X, screen.Y);
-
-        public void Dispose() => Raylib.UnloadImage(_image);
-    }
 
     private static void Close(Color expected, Color actual, float tolerance, string what) =>
         Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
@@ -117,7 +93,7 @@ public sealed class WindowHostTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(3, host.FramesRun);
         Assert.Equal(3, _t.World.Time.FrameCount);
-        using var shot = new Shot(_shot);
+        using var shot = new Screenshot(_shot);
         Assert.Equal((540, 960), (shot.Width, shot.Height));
 
         // Box faces, by their centres: the camera sees the top, the front (-z) and the right (+x) face of the

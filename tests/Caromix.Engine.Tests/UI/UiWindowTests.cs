@@ -134,7 +134,7 @@ public sealed class UiWindowTests : IDisposable
         Assert.Equal(0, host.Run());
 
         Assert.Equal(new ScreenRect(0, 0, 540, 960), _ui.World.Screen.SafeArea);
-        using var shot = new Shot(_shot);
+        using var shot = new Screenshot(_shot);
         Close(Sky, shot.At(20, 20), "the sky outside the panel");
         Close(Sky, shot.At(72, 182), "the panel's rounded corner");
         Close(Panel, shot.At(90, 200), "inside the corner's arc");
@@ -162,7 +162,7 @@ public sealed class UiWindowTests : IDisposable
         Assert.True(Count(shot, 200, 340, 230, 260, c => c.R + c.G + c.B < 0.9f) > 60, "the caption's dark glyphs");
     }
 
-    private static int Count(Shot shot, int x0, int x1, int y0, int y1, Func<Color, bool> match)
+    private static int Count(Screenshot shot, int x0, int x1, int y0, int y1, Func<Color, bool> match)
     {
         var n = 0;
         for (var x = x0; x < x1; x++)
@@ -175,23 +175,4 @@ public sealed class UiWindowTests : IDisposable
         Assert.True(MathF.Abs(expected.R - actual.R) <= 0.05f && MathF.Abs(expected.G - actual.G) <= 0.05f && MathF.Abs(expected.B - actual.B) <= 0.05f,
             $"{what}: expected about {expected}, got {actual}");
 
-    /// <summary>Pixels of a PNG, read with y measured from the bottom like screen points.</summary>
-    private sealed class Shot : IDisposable
-    {
-        private readonly Raylib_cs.Image _image;
-
-        public Shot(string path)
-        {
-            _image = Raylib.LoadImage(path);
-            Assert.True(Raylib.IsImageValid(_image), $"{path} is not a readable PNG");
-        }
-
-        public Color At(float x, float y)
-        {
-            var c = Raylib.GetImageColor(_image, (int)x, _image.Height - 1 - (int)y);
-            return Color.FromBytes(c.R, c.G, c.B, c.A);
-        }
-
-        public void Dispose() => Raylib.UnloadImage(_image);
-    }
 }

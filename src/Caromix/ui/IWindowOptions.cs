@@ -1,0 +1,6 @@
+namespace Velmora.Ui;
+
+/// <summary>Marks the options a <see cref="Window{TOptions}"/> is opened with.</summary>
+public interface IWindowOptions
+{
+}

@@ -1,0 +1,22 @@
+using Caromix.Engine.UI;
+
+namespace Velmora.Ui;
+
+/// <summary>A button that reacts to its first click only, until <see cref="ResetButton"/>.</summary>
+public sealed class OneClickButton : Button
+{
+    private bool _pressed;
+
+    /// <summary>Whether the one click has been used.</summary>
+    public bool Pressed => _pressed;
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+        if (_pressed) return;
+        _pressed = true;
+        base.OnPointerClick(eventData);
+    }
+
+    /// <summary>Lets the button take one more click.</summary>
+    public void ResetButton() => _pressed = false;
+}

@@ -1,0 +1,100 @@
+using Caromix.Engine.Resources;
+
+namespace Velmora.Ui;
+
+/// <summary>
+/// A screen of the game, made from its template by <see cref="UiBuilder"/>. It fades in and out through its
+/// <see cref="UiFader"/> and raises <see cref="Opening"/>, <see cref="Opened"/>, <see cref="Closing"/> and
+/// <see cref="Closed"/> as it goes; a closed window is destroyed when its fade-out ends.
+/// </summary>
+public abstract class Window : UiElement
+{
+    [SerializeField] private bool showBackground = false;
+
+    private UiFader? _fader;
+
+    /// <summary>Raised when the window starts showing.</summary>
+    public event Action? Opening;
+
+    /// <summary>Raised when the fade-in has ended.</summary>
+    public event Action? Opened;
+
+    /// <summary>Raised when the window starts closing.</summary>
+    public event Action? Closing;
+
+    /// <summary>Raised when the fade-out of a close has ended, just before the object is destroyed.</summary>
+    public event Action? Closed;
+
+    /// <summary>The object's own fader, or a <see cref="DefaultFader"/> added to it.</summary>
+    public UiFader Fader => _fader is { IsDestroyed: false } ? _fader : _fader = GetComponent<UiFader>() ?? GameObject.AddComponent<DefaultFader>();
+
+    /// <summary>Whether a click on the background closes the window.</summary>
+    public virtual bool CloseOnBackgroundClick => false;
+
+    /// <summary>Whether the background lets the scene show through undimmed.</summary>
+    public virtual bool TransparentBack => false;
+
+    /// <summary>A static window is never closed.</summary>
+    public virtual bool IsStatic => false;
+
+    /// <summary>Pop-ups go under the root's pop-ups parent, other windows under its windows parent.</summary>
+    public virtual bool IsPopup => false;
+
+    /// <summary>Whether the template asks for a background behind the window.</summary>
+    public bool ShowBack => showBackground;
+
+    protected override void Awake() => _ = Fader;
+
+    /// <summary>Activates the object and fades it in.</summary>
+    public void Show()
+    {
+        if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        Opening?.Invoke();
+        Fader.FadeIn(() =>
+        {
+            IsHidden = false;
+            Opened?.Invoke();
+            OnWindowOpened();
+        });
+    }
+
+    /// <summary>Fades the window out and deactivates it; <see cref="Show"/> brings it back.</summary>
+    public virtual void Hide()
+    {
+        IsHidden = true;
+        Fader.FadeOut(() =>
+        {
+            if (!IsGone) GameObject.SetActive(false);
+        });
+    }
+
+    /// <summary>Fades the window out and destroys it; nothing for a static or destroyed window.</summary>
+    public void Close()
+    {
+        if (IsStatic || IsGone) return;
+        BeforeClosing();
+        Closing?.Invoke();
+        Fader.FadeOut(() =>
+        {
+            Closed?.Invoke();
+            if (!IsGone) World.Destroy(GameObject);
+        });
+    }
+
+    /// <summary>Shows the window with options; a plain window takes none and logs an error.</summary>
+    public virtual void ShowWithOptions(IWindowOptions? options) =>
+        World.Log.Error(string.Format("Window {0} can not parse any options, use Window<T> instead", GameObject.Name));
+
+    /// <summary>Called when the fade-in has ended.</summary>
+    protected virtual void OnWindowOpened()
+    {
+    }
+
+    /// <summary>Called when a close starts, before <see cref="Closing"/>.</summary>
+    protected virtual void BeforeClosing()
+    {
+    }
+
+    /// <summary>Destroyed, or to be destroyed at the end of this frame.</summary>
+    protected bool IsGone => IsDestroyed || GameObject.IsDestroyed || GameObject.IsDestroyPending;
+}

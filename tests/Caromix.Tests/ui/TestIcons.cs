@@ -1,0 +1,7 @@
+namespace Caromix.Tests.ui;
+
+/// <summary>An icon set loaded from the test resources.</summary>
+public sealed class TestIcons
+{
+    public List<string> Names { get; set; } = new();
+}
