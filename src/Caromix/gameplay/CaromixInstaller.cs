@@ -1,5 +1,6 @@
 using Game.Flow;
 using Game.LevelBased.Signals;
+using Quillfen.Caromix.Level;
 using Velmora.Core;
 
 namespace Quillfen.Caromix;
@@ -16,5 +17,6 @@ public sealed class CaromixInstaller : ModuleInstaller
     {
         // Once the game scene is up, the first level cycle starts.
         Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
+        Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
     }
 }

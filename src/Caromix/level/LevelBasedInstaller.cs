@@ -5,6 +5,7 @@ using Game.LevelBased.Counters;
 using Game.LevelBased.Flow;
 using Game.LevelBased.Signals;
 using Game.LevelBased.State;
+using Game.LevelBased.Windows;
 using Velmora.Core;
 
 namespace Game.LevelBased;
@@ -38,7 +39,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     public static readonly Type[] LevelReadyToStartCommands =
     [
-        // WindowCreationWrapper<GameWindow> comes with the window framework
+        typeof(WindowCreationWrapper<GameWindow>),
     ];
 
     public static readonly Type[] SkippingHomeCommands =
@@ -63,7 +64,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     [
         typeof(SignalWrapper<LevelEnding>),
         typeof(WaitAfterLevelCompletingCommand),
-        // WindowCreationWrapper<LevelCompletedWindow> comes with the window framework
+        typeof(WindowCreationWrapper<LevelCompletedWindow>),
     ];
 
     public static readonly Type[] LevelCompletedCommands =
@@ -84,7 +85,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     [
         typeof(SignalWrapper<LevelEnding>),
         typeof(WaitAfterLevelFailingCommand),
-        // WindowCreationWrapper<LevelFailedWindow> comes with the window framework
+        typeof(WindowCreationWrapper<LevelFailedWindow>),
     ];
 
     public static readonly Type[] LevelFailedCommands =
@@ -96,7 +97,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     public static readonly Type[] LevelEndingCommands =
     [
-        // CloseWindowCommand<GameWindow> comes with the window framework
+        typeof(CloseWindowCommand<GameWindow>),
         // StopCaromixLevelCommand and DisableInputCommand come with the ball game
         // SwitchToEndCamera comes with the cameras
     ];

@@ -1,0 +1,59 @@
+using Caromix.Engine.Injection;
+using Caromix.Engine.Resources;
+using Caromix.Engine.UI;
+using Game.LevelBased.Signals;
+using Quillfen.Caromix.Level;
+using Quillfen.Caromix.UI;
+using Velmora.Ui;
+
+namespace Game.LevelBased.Windows;
+
+/// <summary>
+/// The window over a level being played: the object buttons (the first press starts the level), the control that
+/// moves on to the next stage, the restart button and the level number.
+/// </summary>
+public sealed class GameWindow : Window
+{
+    public const string LevelText = "Level {0}";
+
+    [SerializeField] private InteractableObjectsListView? listView = null;
+    [SerializeField] private Text? levelLabel = null;
+
+    private bool _listening;
+
+    [Inject] public SignalBus SignalBus { get; set; } = null!;
+    [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
+    [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
+
+    /// <summary>The object buttons.</summary>
+    public InteractableObjectsListView? ListView => listView;
+
+    protected override void OnEnable()
+    {
+        if (levelLabel != null) levelLabel.Value = string.Format(LevelText, LevelProvider.CurrentLevelNumber);
+        if (listView == null || _listening) return;
+        listView.onButtonPressed += OnFirstButtonPressed;
+        _listening = true;
+    }
+
+    protected override void OnDestroy() => StopListening();
+
+    /// <summary>The next-stage control.</summary>
+    public void MoveToNextStage() => LevelStageProvider.MoveToNextStage();
+
+    /// <summary>The restart button.</summary>
+    public void Restart() => SignalBus.Fire(new LevelRestarting());
+
+    // Only the first press starts the level.
+    private void OnFirstButtonPressed(InteractableObjectButton button)
+    {
+        StopListening();
+        SignalBus.Fire(new LevelStarted());
+    }
+
+    private void StopListening()
+    {
+        if (listView != null) listView.onButtonPressed -= OnFirstButtonPressed;
+        _listening = false;
+    }
+}
