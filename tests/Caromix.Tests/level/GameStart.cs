@@ -2,9 +2,11 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Game.Flow;
+using Caromix.Engine.UI;
 using Game.LevelBased;
 using Velmora.Core;
 using Velmora.Saves.Worker;
+using Velmora.Ui;
 
 namespace Caromix.Tests.level;
 
@@ -30,11 +32,19 @@ public sealed class GameStart : IDisposable
     public DiContainer Container { get; }
     public SignalBus Bus => Container.Resolve<SignalBus>();
     public ILevelProvider Levels => Container.Resolve<ILevelProvider>();
+    public UiBuilder Windows => Container.Resolve<UiBuilder>();
     public string SaveFile => Path.Combine(World.Application.DataPath, "save.dat");
 
     public void Frames(int n = 1)
     {
         for (var i = 0; i < n; i++) World.RunFrame(Frame);
+    }
+
+    /// <summary>A press and release at the centre of the rectangle, as a finger would, processed in the next frame.</summary>
+    public void Tap(RectTransform target)
+    {
+        World.Input.Synthetic.Tap(target.ScreenRect.Center);
+        Frames();
     }
 
     /// <summary>Runs frames until the last save asked for is on disk; the worker needs real time, so frames also yield.</summary>

@@ -1,6 +1,8 @@
 using Caromix.Engine.Logging;
 using Caromix.Tests.saves;
+using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
+using Game.LevelBased.Windows;
 
 namespace Caromix.Tests.level;
 
@@ -14,18 +16,22 @@ public sealed class LevelPlayTests : IDisposable
     }
 
     [Fact]
-    public void A_won_first_level_leads_to_level_2_which_is_saved_and_loaded_by_the_next_start()
+    public void A_won_first_level_and_a_press_on_next_lead_to_level_2_which_is_saved_and_loaded_by_the_next_start()
     {
         using (var run = new GameStart(_dataPath))
         {
             Assert.Contains("<color=green>Loading level 1 with id: Level_Tutorial, area: Area_Tutorial </color>", run.Captured.Lines);
-            run.Bus.Fire(new LevelStarted());
+            var game = run.Windows.CurrentWindows.OfType<GameWindow>().Single();
+            run.Tap(game.ListView!.Buttons[0].GetComponent<RectTransform>()!);
             run.Bus.Fire(new LevelCompleting());
             run.Frames(120);
-            run.Bus.Fire(new LevelCompleted());
+            var completed = run.Windows.CurrentWindows.OfType<LevelCompletedWindow>().Single();
+            run.Tap(completed.Transform.Find("Panel/Next")!.GameObject.GetComponent<RectTransform>()!);
             run.FramesUntilSaved();
 
             Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", run.Captured.Lines);
+            Assert.Equal(2, run.Levels.CurrentLevelNumber);
+            Assert.Single(run.Windows.CurrentWindows.OfType<GameWindow>());
             Assert.Equal(2, (int)IndependentSaveReader.Document(File.ReadAllBytes(run.SaveFile))["LevelSave"]!["Level"]!);
             Assert.DoesNotContain(run.Captured.Entries, e => e.Level == LogLevel.Error);
         }

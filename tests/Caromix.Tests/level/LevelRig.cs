@@ -1,12 +1,17 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
+using Caromix.Engine.Input;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Scenes;
+using Caromix.Engine.UI;
 using Game.LevelBased;
 using Game.LevelBased.Areas;
 using Game.LevelBased.State;
 using Velmora.Configs.Binding;
 using Velmora.Core;
+using Quillfen.Caromix.Level;
 using Velmora.Saves;
+using Velmora.Ui;
 
 namespace Caromix.Tests.level;
 
@@ -20,14 +25,14 @@ public sealed class CountingSaveScheduler : ISaveScheduler
 
 /// <summary>
 /// A headless world with the level module installed in a container of its own (the saves replaced by a request
-/// counter), the level parent standing in the scene, level 1 current (unless asked otherwise), and every state
-/// change recorded.
+/// counter), the level parent standing in the scene, level 1 current (unless asked otherwise), every state change
+/// recorded, and the windows: the UI module with the game scene's UI roots.
 /// </summary>
 public sealed class LevelRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public LevelRig(LevelBasedConfigs? configs = null, string? resourceRoot = null, Action<DiContainer>? moreBindings = null, bool atLevel1 = true)
+    public LevelRig(LevelBasedConfigs? configs = null, string? resourceRoot = null, bool atLevel1 = true)
     {
         var log = new Log();
         log.AddSink(Captured);
@@ -46,7 +51,7 @@ public sealed class LevelRig : IDisposable
         var installer = new LevelBasedInstaller();
         Container.Inject(installer);
         installer.InstallBindings();
-        moreBindings?.Invoke(Container);
+        InstallWindows();
         Container.ResolveRoots();
 
         Parent = Container.InstantiateComponent<PrefabLevelParent>(World.CreateObject("Level"));
@@ -68,6 +73,19 @@ public sealed class LevelRig : IDisposable
     public LevelProvider Provider => Container.Resolve<LevelProvider>();
     public LevelStateTracker Tracker => Container.Resolve<LevelStateTracker>();
 
+    public UiBuilder Windows => Container.Resolve<UiBuilder>();
+
+    /// <summary>The open window of the type, if any.</summary>
+    public W? Open<W>() where W : Window => Windows.CurrentWindows.OfType<W>().SingleOrDefault();
+
+    /// <summary>A press and release at the centre of the rectangle, processed in the next frame.</summary>
+    public void Tap(Component target, PointerKind kind = PointerKind.Touch)
+    {
+        World.Input.Synthetic.Kind = kind;
+        World.Input.Synthetic.Tap(target.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Frames();
+    }
+
     public void Fire<TSignal>() where TSignal : notnull, new() => Bus.Fire(new TSignal());
 
     public void Frames(int n = 1)
@@ -77,6 +95,19 @@ public sealed class LevelRig : IDisposable
 
     /// <summary>The error entries with their exceptions' texts.</summary>
     public IEnumerable<string> Errors => Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText);
+
+    // The UI module, the level stage of the ball game and copies of the game scene's UI roots.
+    private void InstallWindows()
+    {
+        var ui = new UiInstaller();
+        Container.Inject(ui);
+        ui.InstallBindings();
+        Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle();
+        // A resource folder of a test's own may have no game scene: then there are no roots either.
+        if (!World.Resources.TryLoadTemplate("Scenes/Game", out var scene)) return;
+        foreach (var name in new[] { "UiRootLocal", "UiRootGlobal" })
+            World.Instantiate(scene.Transform.Find(name)!.GameObject);
+    }
 
     /// <summary>The settings as the shipped config texts fill them.</summary>
     public static LevelBasedConfigs ShippedConfigs(World world)
