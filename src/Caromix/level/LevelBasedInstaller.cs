@@ -22,14 +22,14 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     // brings the hot-key service; until then it has nothing to do.
     public override IModuleInitializer? ModuleInitializer => new EmptyModuleInitializer();
 
-    public static readonly Type[] SwitchingToHomeCommands =
+    private static readonly Type[] SwitchingToHomeCommands =
     [
         // DisableInputCommand comes with the ball game
         typeof(PrepareCurrentLevelCommand),
         // SwitchToHomeCamera comes with the cameras
     ];
 
-    public static readonly Type[] PrepareLevelCommands =
+    private static readonly Type[] PrepareLevelCommands =
     [
         typeof(LoadLevelCommand),
         // PrepareLevelViewCommand comes with the ball game
@@ -37,37 +37,37 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         // PrepareCaromixLevelCommand comes with the ball game
     ];
 
-    public static readonly Type[] LevelReadyToStartCommands =
+    private static readonly Type[] LevelReadyToStartCommands =
     [
         typeof(WindowCreationWrapper<GameWindow>),
     ];
 
-    public static readonly Type[] SkippingHomeCommands =
+    private static readonly Type[] SkippingHomeCommands =
     [
         typeof(PrepareCurrentLevelCommand),
         typeof(SignalWrapper<SwitchingToGame>),
     ];
 
-    public static readonly Type[] SwitchingToGameCommands =
+    private static readonly Type[] SwitchingToGameCommands =
     [
         typeof(WaitFrameCommand),
         typeof(SignalWrapper<LevelStarted>),
     ];
 
-    public static readonly Type[] LevelStartedCommands =
+    private static readonly Type[] LevelStartedCommands =
     [
         // SwitchToGameCamera comes with the cameras
         // StartLevelCommand, EnableInputCommand and StartCaromixLevelCommand come with the ball game
     ];
 
-    public static readonly Type[] LevelCompletingCommands =
+    private static readonly Type[] LevelCompletingCommands =
     [
         typeof(SignalWrapper<LevelEnding>),
         typeof(WaitAfterLevelCompletingCommand),
         typeof(WindowCreationWrapper<LevelCompletedWindow>),
     ];
 
-    public static readonly Type[] LevelCompletedCommands =
+    private static readonly Type[] LevelCompletedCommands =
     [
         // ShowLevelCompletedAdCommand comes with the ads
         typeof(MoveToNextLevelCommand),
@@ -75,36 +75,36 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         typeof(SignalWrapper<SwitchingToHome>),
     ];
 
-    public static readonly Type[] ProcessFailCommands =
+    private static readonly Type[] ProcessFailCommands =
     [
         // ReviveCommand comes with the revive offer
         typeof(SignalWrapper<LevelFailing>),
     ];
 
-    public static readonly Type[] LevelFailingCommands =
+    private static readonly Type[] LevelFailingCommands =
     [
         typeof(SignalWrapper<LevelEnding>),
         typeof(WaitAfterLevelFailingCommand),
         typeof(WindowCreationWrapper<LevelFailedWindow>),
     ];
 
-    public static readonly Type[] LevelFailedCommands =
+    private static readonly Type[] LevelFailedCommands =
     [
         // ShowLevelFailedAdCommand comes with the ads
         typeof(SignalWrapper<LevelEnded>),
         typeof(SignalWrapper<SwitchingToHome>),
     ];
 
-    public static readonly Type[] LevelEndingCommands =
+    private static readonly Type[] LevelEndingCommands =
     [
         typeof(CloseWindowCommand<GameWindow>),
         // StopCaromixLevelCommand and DisableInputCommand come with the ball game
         // SwitchToEndCamera comes with the cameras
     ];
 
-    public static readonly Type[] LevelEndedCommands = [];
+    private static readonly Type[] LevelEndedCommands = [];
 
-    public static readonly Type[] LevelRestartingCommands =
+    private static readonly Type[] LevelRestartingCommands =
     [
         typeof(SignalWrapper<LevelEnding>),
         typeof(WaitFrameCommand),

@@ -9,6 +9,7 @@ namespace Game.LevelBased;
 /// </summary>
 public sealed class StraightLevelsOrder
 {
+    /// <summary>The config key of the order.</summary>
     public const string ConfigKey = "levels_order";
 
     private readonly Dictionary<int, OrderedLevel> _cache = new();

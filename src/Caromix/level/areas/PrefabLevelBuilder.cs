@@ -6,6 +6,7 @@ namespace Game.LevelBased.Areas;
 /// <summary>Builds levels from the level order, the catalogue and the area templates under "Levels/Generated/".</summary>
 public sealed class PrefabLevelBuilder : ILevelBuilder
 {
+    /// <summary>The resource folder of the area templates.</summary>
     public const string AreasFolder = "Levels/Generated";
 
     private readonly Dictionary<string, PrefabArea> _areas = new(StringComparer.Ordinal);

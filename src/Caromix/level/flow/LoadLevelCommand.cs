@@ -8,6 +8,7 @@ namespace Game.LevelBased.Flow;
 /// <summary>Places the level of <see cref="PrepareLevel"/> under the level parent and fires <see cref="LevelReadyToStart"/>.</summary>
 public sealed class LoadLevelCommand : FlowCommand
 {
+    /// <summary>The log line of every level placed: number, level id, area id.</summary>
     public const string LoadingText = "<color=green>Loading level {0} with id: {1}, area: {2} </color>";
 
     /// <summary>From the signal.</summary>

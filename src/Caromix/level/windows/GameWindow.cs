@@ -14,6 +14,7 @@ namespace Game.LevelBased.Windows;
 /// </summary>
 public sealed class GameWindow : Window
 {
+    /// <summary>The level number's text.</summary>
     public const string LevelText = "Level {0}";
 
     [SerializeField] private InteractableObjectsListView? listView = null;

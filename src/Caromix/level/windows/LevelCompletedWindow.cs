@@ -9,6 +9,7 @@ namespace Game.LevelBased.Windows;
 /// <summary>Shown after a won level; its next button leads to the next level, once.</summary>
 public sealed class LevelCompletedWindow : Window
 {
+    /// <summary>The title, with the level number.</summary>
     public const string TitleText = "Level {0}\ncomplete!";
 
     [SerializeField] private Text? title = null;

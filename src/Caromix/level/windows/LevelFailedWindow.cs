@@ -9,6 +9,7 @@ namespace Game.LevelBased.Windows;
 /// <summary>Shown after a lost level; its retry button plays the level again, once.</summary>
 public sealed class LevelFailedWindow : Window
 {
+    /// <summary>The title, with the level number.</summary>
     public const string TitleText = "Level {0}\nfailed";
 
     [SerializeField] private Text? title = null;
