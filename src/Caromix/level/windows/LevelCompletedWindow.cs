@@ -1,35 +1,15 @@
-using Caromix.Engine.Injection;
-using Caromix.Engine.Resources;
-using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
-using Velmora.Ui;
 
 namespace Game.LevelBased.Windows;
 
 /// <summary>Shown after a won level; its next button leads to the next level, once.</summary>
-public sealed class LevelCompletedWindow : Window
+public sealed class LevelCompletedWindow : LevelEndWindow
 {
     /// <summary>The title, with the level number.</summary>
     public const string TitleText = "Level {0}\ncomplete!";
 
-    [SerializeField] private Text? title = null;
-
-    private bool isClosing;
-
-    [Inject] public SignalBus SignalBus { get; set; } = null!;
-    [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
-
-    protected override void OnEnable()
-    {
-        if (title != null) title.Value = string.Format(TitleText, LevelProvider.CurrentLevelNumber);
-    }
+    protected override string TitleFormat => TitleText;
 
     /// <summary>The next button.</summary>
-    public void Next()
-    {
-        if (isClosing) return;
-        isClosing = true;
-        SignalBus.Fire(new LevelCompleted());
-        Close();
-    }
+    public void Next() => CloseWith<LevelCompleted>();
 }

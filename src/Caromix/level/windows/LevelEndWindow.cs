@@ -1,0 +1,34 @@
+using Caromix.Engine.Injection;
+using Caromix.Engine.Resources;
+using Caromix.Engine.UI;
+using Velmora.Ui;
+
+namespace Game.LevelBased.Windows;
+
+/// <summary>A window shown when a level has ended: a title with the level number and one button that works once.</summary>
+public abstract class LevelEndWindow : Window
+{
+    [SerializeField] private Text? title = null;
+
+    private bool isClosing;
+
+    [Inject] public SignalBus SignalBus { get; set; } = null!;
+    [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
+
+    /// <summary>The title; {0} is the level number.</summary>
+    protected abstract string TitleFormat { get; }
+
+    protected override void OnEnable()
+    {
+        if (title != null) title.Value = string.Format(TitleFormat, LevelProvider.CurrentLevelNumber);
+    }
+
+    /// <summary>Fires the signal and closes the window, the first time only.</summary>
+    protected void CloseWith<TSignal>() where TSignal : notnull, new()
+    {
+        if (isClosing) return;
+        isClosing = true;
+        SignalBus.Fire(new TSignal());
+        Close();
+    }
+}
