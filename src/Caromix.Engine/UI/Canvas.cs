@@ -17,18 +17,13 @@ public sealed class Canvas : Component
     /// <summary>The screen the layouts are made for.</summary>
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
-    [SerializeField] private int sortOrder;
     [SerializeField] private Vector2 referenceResolution = DefaultReferenceResolution;
     [SerializeField] private float matchWidthOrHeight = 0.5f;
 
     private Screen? _subscribed;
 
     /// <summary>Draw order among canvases: higher draws later, on top, and is hit-tested first.</summary>
-    public int SortOrder
-    {
-        get => sortOrder;
-        set => sortOrder = value;
-    }
+    public int SortOrder { get; set; }
 
     /// <summary>The screen size, in reference pixels, the layout is made for.</summary>
     public Vector2 ReferenceResolution

@@ -11,7 +11,6 @@ public sealed class CanvasGroup : Component
 {
     [SerializeField] private float alpha = 1f;
     [SerializeField] private bool interactable = true;
-    [SerializeField] private bool blocksRaycasts = true;
 
     /// <summary>Opacity of the subtree, 0..1.</summary>
     public float Alpha
@@ -28,9 +27,5 @@ public sealed class CanvasGroup : Component
     }
 
     /// <summary>Whether the graphics under the group can be hit; when false, presses go to whatever lies below.</summary>
-    public bool BlocksRaycasts
-    {
-        get => blocksRaycasts;
-        set => blocksRaycasts = value;
-    }
+    public bool BlocksRaycasts { get; set; } = true;
 }

@@ -7,7 +7,6 @@ namespace Caromix.Engine.UI;
 public abstract class Graphic : Component
 {
     [SerializeField] private Color color = Color.White;
-    [SerializeField] private bool raycastTarget = true;
 
     private RectTransform? _rect;
 
@@ -18,11 +17,7 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Whether the pointer can hit it (even when fully transparent).</summary>
-    public bool RaycastTarget
-    {
-        get => raycastTarget;
-        set => raycastTarget = value;
-    }
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>A colour multiplier driven by widgets (a button's state colour, a toggle's mark); not template state.</summary>
     public Color Tint { get; set; } = Color.White;

@@ -8,7 +8,6 @@ namespace Caromix.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
-    [SerializeField] private string? sprite;
     [SerializeField] private float cornerRadius;
     [SerializeField] private ImageType type;
     [SerializeField] private FillMethod fillMethod;
@@ -17,11 +16,7 @@ public sealed class Image : Graphic
     [SerializeField] private float fillAmount = 1f;
 
     /// <summary>Resource path of the texture ("Ui/Icons/Ball.png"; ".png" is tried when the path has no extension); null draws the plain colour.</summary>
-    public string? Sprite
-    {
-        get => sprite;
-        set => sprite = value;
-    }
+    public string? Sprite { get; set; }
 
     /// <summary>Radius of the rounded corners in the rectangle's units; 0 for sharp corners.</summary>
     public float CornerRadius

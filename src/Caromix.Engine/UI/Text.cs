@@ -12,10 +12,6 @@ public sealed class Text : Graphic
 {
     [SerializeField] private string text = "";
     [SerializeField] private float fontSize = 48f;
-    [SerializeField] private TextAlignment alignment = TextAlignment.Center;
-    [SerializeField] private VerticalAlignment verticalAlignment = VerticalAlignment.Middle;
-    [SerializeField] private bool wrap = true;
-    [SerializeField] private float lineSpacing = 1f;
     [SerializeField] private string font = FontCache.DefaultFont;
 
     /// <summary>The text shown.</summary>
@@ -32,31 +28,15 @@ public sealed class Text : Graphic
         set => fontSize = Math.Max(0f, value);
     }
 
-    public TextAlignment Alignment
-    {
-        get => alignment;
-        set => alignment = value;
-    }
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
-    public VerticalAlignment VerticalAlignment
-    {
-        get => verticalAlignment;
-        set => verticalAlignment = value;
-    }
+    public VerticalAlignment VerticalAlignment { get; set; } = VerticalAlignment.Middle;
 
     /// <summary>Whether lines break at spaces to fit the rectangle's width.</summary>
-    public bool Wrap
-    {
-        get => wrap;
-        set => wrap = value;
-    }
+    public bool Wrap { get; set; } = true;
 
     /// <summary>Distance between line centres as a multiple of the font size.</summary>
-    public float LineSpacing
-    {
-        get => lineSpacing;
-        set => lineSpacing = value;
-    }
+    public float LineSpacing { get; set; } = 1f;
 
     /// <summary>Resource path of the TrueType font.</summary>
     public string Font
