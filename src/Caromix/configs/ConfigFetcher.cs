@@ -1,5 +1,7 @@
 using System.Text;
 using Caromix.Engine.Logging;
+using Newtonsoft.Json;
+using Velmora.Configs.Cache;
 
 namespace Velmora.Configs;
 
@@ -15,7 +17,10 @@ public sealed class ConfigFetcher : IConfigFetcher
     public const string NotStartedMessage = "You should call StartFetching first";
     public const string NotLoadedMessage = "You should not call this method until the end of the fetching process. Use WaitFor to wait for it to finish.Providing you with default values here may lead to inconsistencies between default and server-config values!";
 
+    private static readonly JsonSerializerSettings MetaSettings = new() { NullValueHandling = NullValueHandling.Ignore };
+
     private readonly Log _log;
+    private readonly IMetaExtractor _metaExtractor;
     private readonly object _gate = new();
     private readonly OrderedDictionary<string, string> _configs = new(StringComparer.Ordinal);
     private IConfigServiceWrapper? _serviceWrapper;
@@ -25,7 +30,11 @@ public sealed class ConfigFetcher : IConfigFetcher
     private bool _wasFetchingTimedOut;
     private bool _isLoaded;
 
-    public ConfigFetcher(Log log) => _log = log;
+    public ConfigFetcher(Log log, IMetaExtractor? metaExtractor = null)
+    {
+        _log = log;
+        _metaExtractor = metaExtractor ?? new MetaExtractor();
+    }
 
     public bool IsLoaded
     {
@@ -160,25 +169,56 @@ public sealed class ConfigFetcher : IConfigFetcher
         }
     }
 
+    /// <remarks>
+    /// Each part's meta comes off before the merge; the strongest of them (highest priority, then highest type
+    /// rank, the first among equals) leads the merged array, so the cache's rules see it. A part whose meta is
+    /// broken is left out with an error.
+    /// </remarks>
     public string GetMultiConfigOf(string key)
     {
         var prefix = Lower(key);
         var combined = new StringBuilder();
+        ConfigMeta? strongest = null;
         lock (_gate)
         {
             CheckReadable();
             foreach (var (stored, value) in _configs)
             {
                 if (!stored.StartsWith(prefix, StringComparison.Ordinal) || string.IsNullOrWhiteSpace(value)) continue;
-                var array = value.Trim();
+                if (!TrySplitMeta(stored, value, out var meta, out var array)) continue;
+                if (meta != null && (strongest == null || Outranks(meta, strongest))) strongest = meta;
+                array = array.Trim();
                 // An empty array adds nothing; appending its blank inside would leave a stray comma.
                 var items = array.Length < 2 ? "" : array[1..^1].Trim();
                 if (items.Length > 0) combined.Append(items).Append(',');
             }
         }
         if (combined.Length > 0) combined.Length--;
-        return "[" + combined + "]";
+        var merged = "[" + combined + "]";
+        return strongest == null ? merged : MetaExtractor.MetaProperty + ":" + JsonConvert.SerializeObject(strongest, MetaSettings) + merged;
     }
+
+    private bool TrySplitMeta(string key, string value, out ConfigMeta? meta, out string array)
+    {
+        meta = null;
+        array = value;
+        if (!value.Contains(MetaExtractor.MetaProperty, StringComparison.Ordinal)) return true;
+        try
+        {
+            var split = _metaExtractor.SplitConfig(value);
+            (meta, array) = (split.Meta, split.Value);
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Error("Failed to parse config with key: " + key + ". Please check that config has valid meta or no meta at all.\n" + value);
+            _log.Exception(e);
+            return false;
+        }
+    }
+
+    private static bool Outranks(ConfigMeta meta, ConfigMeta other) =>
+        meta.Priority != other.Priority ? meta.Priority > other.Priority : ConfigMetaType.Rank(meta.Type) > ConfigMetaType.Rank(other.Type);
 
     private bool TimedOut()
     {

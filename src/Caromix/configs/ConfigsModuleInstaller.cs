@@ -59,6 +59,7 @@ public sealed class ConfigsModuleInstaller : ModuleInstaller
         var filler = new ConfigTypeFiller(new ConfigPropertyFillerFactory(applier, parser), new PostProcessorsFactory());
         Container.Bind<ConfigTypeFiller>().FromInstance(filler);
         Container.QueueForInject(filler);
+        Container.Bind<IConfigFallback>().To<ConfigFallback>().AsSingle();
         var configurables = new ConfigurableProvider();
         Container.Bind<IConfigurableProvider>().FromInstance(configurables);
 

@@ -8,4 +8,12 @@ public interface IConfigProvider
 
     /// <summary>The JSON arrays of every key that starts with <paramref name="key"/>, combined into one array.</summary>
     string GetMultiConfigOf(string key);
+
+    /// <summary>
+    /// The value given for the key did not work. A source that keeps values stops giving it; one that only
+    /// holds its source's values for the run has nothing to do.
+    /// </summary>
+    void Reject(string key)
+    {
+    }
 }

@@ -1,5 +1,6 @@
 using Caromix.Engine.Logging;
 using Velmora.Configs;
+using Velmora.Configs.Cache;
 
 namespace Caromix.Tests.configs;
 
@@ -49,6 +50,43 @@ public sealed class ConfigFetcherTests
         _fetcher.Wait();
 
         Assert.Equal(expected, _fetcher.GetMultiConfigOf(prefix));
+    }
+
+    public static TheoryData<string[], string, string, int> PartsWithMeta => new()
+    {
+        // parts, combined value, type and priority of the combination
+        { ["""_meta:{"type":"every_time"}[1]""", "[2]"], "[1,2]", ConfigMetaType.Every, 0 },
+        { ["""_meta:{"type":"every_time"}[1]""", """_meta:{"priority":1}[2]""", "[3]"], "[1,2,3]", ConfigMetaType.Forever, 1 },
+        { ["""_meta:{"type":"single_version"}[1]""", """_meta:{"type":"every_time"}[2]"""], "[1,2]", ConfigMetaType.Every, 0 },
+        { ["[1]", "[2]"], "[1,2]", ConfigMetaType.Forever, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartsWithMeta))]
+    public void Each_part_loses_its_meta_before_the_merge_and_the_strongest_meta_leads_the_combination(string[] parts, string value, string type, int priority)
+    {
+        _fetcher.SetDefault(parts.Select((v, i) => KeyValuePair.Create($"level_{i}", v)));
+        _fetcher.StartFetching();
+        _source.Succeed();
+        _fetcher.Wait();
+
+        var combined = new MetaExtractor().SplitConfig(_fetcher.GetMultiConfigOf("level_"));
+
+        Assert.Equal((value, type, priority), (combined.Value, combined.Meta.Type, combined.Meta.Priority));
+    }
+
+    [Fact]
+    public void A_part_whose_meta_is_broken_is_left_out_of_the_merge_with_an_error()
+    {
+        _fetcher.SetDefault([KeyValuePair.Create("level_a", """_meta:{"type":"every_time" [1]"""), KeyValuePair.Create("level_b", "[2]")]);
+        _fetcher.StartFetching();
+        _source.Succeed();
+        _fetcher.Wait();
+
+        var combined = _fetcher.GetMultiConfigOf("level_");
+
+        Assert.Equal("[2]", combined);
+        Assert.Contains(_captured.At(LogLevel.Error), e => e.StartsWith("Failed to parse config with key: level_a."));
     }
 
     [Fact]

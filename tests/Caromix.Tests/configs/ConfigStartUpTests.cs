@@ -131,5 +131,71 @@ public sealed class ConfigStartUpTests : IDisposable
         Assert.Equal(meta.Length > 0 ? ["Analytics event ab_test_config_applied: config_name = levels_order, ab_test_name = order_test, variant = b"] : [], reports);
     }
 
+    private const string ForeignType = "System.IO.FileInfo, System.IO.FileSystem";
+
+    public static TheoryData<string, string, string, bool> Refused => new()
+    {
+        // the key the server serves, the key it is cached under, the value, served (else already cached)
+        { "levels_order", "levels_order", $$"""{ "$type": "{{ForeignType}}", "TutorialLevelsOrder": ["Foreign"], "MainLevelsOrder": ["Level_1"] }""", true },
+        { "levels_order", "levels_order", $$"""{ "$type": "{{ForeignType}}", "TutorialLevelsOrder": ["Foreign"], "MainLevelsOrder": ["Level_1"] }""", false },
+        { "level_extra", "level_", $$"""[{ "$type": "{{ForeignType}}", "LevelId": "Foreign" }]""", true },
+        { "level_extra", "level_", $$"""[{ "$type": "{{ForeignType}}", "LevelId": "Foreign" }]""", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_value_the_parser_refuses_falls_back_leaves_the_cache_and_the_next_start_without_a_server_logs_no_error(
+        string servedKey, string cachedKey, string value, bool served)
+    {
+        var t = new TestWorld();
+        if (served) _server.Reply(200, $$"""{ "{{servedKey}}": {{Json(value)}} }""");
+        else WriteCache(t, new CacheSave { Configs = { [cachedKey] = new Config(new ConfigMeta(), value) } });
+        string cacheAfterFirst;
+        using (var first = new ConfigsWorld(served ? _server.Url : null, t, typeof(ProbeLevelConfigs)))
+        {
+            first.InitFetching();
+            first.ApplyFetched(5000);
+
+            AssertBuiltIn(first.Settings<ProbeLevelConfigs>());
+            Assert.Contains(first.T.Captured.At(LogLevel.Error), e => e.StartsWith($"Exception while applying primary config values for key {cachedKey},"));
+            cacheAfterFirst = Encoding.Unicode.GetString(File.ReadAllBytes(first.CachePath));
+        }
+        Assert.DoesNotContain(ForeignType, cacheAfterFirst);
+
+        var again = new TestWorld();
+        File.WriteAllText(Path.Combine(again.DataPath, CacheIoWorker.FileName), cacheAfterFirst, Encoding.Unicode);
+        using var next = new ConfigsWorld(null, again, typeof(ProbeLevelConfigs));
+        next.InitFetching();
+        next.ApplyFetched(5000);
+
+        AssertBuiltIn(next.Settings<ProbeLevelConfigs>());
+        Assert.DoesNotContain(next.T.Captured.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    private static void AssertBuiltIn(ProbeLevelConfigs settings)
+    {
+        Assert.Equal(["Level_Tutorial"], settings.LevelsOrder!.TutorialLevelsOrder);
+        Assert.Equal(["Level_1", "Level_2", "Level_3", "Level_Tutorial"], settings.Levels.Select(l => l.LevelId));
+    }
+
+    private static void WriteCache(TestWorld t, CacheSave save) =>
+        File.WriteAllBytes(Path.Combine(t.DataPath, CacheIoWorker.FileName), Encoding.Unicode.GetBytes(Newtonsoft.Json.JsonConvert.SerializeObject(save)));
+
+    [Fact]
+    public void A_level_part_with_meta_joins_the_catalogue_and_its_meta_rules_the_cached_catalogue()
+    {
+        _server.Reply(200, $$"""{ "level_extra": {{Json("""_meta:{"type":"every_time"}[{ "LevelId": "Level_Remote", "AreaId": "Area_9" }]""")}} }""");
+        using var w = new ConfigsWorld(_server.Url, typeof(ProbeLevelConfigs));
+
+        w.InitFetching();
+        w.ApplyFetched(5000);
+
+        Assert.Equal(["Level_1", "Level_2", "Level_3", "Level_Tutorial", "Level_Remote"], w.Settings<ProbeLevelConfigs>().Levels.Select(l => l.LevelId));
+        var cached = CacheFile(w)["configs"]!["level_"]!;
+        Assert.Equal("every_time", (string)cached["meta"]!["type"]!);
+        Assert.Equal(5, JArray.Parse((string)cached["value"]!).Count);
+        Assert.DoesNotContain(w.T.Captured.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
     public void Dispose() => _server.Dispose();
 }

@@ -4,7 +4,10 @@ using Velmora.Analytics;
 
 namespace Velmora.Configs.Binding;
 
-/// <summary>Hands a key's value to an action from the primary source, and from the secondary when anything in that fails.</summary>
+/// <summary>
+/// Hands a key's value to an action from the primary source, and from the secondary when anything in that fails.
+/// A value the action refuses is rejected with its source, so a source that keeps values stops giving it.
+/// </summary>
 public sealed class BackedUpConfigApplier
 {
     public IConfigProvider Primary { get; set; } = null!;
@@ -35,10 +38,28 @@ public sealed class BackedUpConfigApplier
         }
     }
 
+    /// <summary>
+    /// The primary value in force for the key turned out not to work: it is rejected, and the secondary value is
+    /// handed to the action. Fails with the secondary source's error.
+    /// </summary>
+    public void ApplySecondaryConfigOf(string key, Action<string> action, bool useMultiConfig)
+    {
+        Primary.Reject(key);
+        Attempt(Secondary, key, action, useMultiConfig);
+    }
+
     private void Attempt(IConfigProvider source, string key, Action<string> action, bool useMultiConfig)
     {
         var value = useMultiConfig ? source.GetMultiConfigOf(key) : source.GetConfigOf(key);
-        action(value);
+        try
+        {
+            action(value);
+        }
+        catch
+        {
+            source.Reject(key);
+            throw;
+        }
         AnalyticsRouter.SendEventAboutAppliedConfig(key, useMultiConfig, value);
     }
 

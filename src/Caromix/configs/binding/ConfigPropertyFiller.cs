@@ -15,4 +15,7 @@ public abstract class ConfigPropertyFiller
     public IConfigParser? Parser { get; }
 
     public abstract void Fill(object obj, PropertyInfo property, string key, bool useMultiConfig);
+
+    /// <summary>Fills the property from the secondary source, rejecting the primary's value of the key.</summary>
+    public abstract void FillFromSecondary(object obj, PropertyInfo property, string key, bool useMultiConfig);
 }

@@ -35,9 +35,7 @@ public sealed class ConfigTypeFiller
             try
             {
                 var attribute = property.GetCustomAttribute<ConfigPropertyAttribute>(inherit: true)!;
-                var filler = FillerFactory.CreateFillerFor(property);
-                var key = string.IsNullOrEmpty(attribute.Key) ? property.Name : attribute.Key;
-                filler.Fill(classToBeFilled, property, key, attribute.IsMultiConfig);
+                FillerFactory.CreateFillerFor(property).Fill(classToBeFilled, property, KeyOf(property, attribute), attribute.IsMultiConfig);
             }
             catch (Exception e)
             {
@@ -61,4 +59,25 @@ public sealed class ConfigTypeFiller
 
         if (classToBeFilled is IPostProcessable processable) processable.PostProcess();
     }
+
+    /// <summary>
+    /// Fills one config property again, from the secondary source, after the value in force turned out not to work;
+    /// the primary source rejects that value. Post-processing does not run again. Fails when the secondary value
+    /// cannot be applied either; the property then keeps its value.
+    /// </summary>
+    /// <returns>The property's config key.</returns>
+    public string FillFromSecondary(object filled, string propertyName)
+    {
+        ArgumentNullException.ThrowIfNull(filled);
+        var property = filled.GetType().GetProperty(propertyName, BindingFlags.Public | BindingFlags.Instance)
+            ?? throw new ArgumentException($"{filled.GetType().Name} has no public property {propertyName}.", nameof(propertyName));
+        var attribute = property.GetCustomAttribute<ConfigPropertyAttribute>(inherit: true)
+            ?? throw new ArgumentException($"{property} property doesn't have attribute ConfigProperty", nameof(propertyName));
+        var key = KeyOf(property, attribute);
+        FillerFactory.CreateFillerFor(property).FillFromSecondary(filled, property, key, attribute.IsMultiConfig);
+        return key;
+    }
+
+    private static string KeyOf(PropertyInfo property, ConfigPropertyAttribute attribute) =>
+        string.IsNullOrEmpty(attribute.Key) ? property.Name : attribute.Key;
 }

@@ -9,7 +9,13 @@ public sealed class JsonConfigPropertyFiller : ConfigPropertyFiller
     {
     }
 
-    public override void Fill(object obj, PropertyInfo property, string key, bool useMultiConfig)
+    public override void Fill(object obj, PropertyInfo property, string key, bool useMultiConfig) =>
+        Apply(obj, property, key, (applier, assign) => applier.ApplyConfigOf(key, assign, useMultiConfig));
+
+    public override void FillFromSecondary(object obj, PropertyInfo property, string key, bool useMultiConfig) =>
+        Apply(obj, property, key, (applier, assign) => applier.ApplySecondaryConfigOf(key, assign, useMultiConfig));
+
+    private void Apply(object obj, PropertyInfo property, string key, Action<BackedUpConfigApplier, Action<string>> apply)
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(property, "propertyInfo");
@@ -17,7 +23,7 @@ public sealed class JsonConfigPropertyFiller : ConfigPropertyFiller
         var applier = ConfigApplier ?? throw new InvalidOperationException("Config applier is null. Property filler wasn't initialized properly");
         try
         {
-            applier.ApplyConfigOf(key, value => property.SetValue(obj, parser.ParseJson(value, property.PropertyType)), useMultiConfig);
+            apply(applier, value => property.SetValue(obj, parser.ParseJson(value, property.PropertyType)));
         }
         catch (KeyNotFoundException e)
         {

@@ -5,11 +5,15 @@ namespace Velmora.Configs.Cache;
 
 /// <summary>
 /// Every value handed out, with its metadata, by key exactly as callers give it. A fresh value from
-/// <see cref="Provider"/> replaces the cached one only when the rule chain says so. Main thread only.
+/// <see cref="Provider"/> replaces the cached one only when the rule chain says so. A value rejected by its
+/// reader leaves the cache and is not taken in again in the same run. Main thread only.
 /// </summary>
 public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
 {
     private OrderedDictionary<string, Config> _configs = new(StringComparer.Ordinal);
+    // The entry each key had before a fresh value replaced it in this run, so a rejected fresh value can give way.
+    private readonly Dictionary<string, Config> _replaced = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Key, string Value)> _rejected = new();
     private IConfigRule? _rule;
 
     /// <summary>Where fresh values come from: the main fetcher.</summary>
@@ -49,6 +53,7 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
         var result = cached;
         if (fresh != null && (cached == null || ShouldReplace(cached.Meta, fresh.Meta)))
         {
+            if (cached != null) _replaced.TryAdd(key, cached);
             _configs[key] = fresh;
             result = fresh;
         }
@@ -63,6 +68,18 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
         return fetched;
     }
 
+    /// <summary>
+    /// The value in force for the key did not work: it leaves the cache, and the source's value of the same text is
+    /// not taken in again in this run. A cached value that it replaced in this run is in force again.
+    /// </summary>
+    public void Reject(string key)
+    {
+        if (!_configs.TryGetValue(key, out var rejected)) return;
+        _rejected.Add((key, rejected.Value));
+        if (_replaced.Remove(key, out var previous) && !_rejected.Contains((key, previous.Value))) _configs[key] = previous;
+        else _configs.Remove(key);
+    }
+
     public void Serialize(CacheSave save)
     {
         var configs = new OrderedDictionary<string, Config>(StringComparer.Ordinal);
@@ -73,6 +90,8 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
             configs[key] = new Config(config.Meta ?? new ConfigMeta(), config.Value);
         }
         _configs = configs;
+        _replaced.Clear();
+        _rejected.Clear();
     }
 
     public CacheSave Deserialize()
@@ -96,15 +115,17 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
             return null;
         }
         if (string.IsNullOrEmpty(raw)) return null;
+        Config config;
         try
         {
-            return MetaExtractor.SplitConfig(raw);
+            config = MetaExtractor.SplitConfig(raw);
         }
         catch (Exception e)
         {
             Log.Error("Failed to parse config with key: " + key + ". Please check that config has valid meta or no meta at all.\n" + raw);
             Log.Exception(e);
-            return new Config(new ConfigMeta(), raw);
+            config = new Config(new ConfigMeta(), raw);
         }
+        return _rejected.Contains((key, config.Value)) ? null : config;
     }
 }

@@ -109,6 +109,31 @@ public sealed class ConfigCacheTests
         Assert.StartsWith("Could not extract meta. \n", errors[1].Exception!.Message);
     }
 
+    public static TheoryData<string, string?, string, string, string?> Rejections => new()
+    {
+        // name, cached before the run, the source's value, the value in force, cached after the rejection and a later lookup
+        { "a value seen for the first time", null, "[\"bad\"]", "[\"bad\"]", null },
+        { "a cached value", "[\"bad\"]", "[\"source\"]", "[\"bad\"]", "[\"source\"]" },
+        { "a fresh value that replaced a cached one", "[\"kept\"]", WithMeta(ConfigMetaType.Every, 0, "[\"bad\"]"), "[\"bad\"]", "[\"kept\"]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rejections))]
+    public void A_rejected_value_leaves_the_cache_and_is_not_taken_in_again_in_the_run(string name, string? before, string source, string inForce, string? after)
+    {
+        var cache = Cache();
+        if (before != null) cache.Serialize(new CacheSave { Configs = { ["order"] = new Config(Meta(), before) } });
+        _source.Values["order"] = source;
+        var used = cache.GetConfigOf("order");
+
+        cache.Reject("order");
+        var lookedUp = cache.GetConfig("order", false);
+
+        Assert.True(inForce == used, name);
+        Assert.Equal(after, lookedUp?.Value);
+        Assert.Equal(after, cache.Deserialize().Configs.TryGetValue("order", out var stored) ? stored.Value : null);
+    }
+
     [Fact]
     public void Keys_are_case_sensitive_and_keep_the_order_they_entered_in()
     {
