@@ -9,8 +9,9 @@ public sealed class LevelConfigProvider : ILevelConfigProvider
 
     public LevelConfig GetConfigFor(string levelId)
     {
+        // A catalogue of "[null]" reads as a list holding null: such an entry names no level.
         foreach (var config in Configs.LevelConfigs)
-            if (string.Equals(config.LevelId, levelId, StringComparison.Ordinal)) return config;
+            if (config != null && string.Equals(config.LevelId, levelId, StringComparison.Ordinal)) return config;
         throw new ArgumentException("Cannot find config for " + levelId);
     }
 }

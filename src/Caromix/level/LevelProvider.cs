@@ -1,28 +1,43 @@
 using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
+using Velmora.Configs;
 using Velmora.Saves;
 
 namespace Game.LevelBased;
 
-/// <summary>Holds the current level and keeps its number in the save ("LevelSave").</summary>
+/// <summary>
+/// Holds the current level and keeps its number in the save ("LevelSave"). A level that the configs in force
+/// cannot build (a missing config or area, bad order data) is built again with the catalogue's configs put back
+/// on their built-in values one after the other, so one bad or stale value does not leave the game without a level.
+/// </summary>
 public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
 {
+    // The order picks the level, so it falls back first: a working catalogue is kept where the order alone was wrong.
+    private static readonly string[] FallbackProperties = [nameof(LevelBasedConfigs.LevelsOrder), nameof(LevelBasedConfigs.LevelConfigs)];
+
     [Inject] public ILevelBuilder LevelBuilder { get; set; } = null!;
+    [Inject(Optional = true)] public LevelBasedConfigs? Configs { get; set; }
+    [Inject(Optional = true)] public IConfigFallback? ConfigFallback { get; set; }
+    [Inject(Optional = true)] public Log? Log { get; set; }
 
     public int CurrentLevelNumber { get; private set; }
 
     public Level? CurrentLevel { get; private set; }
 
+    public Exception? CurrentLevelError { get; private set; }
+
     public void MoveToNext() => MoveTo(CurrentLevelNumber + 1);
 
     public void MoveTo(int levelNumber)
     {
-        var level = LevelBuilder.BuildLevel(levelNumber);
+        var level = Build(levelNumber);
         CurrentLevel = level;
         CurrentLevelNumber = levelNumber;
+        CurrentLevelError = null;
         ScheduleSave();
     }
 
-    public Level GetLevelByNumber(int levelNumber) => LevelBuilder.BuildLevel(levelNumber);
+    public Level GetLevelByNumber(int levelNumber) => Build(levelNumber);
 
     public override LevelSave PrepareInitialSave() => new() { Level = 1 };
 
@@ -32,6 +47,58 @@ public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
     {
         // The number is taken first: a level that cannot be built still leaves the saved number in force.
         CurrentLevelNumber = save.Level;
-        CurrentLevel = LevelBuilder.BuildLevel(save.Level);
+        try
+        {
+            CurrentLevel = Build(save.Level);
+            CurrentLevelError = null;
+        }
+        catch (Exception e)
+        {
+            CurrentLevelError = e;
+            throw;
+        }
     }
+
+    private Level Build(int levelNumber)
+    {
+        try
+        {
+            return LevelBuilder.BuildLevel(levelNumber);
+        }
+        catch (Exception e) when (IsConfigFault(e) && Configs != null && ConfigFallback != null)
+        {
+            return BuildFromBuiltIn(levelNumber, e, Configs, ConfigFallback);
+        }
+    }
+
+    private Level BuildFromBuiltIn(int levelNumber, Exception error, LevelBasedConfigs configs, IConfigFallback fallback)
+    {
+        foreach (var property in FallbackProperties)
+        {
+            Log?.Error($"Level {levelNumber} cannot be built from the configs in force: {error.Message}");
+            try
+            {
+                fallback.FallBackToBuiltIn(configs, property);
+            }
+            catch (Exception e)
+            {
+                error = e;
+                continue;
+            }
+            try
+            {
+                return LevelBuilder.BuildLevel(levelNumber);
+            }
+            catch (Exception e) when (IsConfigFault(e))
+            {
+                error = e;
+            }
+        }
+        throw new InvalidOperationException($"Level {levelNumber} cannot be built, not even from the built-in configs: {error.Message}", error);
+    }
+
+    // What the configs can cause: a missing config or area (argument errors) and bad order data. A level number
+    // below 1 is the caller's fault, and no config value mends it.
+    private static bool IsConfigFault(Exception e) =>
+        e is LevelsOrderException || (e is ArgumentException && e is not ArgumentOutOfRangeException);
 }

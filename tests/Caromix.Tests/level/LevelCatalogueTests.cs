@@ -1,5 +1,6 @@
 using Game.LevelBased;
 using Game.LevelBased.Areas;
+using Game.LevelBased.Signals;
 
 namespace Caromix.Tests.level;
 
@@ -100,6 +101,63 @@ public sealed class LevelCatalogueTests
         Assert.Equal(2, fresh.CurrentLevelNumber);
         Assert.Null(fresh.CurrentLevel);
         Assert.Equal(2, fresh.Serialize().Level);
+    }
+
+    private static readonly string[] OrderOnly = [nameof(LevelBasedConfigs.LevelsOrder)];
+    private static readonly string[] OrderThenCatalogue = [nameof(LevelBasedConfigs.LevelsOrder), nameof(LevelBasedConfigs.LevelConfigs)];
+
+    public static TheoryData<string, LevelBasedConfigs, string[]> UnbuildableInForce => new()
+    {
+        // name, the configs in force (the built-in ones play Level_A in Area_1), the properties put back
+        { "the order names a missing level", Catalogue(["Level_Missing"], ["Level_A"], Config("Level_A", "Area_1")), OrderOnly },
+        { "the order data is bad", Catalogue([], [], Config("Level_A", "Area_1")), OrderOnly },
+        { "the catalogue entry names a missing area", Catalogue([], ["Level_A"], Config("Level_A", "Area_Nowhere")), OrderThenCatalogue },
+        { "the catalogue lacks the level", Catalogue([], ["Level_A"], Config("Level_B", "Area_1")), OrderThenCatalogue },
+        { "the catalogue holds a null entry", Catalogue([], ["Level_A"], [null!]), OrderThenCatalogue },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnbuildableInForce))]
+    public void A_level_the_configs_in_force_cannot_build_is_built_with_the_order_then_the_catalogue_put_back_on_their_built_in_values(
+        string name, LevelBasedConfigs inForce, string[] fallenBack)
+    {
+        using var rig = new LevelRig(inForce, atLevel1: false);
+        var builtIn = new BuiltInLevelConfigs(Catalogue([], ["Level_A", "Level_B"], Config("Level_A", "Area_1"), Config("Level_B", "Area_2")));
+        rig.Provider.ConfigFallback = builtIn;
+
+        rig.Provider.PrepareInitial();
+
+        Assert.True("Level_A" == rig.Provider.CurrentLevel?.Config.LevelId, name);
+        Assert.Equal(fallenBack, builtIn.FallenBack);
+        Assert.Equal(fallenBack.Length, rig.Errors.Count(e => e.StartsWith("Level 1 cannot be built from the configs in force: ")));
+        Assert.Null(rig.Provider.CurrentLevelError);
+    }
+
+    [Fact]
+    public void A_level_the_built_in_configs_cannot_build_either_leaves_an_error_naming_what_is_missing_for_the_preparation()
+    {
+        using var rig = new LevelRig(Catalogue(["Level_Missing"], ["Level_A"]), atLevel1: false);
+        var builtIn = new BuiltInLevelConfigs(Catalogue([], ["Level_A"], Config("Level_B", "Area_1")));
+        rig.Provider.ConfigFallback = builtIn;
+
+        var error = Assert.Throws<InvalidOperationException>(rig.Provider.PrepareInitial);
+        rig.Fire<SwitchingToHome>();
+
+        Assert.Equal("Level 1 cannot be built, not even from the built-in configs: Cannot find config for Level_A", error.Message);
+        Assert.Null(rig.Provider.CurrentLevel);
+        Assert.Contains(rig.Errors, e => e.Contains("There is no current level to prepare: level 1 was never built. " + error.Message));
+    }
+
+    [Fact]
+    public void A_level_number_below_1_is_no_config_fault_and_puts_nothing_back()
+    {
+        using var rig = new LevelRig();
+        var builtIn = new BuiltInLevelConfigs(rig.Configs);
+        rig.Provider.ConfigFallback = builtIn;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => rig.Provider.MoveTo(0));
+
+        Assert.Empty(builtIn.FallenBack);
     }
 
     [Fact]

@@ -11,11 +11,17 @@ public sealed class PrepareCurrentLevelCommand : LockableFlowCommand
 
     public override void Execute()
     {
-        var level = LevelProvider.CurrentLevel
-            ?? throw new InvalidOperationException($"There is no current level to prepare: level {LevelProvider.CurrentLevelNumber} was never built.");
+        var level = LevelProvider.CurrentLevel ?? throw NoLevel();
         Lock();
         SignalBus.Subscribe<LevelReadyToStart>(OnLevelReady);
         SignalBus.Fire(new PrepareLevel { level = level });
+    }
+
+    private InvalidOperationException NoLevel()
+    {
+        var error = LevelProvider.CurrentLevelError;
+        var text = $"There is no current level to prepare: level {LevelProvider.CurrentLevelNumber} was never built.";
+        return error == null ? new InvalidOperationException(text) : new InvalidOperationException(text + " " + error.Message, error);
     }
 
     private void OnLevelReady()
