@@ -142,15 +142,16 @@ public sealed class KeyValueStore
             why = "not one typed value";
             return null;
         }
-        var (kind, value) = (o.Properties().Single().Name, o.Properties().Single().Value);
+        var property = o.Properties().Single();
+        var (kind, value) = (property.Name, property.Value);
         switch (kind)
         {
             case "string" when value.Type == JTokenType.String:
                 return new Entry(Kind.String, (string)value!, 0, 0);
             case "int" when value is JValue { Value: long n } && n is >= int.MinValue and <= int.MaxValue:
                 return new Entry(Kind.Int, null, n, 0);
-            case "float" when value.Type is JTokenType.Float or JTokenType.Integer:
-                return new Entry(Kind.Float, null, 0, value.Value<float>());
+            case "float" when value is JValue { Value: double or long } number:
+                return new Entry(Kind.Float, null, 0, Convert.ToSingle(number.Value, CultureInfo.InvariantCulture));
             case "float" when value.Type == JTokenType.String
                 && float.TryParse((string)value!, NumberStyles.Float, CultureInfo.InvariantCulture, out var real):
                 return new Entry(Kind.Float, null, 0, real);

@@ -88,6 +88,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{\"float\":null}")]
     [InlineData("{\"float\":\"fast\"}")]
     [InlineData("{\"float\":[1]}")]
+    [InlineData("{\"float\":123456789012345678901234567890}")]
     [InlineData("{\"string\":null}")]
     [InlineData("{\"string\":5}")]
     [InlineData("{\"int\":null}")]
