@@ -14,6 +14,9 @@ internal static class GameLauncher
     /// <summary>Frames a headless run lasts when --frames is not given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The exit code of a run that failed (its start, or a level it could not prepare).</summary>
+    public const int FailedRunExitCode = 1;
+
     public static int Run(LaunchOptions options)
     {
         if (!options.Headless && !WindowHost.HasDisplay())
@@ -25,7 +28,21 @@ internal static class GameLauncher
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
         log.AddSink(file);
-        using var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless });
+        int code;
+        string? failure;
+        using (var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless }))
+        {
+            code = RunHost(world, options);
+            failure = world.Application.FailureReason;
+        }
+        if (failure == null) return code;
+        // Last, after everything the world logs while it closes.
+        log.Error(failure);
+        return code == 0 ? FailedRunExitCode : code;
+    }
+
+    private static int RunHost(World world, LaunchOptions options)
+    {
         new GameScenes(world, ToLaunch(options)).Start();
         if (options.Headless)
         {

@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Caromix.Engine;
 
-/// <summary>Facts and switches of the running application: data folder, version, frame rate, background running, quit.</summary>
+/// <summary>Facts and switches of the running application: data folder, version, frame rate, background running, quit, failure.</summary>
 public sealed class Application
 {
     internal Application(string dataPath, bool headless)
@@ -40,6 +40,19 @@ public sealed class Application
         if (IsQuitRequested) return;
         IsQuitRequested = true;
         Quitting?.Invoke();
+    }
+
+    /// <summary>Why the run failed (the first reason given), or null while it has not.</summary>
+    public string? FailureReason { get; private set; }
+
+    /// <summary>
+    /// Marks the run as failed: a headless host stops after the frame, and the program ends with this reason and a
+    /// non-zero exit code. The first reason is kept.
+    /// </summary>
+    public void Fail(string reason)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(reason);
+        FailureReason ??= reason;
     }
 
     internal void RaisePause(bool paused) => PauseChanged?.Invoke(paused);

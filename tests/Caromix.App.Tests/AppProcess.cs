@@ -5,7 +5,19 @@ namespace Caromix.App.Tests;
 /// <summary>Runs the built caromix program as a child process in a fresh data folder.</summary>
 public sealed class AppProcess : IDisposable
 {
-    public AppProcess() => Directory.CreateDirectory(DataDir);
+    private readonly string _programDir = AppContext.BaseDirectory;
+    private readonly string? _copy;
+
+    /// <param name="changeResources">Runs a copy of the program instead, whose resource folder this changes first.</param>
+    public AppProcess(Action<string>? changeResources = null)
+    {
+        Directory.CreateDirectory(DataDir);
+        if (changeResources == null) return;
+        _copy = DataDir + "-program";
+        CopyFolder(AppContext.BaseDirectory, _copy);
+        _programDir = _copy;
+        changeResources(Path.Combine(_copy, "Resources"));
+    }
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "caromix-app-tests", Guid.NewGuid().ToString("N"));
 
@@ -13,7 +25,7 @@ public sealed class AppProcess : IDisposable
 
     public (int ExitCode, string Output, string Error) Run(IDictionary<string, string?>? env = null, params string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "caromix.dll");
+        var exe = Path.Combine(_programDir, "caromix.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
         psi.ArgumentList.Add("--data-dir");
@@ -39,5 +51,14 @@ public sealed class AppProcess : IDisposable
     public void Dispose()
     {
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        if (_copy != null)
+            try { Directory.Delete(_copy, recursive: true); } catch (IOException) { }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
     }
 }

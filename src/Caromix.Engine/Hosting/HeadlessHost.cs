@@ -10,12 +10,16 @@ public sealed class HeadlessHost
 
     public HeadlessHost(World world) => _world = world;
 
-    /// <summary>Runs up to <paramref name="frames"/> frames, stopping after the frame in which quitting was asked for; returns the frames run.</summary>
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> frames, stopping after the frame in which quitting was asked for or the
+    /// run failed (nothing is left to play then); returns the frames run.
+    /// </summary>
     public int Run(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         var run = 0;
-        while (run < frames && !_world.Application.IsQuitRequested)
+        var app = _world.Application;
+        while (run < frames && !app.IsQuitRequested && app.FailureReason == null)
         {
             _world.RunFrame(FrameTime);
             run++;

@@ -1,9 +1,13 @@
 namespace Caromix.Engine.Injection;
 
-/// <summary>The ordered command types bound to a signal; more can be appended with <see cref="To{TCommand}"/>.</summary>
+/// <summary>
+/// The ordered command types bound to a signal; more can be appended with <see cref="To{TCommand}"/>, and whoever
+/// must know when a run fails can say so with <see cref="WhenFailed"/>.
+/// </summary>
 public sealed class CommandSequenceBinder
 {
     private readonly List<Type> _commands = new();
+    private readonly List<Action<string, Exception>> _failed = new();
 
     internal CommandSequenceBinder(Type[] commands)
     {
@@ -12,10 +16,20 @@ public sealed class CommandSequenceBinder
 
     internal Type[] Commands => _commands.ToArray();
 
+    internal Action<string, Exception>[] FailureHandlers => _failed.ToArray();
+
     /// <summary>Appends a command to the sequence.</summary>
     public CommandSequenceBinder To<TCommand>() where TCommand : FlowCommandBase
     {
         Append(typeof(TCommand));
+        return this;
+    }
+
+    /// <summary>Calls <paramref name="handler"/> with the failed command's name (as "SignalWrapper&lt;GameSceneLoaded&gt;") and its error whenever a run fails, after the error is logged.</summary>
+    public CommandSequenceBinder WhenFailed(Action<string, Exception> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _failed.Add(handler);
         return this;
     }
 

@@ -3,7 +3,8 @@ namespace Caromix.Engine.Injection;
 /// <summary>
 /// One run of a signal's command sequence. Commands are created and executed one after another; one that completes
 /// at once lets the next start inside the same call, and a wait resumes on the main thread. A cancelled command
-/// skips the rest with a warning; a failure stops the run with two error entries and never reaches the firer.
+/// skips the rest with a warning; a failure stops the run with two error entries and never reaches the firer, only
+/// the binding's failure handlers.
 /// </summary>
 internal sealed class CommandSequenceRun
 {
@@ -14,14 +15,16 @@ internal sealed class CommandSequenceRun
     private readonly Type _signalType;
     private readonly object _signal;
     private readonly Type[] _commands;
+    private readonly Action<string, Exception>[] _failed;
     private int _next;
 
-    public CommandSequenceRun(DiContainer container, Type signalType, object signal, Type[] commands)
+    public CommandSequenceRun(DiContainer container, Type signalType, object signal, Type[] commands, Action<string, Exception>[] failed)
     {
         _container = container;
         _signalType = signalType;
         _signal = signal;
         _commands = commands;
+        _failed = failed;
     }
 
     public void Start() => Continue();
@@ -39,7 +42,7 @@ internal sealed class CommandSequenceRun
             }
             catch (Exception e)
             {
-                Fail(e);
+                Fail(_commands[_next - 1], e);
                 return;
             }
             if (!completion.IsCompleted)
@@ -68,12 +71,12 @@ internal sealed class CommandSequenceRun
         if (completion.IsFaulted)
         {
             var errors = completion.Exception!.InnerExceptions;
-            Fail(errors.Count == 1 ? errors[0] : completion.Exception);
+            Fail(command.GetType(), errors.Count == 1 ? errors[0] : completion.Exception);
             return false;
         }
         if (completion.IsCanceled)
         {
-            Fail(new TaskCanceledException(completion));
+            Fail(command.GetType(), new TaskCanceledException(completion));
             return false;
         }
         if (!command.IsCanceled) return true;
@@ -82,10 +85,15 @@ internal sealed class CommandSequenceRun
         return false;
     }
 
-    private void Fail(Exception error)
+    private void Fail(Type command, Exception error)
     {
         var log = _container.World.Log;
         log.Error(string.Format(FailedText, TypeName.Of(_signalType)));
         log.Exception(error);
+        foreach (var handler in _failed)
+        {
+            try { handler(TypeName.Of(command), error); }
+            catch (Exception e) { log.Exception(e); }
+        }
     }
 }

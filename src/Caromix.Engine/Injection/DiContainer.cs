@@ -540,7 +540,7 @@ public sealed class DiContainer : IDisposable
     {
         var binder = new CommandSequenceBinder(commands);
         var signalType = typeof(TSignal);
-        Resolve<SignalBus>().Subscribe<TSignal>(signal => new CommandSequenceRun(this, signalType, signal, binder.Commands).Start());
+        Resolve<SignalBus>().Subscribe<TSignal>(signal => new CommandSequenceRun(this, signalType, signal, binder.Commands, binder.FailureHandlers).Start());
         return binder;
     }
 

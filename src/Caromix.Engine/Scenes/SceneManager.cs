@@ -3,6 +3,7 @@ namespace Caromix.Engine.Scenes;
 /// <summary>
 /// Scenes by name. A scene's content comes from a builder registered under its name. Loads are additive and
 /// unloads destroy the scene's objects; both finish in the end-of-frame stage of the frame they were asked in.
+/// A load whose builder throws fails, and leaves no scene behind.
 /// </summary>
 public sealed class SceneManager
 {
@@ -113,7 +114,14 @@ public sealed class SceneManager
         var scene = new Scene(name, _world);
         _loaded.Add(scene);
         // Objects built while the scene is not yet loaded stay dormant; they wake together below.
-        _builders[name](scene);
+        try { _builders[name](scene); }
+        catch
+        {
+            // A half-built scene is never loaded: what it holds so far goes, and so does the scene.
+            foreach (var root in scene.GetRootGameObjects()) _world.DestroyImmediate(root);
+            _loaded.Remove(scene);
+            throw;
+        }
         scene.IsLoaded = true;
         ActiveScene ??= scene;
         foreach (var root in scene.GetRootGameObjects()) root.RefreshActivity();

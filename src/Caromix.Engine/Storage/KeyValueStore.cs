@@ -8,7 +8,8 @@ namespace Caromix.Engine.Storage;
 /// <summary>
 /// Persistent texts, integers and floats under string keys, kept in one JSON file. Changes are written at the
 /// end of the frame (or on <see cref="Save"/>) through an atomic replace. A key holds one kind of value; reading
-/// it as another kind gives the default. A file that does not parse is logged and the store starts empty.
+/// it as another kind gives the default. A file that does not parse is logged and the store starts empty; a value
+/// of the wrong type, or null, is logged and reads as absent.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -118,26 +119,48 @@ public sealed class KeyValueStore
     private void Load()
     {
         if (!File.Exists(Path)) return;
-        try
-        {
-            var root = JObject.Parse(File.ReadAllText(Path));
-            foreach (var (key, token) in root)
-            {
-                if (token is not JObject o || o.Count != 1) throw new FormatException($"value of '{key}' is not one typed value");
-                var (kind, value) = o.Properties().Select(p => (p.Name, p.Value)).Single();
-                _entries[key] = kind switch
-                {
-                    "string" => new Entry(Kind.String, value.Value<string>() ?? "", 0, 0),
-                    "int" => new Entry(Kind.Int, null, value.Value<long>(), 0),
-                    "float" => new Entry(Kind.Float, null, 0, float.Parse(value.Value<string>()!, NumberStyles.Float, CultureInfo.InvariantCulture)),
-                    _ => throw new FormatException($"unknown kind '{kind}' of '{key}'"),
-                };
-            }
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or OverflowException or IOException)
+        JObject root;
+        try { root = JObject.Parse(File.ReadAllText(Path)); }
+        catch (Exception e) when (e is JsonException or IOException)
         {
             _log.Error($"Settings store {Path} is unreadable, starting empty: {e.Message}");
-            _entries.Clear();
+            return;
+        }
+        foreach (var (key, token) in root)
+        {
+            if (Read(token, out var why) is { } entry) _entries[key] = entry;
+            else _log.Error($"Settings store {Path}: the value of '{key}' is unreadable ({why}), reading it as absent");
+        }
+    }
+
+    // One stored value: an object with one property naming its kind; anything else, null included, is unreadable.
+    private static Entry? Read(JToken? token, out string why)
+    {
+        why = "";
+        if (token is not JObject { Count: 1 } o)
+        {
+            why = "not one typed value";
+            return null;
+        }
+        var property = o.Properties().Single();
+        var (kind, value) = (property.Name, property.Value);
+        switch (kind)
+        {
+            case "string" when value.Type == JTokenType.String:
+                return new Entry(Kind.String, (string)value!, 0, 0);
+            case "int" when value is JValue { Value: long n } && n is >= int.MinValue and <= int.MaxValue:
+                return new Entry(Kind.Int, null, n, 0);
+            case "float" when value is JValue { Value: double or long } number:
+                return new Entry(Kind.Float, null, 0, Convert.ToSingle(number.Value, CultureInfo.InvariantCulture));
+            case "float" when value.Type == JTokenType.String
+                && float.TryParse((string)value!, NumberStyles.Float, CultureInfo.InvariantCulture, out var real):
+                return new Entry(Kind.Float, null, 0, real);
+            case "string" or "int" or "float":
+                why = $"{value.Type} is not a {kind}";
+                return null;
+            default:
+                why = $"unknown kind '{kind}'";
+                return null;
         }
     }
 

@@ -39,13 +39,21 @@ public static class ModuleDiscovery
     public static string OrderLine(IEnumerable<IModuleInstaller> modules) =>
         "<color=green>Active modules ordered by priority: " + string.Join(", ", modules.Select(m => m.Name)) + "</color>";
 
-    /// <summary>Runs every verifier in order; logs the errors of the failed ones. Never stops the start.</summary>
+    /// <summary>{0}: module name; {1}: the error the self-check threw.</summary>
+    public const string CheckThrewText = "{0}: the self-check failed: {1}";
+
+    /// <summary>
+    /// Runs every verifier in order; logs the errors of the failed ones. A verifier that throws counts as that
+    /// module's failed check. Never stops the start.
+    /// </summary>
     public static void Verify(IEnumerable<IModuleInstaller> modules, Log log)
     {
         var errors = new List<string>();
         foreach (var module in modules)
         {
-            var result = module.Verifier.Verify();
+            ModuleVerificationResult result;
+            try { result = module.Verifier.Verify(); }
+            catch (Exception e) { result = ModuleVerificationResult.HasError(string.Format(CheckThrewText, module.Name, e.Message)); }
             if (!result.Verified && result.Errors != null) errors.AddRange(result.Errors);
         }
         if (errors.Count == 0) return;

@@ -138,10 +138,14 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         Container.DeclareSignal<LevelEnding>();
         Container.DeclareSignal<LevelEnded>();
 
-        Container.BindSignalToCommands<SwitchingToHome>(SwitchingToHomeCommands);
-        Container.BindSignalToCommands<PrepareLevel>(PrepareLevelCommands);
+        // A level that cannot be prepared leaves the game without one: the run has failed.
+        var world = Container.World;
+        Action<string, Exception> levelFailed = (command, error) =>
+            StartFailure.Report(world, string.Format(StartFailure.LevelFailedText, command, StartFailure.OneLine(error)));
+        Container.BindSignalToCommands<SwitchingToHome>(SwitchingToHomeCommands).WhenFailed(levelFailed);
+        Container.BindSignalToCommands<PrepareLevel>(PrepareLevelCommands).WhenFailed(levelFailed);
         Container.BindSignalToCommands<LevelReadyToStart>(LevelReadyToStartCommands);
-        Container.BindSignalToCommands<SkippingHome>(SkippingHomeCommands);
+        Container.BindSignalToCommands<SkippingHome>(SkippingHomeCommands).WhenFailed(levelFailed);
         Container.BindSignalToCommands<SwitchingToGame>(SwitchingToGameCommands);
         Container.BindSignalToCommands<LevelStarted>(LevelStartedCommands);
         Container.BindSignalToCommands<LevelCompleting>(LevelCompletingCommands);

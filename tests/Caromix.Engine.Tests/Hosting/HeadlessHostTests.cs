@@ -8,21 +8,27 @@ public sealed class HeadlessHostTests
     private sealed class QuitAtFrame : Component
     {
         public int Frame;
+        public bool Fail;
 
         protected internal override void Update()
         {
-            if (World.Time.FrameCount == Frame) World.Application.Quit();
+            if (World.Time.FrameCount != Frame) return;
+            if (Fail) World.Application.Fail("nothing left to play");
+            else World.Application.Quit();
         }
     }
 
     [Theory]
-    [InlineData(10, 0, 10)]
-    [InlineData(10, 3, 3)]
-    [InlineData(0, 1, 0)]
-    public void It_runs_the_asked_frames_of_a_sixtieth_of_a_second_unless_the_application_quits_first(int frames, int quitAt, int expected)
+    [InlineData(10, 0, false, 10)]
+    [InlineData(10, 3, false, 3)]
+    [InlineData(0, 1, false, 0)]
+    [InlineData(10, 3, true, 3)]
+    public void It_runs_the_asked_frames_of_a_sixtieth_of_a_second_unless_the_application_quits_or_fails_first(int frames, int quitAt, bool fail, int expected)
     {
         using var t = new TestWorld();
-        t.World.CreateObject<QuitAtFrame>("Quitter").Frame = quitAt;
+        var quitter = t.World.CreateObject<QuitAtFrame>("Quitter");
+        quitter.Frame = quitAt;
+        quitter.Fail = fail;
 
         var run = new HeadlessHost(t.World).Run(frames);
 

@@ -218,6 +218,39 @@ public sealed class CommandSequenceTests
             e => Assert.Equal(error, e.Exception!.Message));
     }
 
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_run_tells_the_failure_handlers_which_command_failed_and_why_after_logging_it(Type failing, string error)
+    {
+        var (w, _) = Arrange();
+        using var _w = w;
+        var failures = new List<(string Command, string Error, int ErrorsLogged)>();
+        w.Container.BindSignalToCommands<Go>(typeof(FirstCommand), failing, typeof(ThirdCommand))
+            .WhenFailed((command, e) => failures.Add((command, e.Message, w.Errors.Count)));
+
+        w.Bus.Fire<Go>();
+        w.Frames(2);
+
+        Assert.Equal([(failing.Name, error, 2)], failures);
+    }
+
+    [Fact]
+    public void Runs_that_complete_or_are_cancelled_do_not_call_the_failure_handlers()
+    {
+        var (w, lines) = Arrange();
+        using var _ = w;
+        var failures = 0;
+        w.Container.DeclareSignal<Inner>();
+        w.Container.BindSignalToCommands<Go>(typeof(FirstCommand), typeof(ThirdCommand)).WhenFailed((_, _) => failures++);
+        w.Container.BindSignalToCommands<Inner>(typeof(CancelingCommand), typeof(FourthCommand)).WhenFailed((_, _) => failures++);
+
+        w.Bus.Fire<Go>();
+        w.Bus.Fire<Inner>();
+
+        Assert.Equal(["First", "Third", "Canceling"], lines);
+        Assert.Equal(0, failures);
+    }
+
     [Fact]
     public void A_locked_command_holds_its_run_until_unlocked_and_a_second_unlock_does_nothing()
     {

@@ -65,6 +65,32 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void A_scene_whose_build_throws_fails_its_load_and_is_not_left_among_the_loaded_scenes()
+    {
+        using var t = new TestWorld(withScene: false);
+        var journal = new List<string>();
+        t.World.Scenes.Register("Loader", scene => scene.CreateObject("loader"));
+        t.World.Scenes.Register("Game", scene =>
+        {
+            scene.CreateObject("half").AddComponent<LifecycleRecorder>(r => { r.Journal = journal; r.RecordUpdates = false; });
+            throw new InvalidOperationException("truncated template");
+        });
+        t.World.Scenes.LoadAdditive("Loader");
+        t.Frames();
+
+        var op = t.World.Scenes.LoadAdditive("Game");
+        t.Frames();
+
+        Assert.True(op.IsDone);
+        Assert.Equal("truncated template", Assert.Throws<InvalidOperationException>(() => op.Task.GetAwaiter().GetResult()).Message);
+        Assert.Equal(["Loader"], t.World.Scenes.LoadedScenes.Select(s => s.Name));
+        Assert.Null(t.World.Scenes.GetSceneByName("Game"));
+        Assert.Equal("Loader", t.World.Scenes.ActiveScene!.Name);
+        Assert.Empty(t.World.FindObjectsOfType<LifecycleRecorder>(includeInactive: true));
+        Assert.Empty(journal);
+    }
+
+    [Fact]
     public void Unknown_scenes_fail_clearly()
     {
         using var t = new TestWorld(withScene: false);

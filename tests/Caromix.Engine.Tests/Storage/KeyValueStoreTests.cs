@@ -84,6 +84,39 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(2, new KeyValueStore(FilePath, _log).GetInt("level"));
     }
 
+    [Theory]
+    [InlineData("{\"float\":null}")]
+    [InlineData("{\"float\":\"fast\"}")]
+    [InlineData("{\"float\":[1]}")]
+    [InlineData("{\"float\":123456789012345678901234567890}")]
+    [InlineData("{\"string\":null}")]
+    [InlineData("{\"string\":5}")]
+    [InlineData("{\"int\":null}")]
+    [InlineData("{\"int\":\"7\"}")]
+    [InlineData("{\"int\":1.5}")]
+    [InlineData("{\"int\":4294967296}")]
+    [InlineData("{\"bool\":true}")]
+    [InlineData("{\"int\":1,\"float\":\"2\"}")]
+    [InlineData("null")]
+    [InlineData("3")]
+    public void A_stored_value_of_the_wrong_type_or_null_reads_as_absent_with_an_error_and_the_others_still_load(string bad)
+    {
+        File.WriteAllText(FilePath, $"{{\"_version\":{bad},\"local:sound\":{{\"int\":1}},\"volume\":{{\"float\":\"0.5\"}},\"name\":{{\"string\":\"Ann\"}}}}");
+
+        var store = new KeyValueStore(FilePath, _log);
+
+        Assert.False(store.HasKey("_version"));
+        Assert.Equal("", store.GetString("_version"));
+        Assert.Equal(0, store.GetInt("_version"));
+        Assert.Equal(0f, store.GetFloat("_version"));
+        Assert.Equal(1, store.GetInt("local:sound"));
+        Assert.Equal(0.5f, store.GetFloat("volume"));
+        Assert.Equal("Ann", store.GetString("name"));
+        var error = Assert.Single(_captured.Entries);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("'_version' is unreadable", error.Message);
+    }
+
     [Fact]
     public void The_world_writes_changes_at_the_end_of_the_frame()
     {

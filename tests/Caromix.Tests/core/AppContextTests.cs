@@ -62,6 +62,26 @@ public sealed class AppContextTests
     }
 
     [Fact]
+    public void A_self_check_that_throws_is_that_modules_failed_check_and_every_module_is_installed()
+    {
+        var (t, container, installed) = Install(typeof(ThrowingCheckK), typeof(FailingCheckJ), typeof(SimpleA));
+        using (t)
+        {
+            var lines = t.Captured.Entries.Where(e => e.Message.StartsWith("<color=red>")).Select(e => (e.Level, e.Message)).ToArray();
+            Assert.Equal(
+            [
+                (LogLevel.Error, "<color=red>Some modules wasn't set up correctly, fix following errors:</color>"),
+                (LogLevel.Info, "<color=red>K: the self-check failed: CacheSettings.json: line 3, position 25: Error parsing boolean value.</color>"),
+                (LogLevel.Info, "<color=red>J misses its settings</color>"),
+                (LogLevel.Info, "<color=red>J one</color>"),
+                (LogLevel.Info, "<color=red>J two</color>"),
+            ], lines);
+            Assert.Equal(["K", "J", "A"], installed);
+            Assert.True(container.HasBinding<ContextInstallersHolder>());
+        }
+    }
+
+    [Fact]
     public void The_order_is_logged_and_the_holder_keeps_the_start_steps_in_module_order()
     {
         var (t, container, _) = Install(typeof(LowB), typeof(SimpleA));

@@ -86,3 +86,15 @@ public sealed class FailingCheckJ : RecordingModule
         yield return ModuleVerificationResult.HasErrors(["J one", "J two"]);
     }
 }
+
+[AutoInstalledModule]
+public sealed class ThrowingCheckK : RecordingModule
+{
+    public override string Name => "K";
+
+    protected override IEnumerable<ModuleVerificationResult> FindModuleErrors()
+    {
+        yield return ModuleVerificationResult.NoErrors();
+        throw new FormatException("CacheSettings.json: line 3, position 25: Error parsing boolean value.");
+    }
+}

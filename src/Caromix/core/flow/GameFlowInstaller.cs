@@ -4,7 +4,10 @@ using Velmora.Saves;
 
 namespace Game.Flow;
 
-/// <summary>Module "Game.Flow": the splash, the game-started awaiter and the start sequence bound to <see cref="StartApp"/>.</summary>
+/// <summary>
+/// Module "Game.Flow": the splash, the game-started awaiter and the start sequence bound to <see cref="StartApp"/>;
+/// a failed start sequence fails the run.
+/// </summary>
 [AutoInstalledModule]
 public sealed class GameFlowInstaller : ModuleInstaller
 {
@@ -31,6 +34,8 @@ public sealed class GameFlowInstaller : ModuleInstaller
         Container.Bind<ISplash>().To<Splash>().AsSingle();
         Container.BindInterfacesAndSelfTo<GameStartedAwaiter>().AsSingle();
         Container.DeclareSignal<GameSceneLoaded>();
-        Container.BindSignalToCommands<StartApp>(StartSequence);
+        var world = Container.World;
+        Container.BindSignalToCommands<StartApp>(StartSequence).WhenFailed((command, error) =>
+            StartFailure.Report(world, string.Format(StartFailure.CommandFailedText, command, StartFailure.OneLine(error))));
     }
 }

@@ -30,8 +30,9 @@ public sealed class GameScenes
     /// <summary>Registers the three scenes.</summary>
     public void Register()
     {
-        _world.Scenes.Register(SceneNames.Splash, scene => Fill(scene, null));
-        _world.Scenes.Register(SceneNames.Loader, scene => Fill(scene, SetUpLoader));
+        // No command waits for these two, so a failed build fails the run here.
+        _world.Scenes.Register(SceneNames.Splash, scene => FillOrFail(scene, null));
+        _world.Scenes.Register(SceneNames.Loader, scene => FillOrFail(scene, SetUpLoader));
         _world.Scenes.Register(SceneNames.Game, scene => Fill(scene, go => (Container ?? throw new InvalidOperationException("The game scene needs the application container.")).InjectGameObject(go)));
     }
 
@@ -44,6 +45,16 @@ public sealed class GameScenes
 
     private void Fill(Scene scene, Action<GameObject>? beforeActivate) =>
         scene.InstantiateChildren(_world.Resources.LoadTemplate(TemplateFolder + scene.Name), beforeActivate);
+
+    private void FillOrFail(Scene scene, Action<GameObject>? beforeActivate)
+    {
+        try { Fill(scene, beforeActivate); }
+        catch (Exception e)
+        {
+            StartFailure.Report(_world, string.Format(StartFailure.SceneFailedText, scene.Name, StartFailure.OneLine(e)));
+            throw;
+        }
+    }
 
     private void SetUpLoader(GameObject go)
     {

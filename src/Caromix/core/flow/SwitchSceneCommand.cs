@@ -2,13 +2,14 @@ using System.Collections;
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Routines;
+using Caromix.Engine.Scenes;
 using Velmora.Core;
 
 namespace Game.Flow;
 
 /// <summary>
 /// Unloads every loaded scene but "Loader" and "Splash", one after another, then loads <see cref="Scene"/> and
-/// makes it active. Runs as a routine on the routine provider.
+/// makes it active. Runs as a routine on the routine provider. A scene that does not load fails the command.
 /// </summary>
 public abstract class SwitchSceneCommand : FlowCommand
 {
@@ -38,16 +39,30 @@ public abstract class SwitchSceneCommand : FlowCommand
             if (scene.Name is SceneNames.Loader or SceneNames.Splash) continue;
             yield return scenes.Unload(scene);
         }
-        var load = scenes.LoadAdditive(Scene);
-        while (true)
+        var load = Load(done);
+        if (load == null) yield break;
+        while (!load.IsDone) yield return new WaitForSeconds(CheckInterval);
+        if (load.Task.Exception is { } error)
         {
-            if (load.IsDone && scenes.GetSceneByName(Scene) is { } loaded)
-            {
-                scenes.SetActiveScene(loaded);
-                done.TrySetResult();
-                yield break;
-            }
-            yield return new WaitForSeconds(CheckInterval);
+            done.TrySetException(new InvalidOperationException($"Scene '{Scene}' could not be loaded: {error.InnerException!.Message}", error.InnerException));
+            yield break;
+        }
+        if (scenes.GetSceneByName(Scene) is not { } loaded)
+        {
+            done.TrySetException(new InvalidOperationException($"Scene '{Scene}' was unloaded before it became active."));
+            yield break;
+        }
+        scenes.SetActiveScene(loaded);
+        done.TrySetResult();
+    }
+
+    private SceneOperation? Load(TaskCompletionSource done)
+    {
+        try { return World.Scenes.LoadAdditive(Scene); }
+        catch (Exception e)
+        {
+            done.TrySetException(e);
+            return null;
         }
     }
 }

@@ -45,6 +45,21 @@ public sealed class SceneSwitchTests
     }
 
     [Fact]
+    public void A_switch_to_a_scene_that_does_not_build_fails_and_leaves_only_the_loader()
+    {
+        using var f = new Fixture(SceneNames.Loader, SceneNames.Game);
+        f.T.World.Scenes.Register(SceneNames.Game, _ => throw new InvalidOperationException("Scenes/Game.json: line 9, position 8: Unterminated string."));
+
+        var task = f.Container.Instantiate<SwitchToGameCommand>().Execute();
+        for (var i = 0; i < 600 && !task.IsCompleted; i++) f.T.Frames();
+
+        Assert.True(task.IsCompleted, "the switch never ended");
+        var error = Assert.Throws<InvalidOperationException>(() => task.GetAwaiter().GetResult());
+        Assert.Equal("Scene 'Game' could not be loaded: Scenes/Game.json: line 9, position 8: Unterminated string.", error.Message);
+        Assert.Equal([SceneNames.Loader], f.Loaded);
+    }
+
+    [Fact]
     public void The_blocking_switch_completes_only_once_the_scene_is_active()
     {
         using var f = new Fixture(SceneNames.Loader);

@@ -1,4 +1,6 @@
 using Caromix.Engine.Logging;
+using Caromix.Engine.Storage;
+using Caromix.Tests.level;
 using Game.Flow;
 using Velmora.Core;
 
@@ -27,5 +29,27 @@ public sealed class StartUpFlowTests
         Assert.False(splash.GameObject.ActiveSelf);
         Assert.DoesNotContain(t.Captured.Entries, e => e.Level == LogLevel.Error);
         Assert.Single(t.Captured.Lines, l => l.StartsWith("<color=green>Active modules ordered by priority: Velmora.Core, "));
+    }
+
+    [Fact]
+    public void A_settings_store_value_of_the_wrong_type_reads_as_absent_and_the_game_starts_with_its_first_level()
+    {
+        var dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataPath);
+        File.WriteAllText(Path.Combine(dataPath, KeyValueStore.FileName), "{\"_version\":{\"float\":null}}");
+        try
+        {
+            using var run = new GameStart(dataPath);
+
+            Assert.Contains("<color=green>Loading level 1 with id: Level_Tutorial, area: Area_Tutorial </color>", run.Captured.Lines);
+            Assert.NotNull(run.Levels.CurrentLevel);
+            var error = Assert.Single(run.Captured.Entries, e => e.Level == LogLevel.Error);
+            Assert.Contains("the value of '_version' is unreadable", error.Message);
+            Assert.Null(run.World.Application.FailureReason);
+        }
+        finally
+        {
+            try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
+        }
     }
 }
