@@ -10,7 +10,10 @@ public sealed class HeadlessHost
 
     public HeadlessHost(World world) => _world = world;
 
-    /// <summary>Runs up to <paramref name="frames"/> frames, stopping after the frame in which quitting was asked for; returns the frames run.</summary>
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> frames, stopping after the frame in which quitting was asked for, then lets
+    /// the work asked for in those frames finish; returns the frames run.
+    /// </summary>
     public int Run(int frames)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
@@ -20,6 +23,7 @@ public sealed class HeadlessHost
             _world.RunFrame(FrameTime);
             run++;
         }
+        _world.FinishPendingWork();
         return run;
     }
 }

@@ -8,8 +8,11 @@ namespace Caromix.Engine.Threading;
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(20);
+
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly Action<Exception> _onError;
+    private readonly ManualResetEventSlim _posted = new();
     private int _mainThreadId;
 
     public MainThreadContext(Action<Exception> onError)
@@ -25,7 +28,11 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _queue.Enqueue((d, state));
+        _posted.Set();
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {
@@ -47,6 +54,22 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs callbacks as they arrive until <paramref name="done"/> holds or <paramref name="limit"/> has passed; false when it did not hold.</summary>
+    internal bool PumpUntil(Func<bool> done, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (true)
+        {
+            _posted.Reset();
+            Pump();
+            if (done()) return true;
+            var left = until - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) return false;
+            // Work may also complete without posting anything here, so the condition is looked at again now and then.
+            _posted.Wait(left < PollInterval ? left : PollInterval);
+        }
+    }
 
     /// <summary>Runs the callbacks queued before this call; later ones wait for the next frame.</summary>
     internal void Pump()

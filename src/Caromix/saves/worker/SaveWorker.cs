@@ -29,6 +29,9 @@ public sealed class SaveWorker : ISaveWorker
     [Inject] public RunningBuild Build { get; set; } = null!;
     [Inject] public World World { get; set; } = null!;
 
+    /// <summary>How long the stop of the frames waits for the saves still being written.</summary>
+    public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(10);
+
     /// <summary>The write started last; it completes after every earlier one.</summary>
     internal Task LastWrite => _lastWrite;
 
@@ -38,6 +41,13 @@ public sealed class SaveWorker : ISaveWorker
         var dump = Build.Platform == PlatformType.Editor;
         var packing = Task.Run(() => (Bytes: SavePacker.Pack(SaveParser.ToJson(model)), Dump: dump ? SavePipeline.ToJson(model) : null));
         _lastWrite = CommitInTurn(_lastWrite, packing);
+    }
+
+    /// <summary>Runs the main-thread continuations until the last write has completed, or <see cref="FinishLimit"/> has passed.</summary>
+    public void FinishWrites()
+    {
+        if (World.RunContinuationsUntil(() => _lastWrite.IsCompleted, FinishLimit)) return;
+        Log.Error($"Saves were still being written {FinishLimit.TotalSeconds:0} s after the frames stopped; they may be lost");
     }
 
     // Called from the frame loop, so each await resumes on the main thread.
