@@ -8,8 +8,8 @@ namespace Velmora.Saves.Worker;
 
 /// <summary>
 /// Packs a save on a worker thread and commits the bytes on the main thread, to the local store under the
-/// process-wide lock and then to the remote store. Saves packed concurrently still reach the stores in the order
-/// they were asked for.
+/// process-wide lock and then to the remote store, unless that is the same store. Saves packed concurrently still
+/// reach the stores in the order they were asked for.
 /// </summary>
 public sealed class SaveWorker : ISaveWorker
 {
@@ -66,7 +66,8 @@ public sealed class SaveWorker : ISaveWorker
             {
                 CommitLock.Release();
             }
-            await RemoteWorker.Write(bytes, null);
+            // One store may answer both origins: it is written once, so its backup keeps the previous save.
+            if (!ReferenceEquals(RemoteWorker, LocalWorker)) await RemoteWorker.Write(bytes, null);
             if (dump != null) File.WriteAllText(World.Application.DataPath + UnpackedDumpName, dump);
         }
         catch (Exception e)
