@@ -1,10 +1,12 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Caromix.Engine.Threading;
 
 /// <summary>
 /// The synchronization context of the frame loop: continuations posted from any thread run on the main thread
-/// in the continuations stage of the next frame, so an await inside frame code resumes inside the frame loop.
+/// in the continuations stage of the next frame (or while the world finishes its pending work, once the frames
+/// have stopped), so an await inside frame code resumes inside the frame loop.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
@@ -58,17 +60,17 @@ public sealed class MainThreadContext : SynchronizationContext
     /// <summary>Runs callbacks as they arrive until <paramref name="done"/> holds or <paramref name="limit"/> has passed; false when it did not hold.</summary>
     internal bool PumpUntil(Func<bool> done, TimeSpan limit)
     {
-        var until = DateTime.UtcNow + limit;
-        while (true)
+        var clock = Stopwatch.StartNew();
+        while (!done())
         {
+            var left = limit - clock.Elapsed;
+            if (left <= TimeSpan.Zero) return false;
             _posted.Reset();
             Pump();
-            if (done()) return true;
-            var left = until - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero) return false;
             // Work may also complete without posting anything here, so the condition is looked at again now and then.
-            _posted.Wait(left < PollInterval ? left : PollInterval);
+            if (!done()) _posted.Wait(left < PollInterval ? left : PollInterval);
         }
+        return true;
     }
 
     /// <summary>Runs the callbacks queued before this call; later ones wait for the next frame.</summary>
