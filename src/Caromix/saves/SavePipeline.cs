@@ -8,6 +8,8 @@ namespace Velmora.Saves;
 /// <summary>Reads a store into a model (bytes → document → latest version → model) and reports every failure as a result, never as an error.</summary>
 public sealed class SavePipeline
 {
+    public const string NotASaveMessage = "The save document holds neither a header nor a record.";
+
     private readonly ISavePacker _packer;
     private readonly ISaveConverter _converter;
     private readonly ISaveParser _parser;
@@ -20,8 +22,6 @@ public sealed class SavePipeline
         _parser = parser;
         _log = log;
     }
-
-    public const string NotASaveMessage = "The save document holds neither a header nor a record.";
 
     /// <summary>
     /// <see cref="SaveParsingResult.Empty"/> for no bytes, <see cref="SaveParsingResult.Corrupted"/> for bytes that are

@@ -15,6 +15,9 @@ public sealed class SaveWorker : ISaveWorker
 {
     public const string UnpackedDumpName = "/savefile.unpacked.json";
 
+    /// <summary>How long the stop of the frames waits for the saves still being written.</summary>
+    public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(10);
+
     // One lock for the process: every local write of every container commits alone.
     private static readonly SemaphoreSlim CommitLock = new(1, 1);
 
@@ -28,9 +31,6 @@ public sealed class SaveWorker : ISaveWorker
     [Inject] public Log Log { get; set; } = null!;
     [Inject] public RunningBuild Build { get; set; } = null!;
     [Inject] public World World { get; set; } = null!;
-
-    /// <summary>How long the stop of the frames waits for the saves still being written.</summary>
-    public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(10);
 
     /// <summary>The write started last; it completes after every earlier one.</summary>
     internal Task LastWrite => _lastWrite;
