@@ -36,6 +36,7 @@ public sealed class World : IDisposable
     private readonly List<object> _destroyQueue = new();
     private double _fixedAccumulator;
     private KeyValueStore? _store;
+    private bool _disposed;
 
     public World(WorldOptions? options = null)
     {
@@ -167,6 +168,52 @@ public sealed class World : IDisposable
         lock (_endOfFrame) _endOfFrame.Add(action);
     }
 
+    /// <summary>
+    /// Raised by <see cref="FinishPendingWork"/>, on the main thread, so that work asked for in the last frames can
+    /// complete before the frames stop for good.
+    /// </summary>
+    public event Action? Finishing;
+
+    /// <summary>
+    /// Lets work asked for in the last frames complete: raises <see cref="Finishing"/>. Hosts call it when their run
+    /// ends, and <see cref="Dispose"/> calls it too. A failing handler is logged and the next one still runs.
+    /// </summary>
+    public void FinishPendingWork()
+    {
+        if (Finishing is not { } finishing) return;
+        InMainThreadContext(() =>
+        {
+            foreach (var handler in finishing.GetInvocationList())
+            {
+                try { ((Action)handler)(); }
+                catch (Exception e) { Log.Error($"Finishing the pending work failed: {e.Message}", e); }
+            }
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// Outside the frames, runs the main-thread continuations as they arrive until <paramref name="done"/> holds or
+    /// <paramref name="limit"/> has passed; false when it did not hold. For <see cref="Finishing"/> handlers.
+    /// </summary>
+    public bool RunContinuationsUntil(Func<bool> done, TimeSpan limit) => InMainThreadContext(() => Context.PumpUntil(done, limit));
+
+    // Outside a frame, awaits in the work still resume in the frame loop's context.
+    private bool InMainThreadContext(Func<bool> work)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Context.BindToCurrentThread();
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
     /// <summary>Advances the world by one frame of <paramref name="unscaledDelta"/> real seconds.</summary>
     public void RunFrame(float unscaledDelta)
     {
@@ -246,6 +293,9 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        FinishPendingWork();
         _store?.FlushIfDirty();
         // The physics world holds unmanaged memory.
         (Physics as IDisposable)?.Dispose();

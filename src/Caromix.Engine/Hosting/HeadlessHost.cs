@@ -12,7 +12,8 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// Runs up to <paramref name="frames"/> frames, stopping after the frame in which quitting was asked for or the
-    /// run failed (nothing is left to play then); returns the frames run.
+    /// run failed (nothing is left to play then), then lets the work asked for in those frames finish; returns the
+    /// frames run.
     /// </summary>
     public int Run(int frames)
     {
@@ -24,6 +25,7 @@ public sealed class HeadlessHost
             _world.RunFrame(FrameTime);
             run++;
         }
+        _world.FinishPendingWork();
         return run;
     }
 }

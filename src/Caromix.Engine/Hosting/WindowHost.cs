@@ -42,7 +42,10 @@ public sealed class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Opens the window and runs until it closes, the application quits or the frame limit is reached; returns the exit code.</summary>
+    /// <summary>
+    /// Opens the window and runs until it closes, the application quits or the frame limit is reached, then lets the
+    /// work asked for in those frames finish; returns the exit code.
+    /// </summary>
     public int Run()
     {
         FramesRun = 0;
@@ -68,6 +71,7 @@ public sealed class WindowHost
         }
         finally
         {
+            _world.FinishPendingWork();
             renderer?.Dispose();
             audio.CloseDevice();
             Raylib.CloseWindow();

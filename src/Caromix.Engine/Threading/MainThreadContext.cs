@@ -1,15 +1,20 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 
 namespace Caromix.Engine.Threading;
 
 /// <summary>
 /// The synchronization context of the frame loop: continuations posted from any thread run on the main thread
-/// in the continuations stage of the next frame, so an await inside frame code resumes inside the frame loop.
+/// in the continuations stage of the next frame (or while the world finishes its pending work, once the frames
+/// have stopped), so an await inside frame code resumes inside the frame loop.
 /// </summary>
 public sealed class MainThreadContext : SynchronizationContext
 {
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(20);
+
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
     private readonly Action<Exception> _onError;
+    private readonly ManualResetEventSlim _posted = new();
     private int _mainThreadId;
 
     public MainThreadContext(Action<Exception> onError)
@@ -25,7 +30,11 @@ public sealed class MainThreadContext : SynchronizationContext
 
     internal void BindToCurrentThread() => _mainThreadId = Environment.CurrentManagedThreadId;
 
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _queue.Enqueue((d, state));
+        _posted.Set();
+    }
 
     public override void Send(SendOrPostCallback d, object? state)
     {
@@ -47,6 +56,22 @@ public sealed class MainThreadContext : SynchronizationContext
     }
 
     public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs callbacks as they arrive until <paramref name="done"/> holds or <paramref name="limit"/> has passed; false when it did not hold.</summary>
+    internal bool PumpUntil(Func<bool> done, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            var left = limit - clock.Elapsed;
+            if (left <= TimeSpan.Zero) return false;
+            _posted.Reset();
+            Pump();
+            // Work may also complete without posting anything here, so the condition is looked at again now and then.
+            if (!done()) _posted.Wait(left < PollInterval ? left : PollInterval);
+        }
+        return true;
+    }
 
     /// <summary>Runs the callbacks queued before this call; later ones wait for the next frame.</summary>
     internal void Pump()

@@ -10,4 +10,7 @@ public interface ISaveParser
 
     /// <summary>The model of the document; null for no document.</summary>
     SaveModel? FromJson(JObject? document);
+
+    /// <summary>Whether a stored document has the shape of a save: a header, or at least one record.</summary>
+    bool IsSaveDocument(JObject document);
 }

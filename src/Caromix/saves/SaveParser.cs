@@ -21,6 +21,9 @@ public sealed class SaveParser : ISaveParser
 
     public SaveModel? FromJson(JObject? document) => document?.ToObject<SaveModel>(CreateSerializer());
 
+    public bool IsSaveDocument(JObject document) =>
+        document.Properties().Any(p => p.Name == SaveModelConverter.HeaderKey || _types.TypeOf(p.Name) != null);
+
     /// <summary>The save serializer: nulls left out, the document layout, enumerations by name, type names only of record types.</summary>
     public JsonSerializer CreateSerializer() => JsonSerializer.Create(new JsonSerializerSettings
     {

@@ -31,9 +31,10 @@ public sealed class SavesInstaller : ModuleInstaller
         Container.Bind<SaveEncryption>().FromSettings(SaveEncryption.ResourcePath);
         Container.Bind<ISavePacker>().To<SavePacker>().AsSingle();
         Container.Bind<ISaveParser>().To<SaveParser>().AsSingle();
-        // In this game both stores are the same local file.
-        Container.Bind<ISaveIoWorker>().WithId(SaveOrigin.Remote).To<LocalSaveWorker>().AsSingle();
+        // In this game both stores are the same local file, so one store answers both: a second store on the file
+        // would commit every save again and leave its backup a copy of the new save.
         Container.Bind<ISaveIoWorker>().WithId(SaveOrigin.Local).To<LocalSaveWorker>().AsSingle();
+        Container.Bind<ISaveIoWorker>().WithId(SaveOrigin.Remote).FromMethod(c => c.Resolve<ISaveIoWorker>(SaveOrigin.Local)).AsSingle();
         var injector = new SaveInjector(log);
         injector.AutoRegisterSaves();
         Container.Bind<ISaveInjector>().FromInstance(injector);

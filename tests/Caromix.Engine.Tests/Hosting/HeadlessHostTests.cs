@@ -23,17 +23,20 @@ public sealed class HeadlessHostTests
     [InlineData(10, 3, false, 3)]
     [InlineData(0, 1, false, 0)]
     [InlineData(10, 3, true, 3)]
-    public void It_runs_the_asked_frames_of_a_sixtieth_of_a_second_unless_the_application_quits_or_fails_first(int frames, int quitAt, bool fail, int expected)
+    public void It_runs_the_asked_frames_of_a_sixtieth_of_a_second_unless_the_application_quits_or_fails_first_then_finishes_the_pending_work(int frames, int quitAt, bool fail, int expected)
     {
         using var t = new TestWorld();
         var quitter = t.World.CreateObject<QuitAtFrame>("Quitter");
         quitter.Frame = quitAt;
         quitter.Fail = fail;
+        var finishedAfterFrames = new List<int>();
+        t.World.Finishing += () => finishedAfterFrames.Add(t.World.Time.FrameCount);
 
         var run = new HeadlessHost(t.World).Run(frames);
 
         Assert.Equal(expected, run);
         Assert.Equal(expected, t.World.Time.FrameCount);
         Assert.Equal(expected / 60.0, t.World.Time.UnscaledTime, 5);
+        Assert.Equal([expected], finishedAfterFrames);
     }
 }

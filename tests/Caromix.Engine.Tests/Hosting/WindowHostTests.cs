@@ -131,14 +131,17 @@ public sealed class WindowHostTests : IDisposable
     private static bool Dark(Color c) => c.R + c.G + c.B < 0.9f;
 
     [WindowFact]
-    public void A_quit_asked_for_during_a_frame_ends_the_run_after_that_frame()
+    public void A_quit_asked_for_during_a_frame_ends_the_run_after_that_frame_and_the_pending_work_finishes_before_the_window_closes()
     {
         BuildScene();
         _t.World.CreateObject<QuitOnThirdFrame>("Quitter");
         var host = new WindowHost(_t.World, new WindowHostOptions { Frames = 100, Audio = false });
+        var finishedWithTheWindowOpen = new List<bool>();
+        _t.World.Finishing += () => finishedWithTheWindowOpen.Add(Raylib.IsWindowReady());
 
         Assert.Equal(0, host.Run());
         Assert.Equal(3, host.FramesRun);
+        Assert.Equal([true], finishedWithTheWindowOpen);
     }
 
     private sealed class QuitOnThirdFrame : Caromix.Engine.Scenes.Component

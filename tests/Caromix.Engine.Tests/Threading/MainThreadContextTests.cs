@@ -1,3 +1,5 @@
+using Caromix.Engine.Logging;
+
 namespace Caromix.Engine.Tests.Threading;
 
 public sealed class MainThreadContextTests
@@ -46,5 +48,39 @@ public sealed class MainThreadContextTests
         t.World.AtEndOfFrame(() => _ = Work());
         t.Frames(10);
         Assert.Equal(["begin 1", "after one frame 2", "after 0.1 s 8"], journal);
+    }
+
+    [Fact]
+    public void Work_awaited_in_the_last_frame_completes_when_the_world_is_disposed_even_after_a_failing_finishing_handler()
+    {
+        var t = new TestWorld();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var fromWorker = new TaskCompletionSource<int>();
+        (int Value, int Thread)? resumed = null;
+        async Task Work()
+        {
+            var value = await fromWorker.Task;
+            resumed = (value, Environment.CurrentManagedThreadId);
+        }
+        Task? work = null;
+        t.World.AtEndOfFrame(() => work = Work());
+        t.Frames();
+        t.World.Finishing += () => throw new InvalidOperationException("broken finisher");
+        var waited = false;
+        t.World.Finishing += () => waited = t.World.RunContinuationsUntil(() => work!.IsCompleted, TimeSpan.FromSeconds(60));
+        // Completed on another thread only once the frames have stopped.
+        var worker = new Thread(() =>
+        {
+            Thread.Sleep(50);
+            fromWorker.SetResult(7);
+        });
+        worker.Start();
+
+        t.Dispose();
+        worker.Join();
+
+        Assert.True(waited);
+        Assert.Equal((7, mainThread), resumed);
+        Assert.Equal("Finishing the pending work failed: broken finisher", Assert.Single(t.Captured.At(LogLevel.Error)));
     }
 }

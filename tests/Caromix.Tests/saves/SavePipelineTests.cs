@@ -66,6 +66,7 @@ public sealed class SavePipelineTests : IDisposable
         { "a header without a version", """{ "header": { "saveDate": "2024-05-06T00:00:00Z" } }""" },
         { "a version that is no number", """{ "header": { "serializationVersion": "seven" } }""" },
         { "a type name of no record", """{ "TestBag": { "item": { "$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "x" } } }""" },
+        { "an object with neither a header nor a record", """{"foo":[1,2,3]}""" },
     };
 
     [Theory]
@@ -90,6 +91,39 @@ public sealed class SavePipelineTests : IDisposable
         Assert.Equal(SaveParsingResult.Empty, missing);
         Assert.Equal(SaveParsingResult.Corrupted, empty);
         Assert.Single(_t.Captured.At(LogLevel.Error), l => l.StartsWith("Error while processing save by LocalSaveWorker: "));
+    }
+
+    public static TheoryData<string?, string?, int?, int, string> FilesAndBackups => new()
+    {
+        // save file, backup ("damaged", "level N" or none), level read (none: corrupted), errors, warning about the backup
+        { "damaged", "level 3", 3, 1, "Save file {0} cannot be read: reading its backup {0}.bak" },
+        { "damaged", "damaged", null, 2, "Save file {0} cannot be read: reading its backup {0}.bak" },
+        { "damaged", null, null, 1, "" },
+        { null, "damaged", null, 1, "No save file {0}: reading its backup {0}.bak" },
+        { "level 6", "damaged", 6, 0, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesAndBackups))]
+    public async Task A_save_file_that_cannot_be_read_gives_way_to_a_readable_backup(string? file, string? backup, int? level, int errors, string warning)
+    {
+        var store = new LocalSaveWorker(_t.World);
+        byte[] Bytes(string content)
+        {
+            if (content == "damaged") return [1, 2, 3];
+            var document = Document(8);
+            document["TestProgress"]!["level"] = int.Parse(content["level ".Length..]);
+            return _packer.Pack(document);
+        }
+        if (file != null) File.WriteAllBytes(store.Filename, Bytes(file));
+        if (backup != null) File.WriteAllBytes(store.Filename + ".bak", Bytes(backup));
+
+        var result = await _pipeline.GetSaveModelAsync(store, null);
+
+        Assert.Equal(level, result.SaveModel == null ? null : ((ProgressRecord)result.SaveModel.Components.Single()).Level);
+        Assert.Equal(level == null, result.HasErrors);
+        Assert.Equal(errors, _t.Captured.At(LogLevel.Error).Count());
+        Assert.Equal(warning == "" ? [] : [string.Format(warning, store.Filename)], _t.Captured.At(LogLevel.Warning).Where(w => w != SavePacker.TextFallbackWarning));
     }
 
     [Fact]

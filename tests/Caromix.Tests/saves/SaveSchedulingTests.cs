@@ -11,8 +11,10 @@ public sealed class SaveSchedulingTests : IDisposable
 {
     private sealed class CountingWorker : ISaveWorker
     {
-        public int Writes;
-        public void Write(SaveData saveData) => Writes++;
+        public readonly List<string> Journal = new();
+        public int Writes => Journal.Count(j => j == "write");
+        public void Write(SaveData saveData) => Journal.Add("write");
+        public void FinishWrites() => Journal.Add("finish");
     }
 
     private sealed class EmptySaver : ISaver
@@ -89,6 +91,21 @@ public sealed class SaveSchedulingTests : IDisposable
         Assert.Equal(["Save was not performed - Initial", "Save was not performed - Initial,Debug"], _t.Captured.At(LogLevel.Warning));
         Assert.Equal(0, writesBeforeRequest);
         Assert.Equal(1, _worker.Writes);
+    }
+
+    [Theory]
+    [InlineData(false, "write finish")]
+    [InlineData(true, "finish")]
+    public void A_request_not_yet_performed_when_the_frames_stop_is_performed_then_unless_saving_is_blocked(bool blocked, string journal)
+    {
+        if (!blocked) Context.ApplyBehaviour(SaveBehaviour.SaveEnabled, SaveBlockingContext.Initial);
+        _t.Frames();
+        Scheduler.ScheduleSave();
+
+        _t.World.FinishPendingWork();
+
+        Assert.Equal(journal, string.Join(" ", _worker.Journal));
+        Assert.Equal(blocked ? ["Save was not performed - Initial"] : [], _t.Captured.At(LogLevel.Warning));
     }
 
     [Theory]

@@ -55,13 +55,14 @@ public sealed class SaveWorkerTests : IDisposable
 
     public SaveWorkerTests() : this("android") { }
 
-    private SaveWorkerTests(string platform)
+    private SaveWorkerTests(string platform, bool oneStore = false)
     {
         _container = new DiContainer(_t.World);
         _container.Bind<Log>().FromInstance(_t.World.Log);
         _container.Bind<RunningBuild>().FromInstance(RunningBuild.From(false, platform));
-        _container.Bind<ISaveIoWorker>().WithId(SaveOrigin.Local).FromInstance(new NotingStore("local", _journal, () => _t.World.Context.IsMainThread));
-        _container.Bind<ISaveIoWorker>().WithId(SaveOrigin.Remote).FromInstance(new NotingStore("remote", _journal, () => _t.World.Context.IsMainThread));
+        var local = new NotingStore("local", _journal, () => _t.World.Context.IsMainThread);
+        _container.Bind<ISaveIoWorker>().WithId(SaveOrigin.Local).FromInstance(local);
+        _container.Bind<ISaveIoWorker>().WithId(SaveOrigin.Remote).FromInstance(oneStore ? local : new NotingStore("remote", _journal, () => _t.World.Context.IsMainThread));
         _container.Bind<ISavePacker>().FromInstance(_packer);
         _container.Bind<ISaveParser>().To<SaveParser>().AsSingle();
         _container.Bind<ISaveConverter>().FromInstance(new SaveConverter(_t.World.Log));
@@ -109,6 +110,17 @@ public sealed class SaveWorkerTests : IDisposable
         FramesUntilWritten();
 
         Assert.Equal(["local:5:main", "remote:5:main"], _journal);
+    }
+
+    [Fact]
+    public void A_store_that_answers_both_origins_is_written_once_per_save()
+    {
+        using var tests = new SaveWorkerTests("android", oneStore: true);
+
+        tests.WriteInFrames(5, 6);
+        tests.FramesUntilWritten();
+
+        Assert.Equal(["local:5:main", "local:6:main"], tests._journal);
     }
 
     [Fact]

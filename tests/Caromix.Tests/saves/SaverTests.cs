@@ -52,20 +52,21 @@ public sealed class SaverTests : IDisposable
     }
 
     [Fact]
-    public void A_record_that_fails_to_deserialize_stops_the_load_there()
+    public void A_refused_record_leaves_its_saveable_initial_and_the_record_after_it_still_loads()
     {
-        var first = Saveable<CoinsService>("first");
         var progress = Saveable<ProgressService>("progress");
-        var last = Saveable<CoinsService>("last");
-        progress.FailOnLoad = true;
+        var coins = Saveable<CoinsService>("coins");
 
-        var error = Assert.Throws<InvalidOperationException>(() =>
-            Saver.LoadFromSave(Stored(DateTime.UtcNow, new CoinsRecord { Coins = 8 }, new ProgressRecord { Level = 4 })));
+        Saver.LoadFromSave(Stored(DateTime.UtcNow, new ProgressRecord { Level = -4 }, new CoinsRecord { Coins = 77 }));
 
-        Assert.Equal("Could not insert into Caromix.Tests.saves.ProgressService", error.Message);
-        Assert.StartsWith("Error during deserializing: System.InvalidOperationException: progress record refused", Assert.Single(_rig.T.Captured.At(LogLevel.Error)));
-        Assert.Equal(["first.Deserialize", "progress.Deserialize"], _journal);
-        Assert.Equal((8, -1, -1L), (first.Coins, progress.Level, last.Coins));
+        Assert.Equal((1, 77L), (progress.Level, coins.Coins));
+        Assert.Equal(
+            ["progress.Deserialize", "progress.PrepareInitial", "progress.Deserialize", "coins.Deserialize", "progress.OnPostLoad", "coins.OnPostLoad"],
+            _journal);
+        var errors = _rig.T.Captured.At(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith("Error during deserializing: System.InvalidOperationException: progress record refused", errors[0]);
+        Assert.Equal("Could not insert into Caromix.Tests.saves.ProgressService", errors[1]);
     }
 
     [Theory]
@@ -105,12 +106,15 @@ public sealed class SaverTests : IDisposable
     }
 
     [Fact]
-    public void A_saveable_whose_record_has_no_injector_fails_loading_and_saving()
+    public void A_saveable_whose_record_has_no_injector_is_loaded_initial_with_the_error_and_fails_every_save()
     {
         Saveable<UnnamedService>("unnamed");
         const string message = "No save injector found for type UnnamedService - probably, you forget to register type";
 
-        Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => Saver.LoadFromSave(Stored(DateTime.UtcNow, new CoinsRecord()))).Message);
+        Saver.LoadFromSave(Stored(DateTime.UtcNow, new CoinsRecord()));
+
+        Assert.Equal("Could not insert into Caromix.Tests.saves.UnnamedService: " + message, Assert.Single(_rig.T.Captured.At(LogLevel.Error)));
+        Assert.Equal(["unnamed.PrepareInitial", "unnamed.Deserialize", "unnamed.OnPostLoad"], _journal);
         Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => Saver.CreateSave()).Message);
     }
 

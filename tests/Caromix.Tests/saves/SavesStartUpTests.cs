@@ -89,13 +89,30 @@ public sealed class SavesStartUpTests : IDisposable
         File.WriteAllBytes(SaveFile, Encoding.Unicode.GetBytes(TextSave(version, level)));
 
         using var run = new GameRun(_dataPath);
-        var refused = run.Captured.Lines.Contains(WaitAndApplySaveCommand.FailureLine);
+        var refused = run.Captured.Lines.Contains("Could not insert into Caromix.Tests.saves.ProgressService");
         run.Progress.Level = 3;
         run.Save();
 
         Assert.True(refused == (level < 0), what);
         if (version < 8) Assert.Equal(["ProgressRecord.PrepareInitial", "ProgressRecord.Deserialize"], run.Progress.Journal);
         Assert.Equal(3, (int)IndependentSaveReader.Document(File.ReadAllBytes(SaveFile))["TestProgress"]!["level"]!);
+    }
+
+    [Fact]
+    public void A_refused_first_record_starts_its_service_fresh_and_the_record_after_it_still_loads_and_is_saved_again()
+    {
+        Directory.CreateDirectory(_dataPath);
+        File.WriteAllBytes(SaveFile, Encoding.Unicode.GetBytes(TextSave(8, -4)));
+
+        using var run = new GameRun(_dataPath);
+        var loaded = (run.Progress.Level, run.Coins.Coins);
+        run.Save();
+
+        Assert.Equal((1, 77L), loaded);
+        Assert.Contains("Could not insert into Caromix.Tests.saves.ProgressService", run.Captured.At(LogLevel.Error));
+        Assert.DoesNotContain(WaitAndApplySaveCommand.FailureLine, run.Captured.Lines);
+        var document = IndependentSaveReader.Document(File.ReadAllBytes(SaveFile));
+        Assert.Equal((1, 77L), ((int)document["TestProgress"]!["level"]!, (long)document["TestCoins"]!["coins"]!));
     }
 
     [Fact]

@@ -7,15 +7,18 @@ namespace Velmora.Saves.Worker;
 /// <summary>
 /// The save file store on "save.dat" in the persistent data folder; the key is ignored. A write goes through
 /// "save.dat.tmp" and keeps the previous file as "save.dat.bak", and "save.dat" holds a complete save at every
-/// moment; a read that finds no "save.dat" falls back to the backup.
+/// moment; a read that finds no "save.dat" falls back to the backup, and so can a reader that cannot read it.
 /// </summary>
-public sealed class LocalSaveWorker : ISaveIoWorker
+public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
 {
     public const string FileName = "save.dat";
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
 
     private readonly Log _log;
+
+    // The save file was found unreadable: the next commit replaces it without making it the backup.
+    private bool _fileUnreadable;
 
     [Inject]
     public LocalSaveWorker(World world) : this(Path.Combine(world.Application.DataPath, FileName), world.Log) { }
@@ -38,6 +41,18 @@ public sealed class LocalSaveWorker : ISaveIoWorker
         var backup = Filename + BackupSuffix;
         if (!File.Exists(backup)) return Task.FromResult<byte[]?>(null);
         _log.Warning($"No save file {Filename}: reading its backup {backup}");
+        return Task.FromResult<byte[]?>(File.ReadAllBytes(backup));
+    }
+
+    /// <summary>The backup, when <see cref="Read"/> gave the save file; the backup then outlives the next commit.</summary>
+    public Task<byte[]?> ReadBackup(string? key)
+    {
+        // Without the save file, Read gave the backup already.
+        if (!File.Exists(Filename)) return Task.FromResult<byte[]?>(null);
+        _fileUnreadable = true;
+        var backup = Filename + BackupSuffix;
+        if (!File.Exists(backup)) return Task.FromResult<byte[]?>(null);
+        _log.Warning($"Save file {Filename} cannot be read: reading its backup {backup}");
         return Task.FromResult<byte[]?>(File.ReadAllBytes(backup));
     }
 
@@ -68,14 +83,16 @@ public sealed class LocalSaveWorker : ISaveIoWorker
         if (string.IsNullOrEmpty(source)) throw new ArgumentException("sourceFileName is null", nameof(source));
         if (string.IsNullOrEmpty(destination)) throw new ArgumentException("destinationFileName is null", nameof(destination));
         if (string.IsNullOrEmpty(backup)) backup = destination + BackupSuffix;
-        // The old file is copied, not moved, to the backup: moving it would leave a moment without a save file.
-        if (File.Exists(destination))
+        // The old file is copied, not moved, to the backup: moving it would leave a moment without a save file. An
+        // old file that could not be read is no save, and the backup stays the last one.
+        if (File.Exists(destination) && !_fileUnreadable)
         {
             File.Copy(destination, backup, overwrite: true);
             StepDone?.Invoke(SaveCommitStep.BackupKept);
         }
         // A rename over the old file: the file holds either the old or the new complete save.
         File.Move(source, destination, overwrite: true);
+        _fileUnreadable = false;
         StepDone?.Invoke(SaveCommitStep.Replaced);
     }
 }

@@ -8,12 +8,15 @@ namespace Velmora.Saves.Worker;
 
 /// <summary>
 /// Packs a save on a worker thread and commits the bytes on the main thread, to the local store under the
-/// process-wide lock and then to the remote store. Saves packed concurrently still reach the stores in the order
-/// they were asked for.
+/// process-wide lock and then to the remote store, unless that is the same store. Saves packed concurrently still
+/// reach the stores in the order they were asked for.
 /// </summary>
 public sealed class SaveWorker : ISaveWorker
 {
     public const string UnpackedDumpName = "/savefile.unpacked.json";
+
+    /// <summary>How long the stop of the frames waits for the saves still being written.</summary>
+    public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(10);
 
     // One lock for the process: every local write of every container commits alone.
     private static readonly SemaphoreSlim CommitLock = new(1, 1);
@@ -40,6 +43,13 @@ public sealed class SaveWorker : ISaveWorker
         _lastWrite = CommitInTurn(_lastWrite, packing);
     }
 
+    /// <summary>Runs the main-thread continuations until the last write has completed, or <see cref="FinishLimit"/> has passed.</summary>
+    public void FinishWrites()
+    {
+        if (World.RunContinuationsUntil(() => _lastWrite.IsCompleted, FinishLimit)) return;
+        Log.Error($"Saves were still being written {FinishLimit.TotalSeconds:0} s after the frames stopped; they may be lost");
+    }
+
     // Called from the frame loop, so each await resumes on the main thread.
     private async Task CommitInTurn(Task previous, Task<(byte[] Bytes, string? Dump)> packing)
     {
@@ -56,7 +66,8 @@ public sealed class SaveWorker : ISaveWorker
             {
                 CommitLock.Release();
             }
-            await RemoteWorker.Write(bytes, null);
+            // One store may answer both origins: it is written once, so its backup keeps the previous save.
+            if (!ReferenceEquals(RemoteWorker, LocalWorker)) await RemoteWorker.Write(bytes, null);
             if (dump != null) File.WriteAllText(World.Application.DataPath + UnpackedDumpName, dump);
         }
         catch (Exception e)
