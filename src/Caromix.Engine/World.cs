@@ -17,8 +17,9 @@ namespace Caromix.Engine;
 /// <summary>
 /// Everything one run of the game lives in: scenes and objects, time, routines, tweens, input, the user interface's
 /// events, audio, physics and its layers, resources, the settings store and the log. The world owns each of them as a
-/// property of its own: made in the constructor, or on first use where making one reads a file or holds unmanaged
-/// memory (the settings store, the physics layers, the physics). <see cref="RunFrame"/> advances it by one frame in this fixed order:
+/// property of its own, made in the constructor, or on first use where making it reads a file or holds unmanaged
+/// memory (the settings store, the physics layers, the physics). <see cref="RunFrame"/> advances it by one frame in
+/// this fixed order:
 /// <list type="number">
 /// <item>input events</item>
 /// <item>physics steps of <see cref="Time.FixedStep"/> scaled seconds (at most <see cref="MaxFixedStepsPerFrame"/>),
@@ -76,6 +77,7 @@ public sealed class World : IDisposable
 
     /// <summary>The sound device and the sources' voices on it.</summary>
     public AudioSystem Audio { get; }
+
     public Screen Screen { get; }
     public ResourceLoader Resources { get; }
     public MainThreadContext Context { get; }

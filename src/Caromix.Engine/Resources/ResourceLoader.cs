@@ -9,9 +9,9 @@ namespace Caromix.Engine.Resources;
 /// <summary>
 /// Loads templates, settings objects and texts by resource path under the resource folder, and caches them.
 /// A resource path is relative to the folder, '/'-separated and without extension ("UI/HomeWindow").
-/// Paths may come from remote config values, so absolute paths and ".." are refused. <see cref="FindFile"/> is the
-/// one way from a resource path to a file, for this loader and for the other readers of the folder (textures,
-/// fonts, the physics layers).
+/// Paths may come from remote config values, so absolute paths and ".." are refused. <see cref="FindFile"/> turns a
+/// resource path into a file for this loader and for the other readers of the folder (textures, fonts, the physics
+/// layers).
 /// </summary>
 public sealed partial class ResourceLoader
 {
@@ -42,7 +42,7 @@ public sealed partial class ResourceLoader
     /// <summary>The resource folder.</summary>
     public string Root { get; }
 
-    /// <summary>Layer index of a layer name in templates, or null when there is no such layer.</summary>
+    /// <summary>Layer index of a layer name in templates, or null when there is no such layer; a world answers from its <see cref="World.Layers"/>.</summary>
     public Func<string, int?>? LayerResolver { get; set; }
 
     /// <summary>True when a resource (".json", ".txt" or the exact file) exists at the path.</summary>
