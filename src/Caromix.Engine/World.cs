@@ -1,5 +1,7 @@
+using Caromix.Engine.Audio;
 using Caromix.Engine.Input;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Physics;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.Resources;
 using Caromix.Engine.Routines;
@@ -13,8 +15,11 @@ using Caromix.Engine.UI;
 namespace Caromix.Engine;
 
 /// <summary>
-/// Everything one run of the game lives in: scenes and objects, time, routines, tweens, input, resources, the
-/// settings store and the log. <see cref="RunFrame"/> advances it by one frame in this fixed order:
+/// Everything one run of the game lives in: scenes and objects, time, routines, tweens, input, the user interface's
+/// events, audio, physics and its layers, resources, the settings store and the log. The world owns each of them as a
+/// property of its own, made in the constructor, or on first use where making it reads a file or holds unmanaged
+/// memory (the settings store, the physics layers, the physics). <see cref="RunFrame"/> advances it by one frame in
+/// this fixed order:
 /// <list type="number">
 /// <item>input events</item>
 /// <item>physics steps of <see cref="Time.FixedStep"/> scaled seconds (at most <see cref="MaxFixedStepsPerFrame"/>),
@@ -37,6 +42,8 @@ public sealed class World : IDisposable
     private double _fixedAccumulator;
     private KeyValueStore? _store;
     private bool _disposed;
+    private PhysicsLayers? _layers;
+    private PhysicsWorld? _physics;
 
     public World(WorldOptions? options = null)
     {
@@ -49,11 +56,13 @@ public sealed class World : IDisposable
         Routines = new RoutineRunner(this);
         Tweens = new TweenRunner(this);
         Input = new InputSystem(this);
+        UiEvents = new UiEventSystem(this);
+        Audio = new AudioSystem(this);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
-        Resources = new ResourceLoader(options.ResourceRoot ?? ResourceLoader.DefaultRoot, this);
+        Resources = new ResourceLoader(options.ResourceRoot ?? ResourceLoader.DefaultRoot);
         Context = new MainThreadContext(e => Log.Error($"Continuation failed: {e.Message}", e));
-        // Templates name layers; the names live in the physics layer table.
-        Resources.LayerResolver = name => Caromix.Engine.Physics.PhysicsWorld.For(this).Layers.NameToLayer(name) is var i and >= 0 ? i : null;
+        // Templates name layers; they read the same table as the physics.
+        Resources.LayerResolver = name => Layers.NameToLayer(name) is var i and >= 0 ? i : null;
     }
 
     public Log Log { get; }
@@ -63,6 +72,13 @@ public sealed class World : IDisposable
     public RoutineRunner Routines { get; }
     public TweenRunner Tweens { get; }
     public InputSystem Input { get; }
+
+    /// <summary>The user interface's pointer events, hit-testing and enabled canvases.</summary>
+    public UiEventSystem UiEvents { get; }
+
+    /// <summary>The sound device and the sources' voices on it.</summary>
+    public AudioSystem Audio { get; }
+
     public Screen Screen { get; }
     public ResourceLoader Resources { get; }
     public MainThreadContext Context { get; }
@@ -70,13 +86,25 @@ public sealed class World : IDisposable
     /// <summary>The key-value settings store in "prefs.json" of the data folder, opened on first use.</summary>
     public KeyValueStore Store => _store ??= new KeyValueStore(Path.Combine(Application.DataPath, KeyValueStore.FileName), Log);
 
-    /// <summary>Steps the physics simulation; set by the physics world.</summary>
-    public IPhysicsSimulation? Physics { get; set; }
+    /// <summary>
+    /// The physics layer names and collision matrix, read by templates and by the physics alike. On first use they
+    /// come from the resource <see cref="PhysicsLayers.ResourcePath"/>; a table set before that replaces them.
+    /// </summary>
+    public PhysicsLayers Layers
+    {
+        get => _layers ??= PhysicsLayers.FromResources(Resources, Log);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_layers != null) throw new InvalidOperationException("The physics layers are in use already; set them before anything reads them.");
+            _layers = value;
+        }
+    }
+
+    /// <summary>The physics simulation, made on first use (an enabled collider or rigidbody asks for it); the fixed steps run it.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
     internal ComponentLoop Loop { get; }
-
-    /// <summary>The user interface's event system, made by <see cref="UiEventSystem.For"/> on first use.</summary>
-    internal UiEventSystem? UiEvents { get; set; }
 
     /// <summary>Components currently between OnEnable and OnDisable.</summary>
     public int LiveComponentCount => Loop.LiveCount;
@@ -248,7 +276,7 @@ public sealed class World : IDisposable
             try
             {
                 Loop.RunFixedUpdate();
-                Physics?.Simulate(Time.FixedStep);
+                _physics?.Simulate(Time.FixedStep);
             }
             catch (Exception e) { Log.Error($"Physics step failed: {e.Message}", e); }
             finally { Time.InFixedStep = false; }
@@ -297,7 +325,7 @@ public sealed class World : IDisposable
         _disposed = true;
         FinishPendingWork();
         _store?.FlushIfDirty();
-        // The physics world holds unmanaged memory.
-        (Physics as IDisposable)?.Dispose();
+        // The physics holds unmanaged memory.
+        _physics?.Release();
     }
 }

@@ -39,7 +39,8 @@ public class PhysicsBenchmarks
     {
         _world = new EngineWorld(new WorldOptions { DataPath = Path.Combine(Path.GetTempPath(), "caromix-bench") });
         _world.Scenes.CreateScene("Bench");
-        _physics = PhysicsWorld.Attach(_world, PhysicsLayers.Default);
+        _world.Layers = PhysicsLayers.Default;
+        _physics = _world.Physics;
         _physics.Simulation.AllowDeactivation = false;
         var ground = _world.CreateObject("ground");
         ground.Transform.Position = new Vector3(4.5f, -0.5f, 2);
@@ -81,7 +82,6 @@ public class PhysicsBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _physics.Dispose();
         _raw.Dispose();
         _world.Dispose();
     }

@@ -42,7 +42,6 @@ public sealed class AudioSource : Component
     private AudioClip? _playing;
     private IAudioVoice? _voice;
     private int _voiceGeneration;
-    private AudioSystem? _system;
     private AudioMixer? _resolvedMixer;
     private string? _resolvedName;
     private AudioMixerGroup? _resolvedGroup;
@@ -84,7 +83,7 @@ public sealed class AudioSource : Component
 
     private float EffectivePitch => pitch >= MinPitch ? pitch : MinPitch;
 
-    private AudioSystem System => _system ??= AudioSystem.For(World);
+    private AudioSystem System => World.Audio;
 
     /// <summary>Plays the clip from its start; a playing source starts over.</summary>
     public void Play() => Begin(0);

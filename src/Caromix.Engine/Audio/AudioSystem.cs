@@ -1,9 +1,7 @@
-using System.Runtime.CompilerServices;
-
 namespace Caromix.Engine.Audio;
 
 /// <summary>
-/// The audio of one world: its sources play on the sound device once the window host has called
+/// The audio of one world (its <see cref="World.Audio"/>): its sources play on the sound device once the window host has called
 /// <see cref="UseDevice"/>, and silently otherwise (headless worlds, no device), with one warning and the same
 /// observable behaviour: sources keep their own clock from the world's time, the device only follows them.
 /// Raylib audio is called only on the main thread: here and from sources.
@@ -13,17 +11,12 @@ public sealed class AudioSystem
     /// <summary>The one warning a silent world logs.</summary>
     public const string SilentWarning = "Audio device unavailable, running silent";
 
-    private static readonly ConditionalWeakTable<World, AudioSystem> Systems = new();
-
     private readonly World _world;
     private readonly HashSet<IAudioVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private IAudioOutput? _output;
     private bool _warned;
 
-    private AudioSystem(World world) => _world = world;
-
-    /// <summary>The audio system of <paramref name="world"/>, created on first use.</summary>
-    public static AudioSystem For(World world) => Systems.GetValue(world, static w => new AudioSystem(w));
+    internal AudioSystem(World world) => _world = world;
 
     /// <summary>True while sources sound on a device.</summary>
     public bool HasDevice => _output != null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Caromix.Engine.Audio;
 using Caromix.Engine.Rendering;
 using Raylib_cs;
 
@@ -61,7 +60,7 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
 
         Renderer? renderer = null;
-        var audio = AudioSystem.For(_world);
+        var audio = _world.Audio;
         try
         {
             FollowWindowSize();

@@ -6,10 +6,11 @@ using Caromix.Engine.Scenes;
 namespace Caromix.Engine.Injection;
 
 /// <summary>
-/// The dependency container: bindings from contract types (and ids) to where their objects come from, constructor
-/// and [Inject] member injection, injection into template copies before they wake, factories, pools, the initialise
-/// and tick hooks, and the signal bus with its command sequences. A lookup it cannot answer goes to the parent.
-/// Main thread only.
+/// The dependency container: bindings from contract types (and ids) to where their objects come from, and their
+/// resolution with constructor and [Inject] member injection, factories and the initialise and tick hooks of the
+/// single objects it builds. A lookup it cannot answer goes to the parent. Injection into scene objects is
+/// <see cref="TemplateInjection"/>, the signal conveniences are <see cref="ContainerSignals"/>, and
+/// <see cref="TickDriver"/> ticks. Main thread only.
 /// </summary>
 public sealed class DiContainer : IDisposable
 {
@@ -21,17 +22,13 @@ public sealed class DiContainer : IDisposable
     private readonly Dictionary<Type, List<Binding>> _byContract = new();
     private readonly List<object> _injectQueue = new();
     private readonly HashSet<object> _initialized = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<object> _ticked = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<object> _lateTicked = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ITickable> _tickables = new();
-    private readonly List<ILateTickable> _lateTickables = new();
     private readonly List<IDisposable> _disposables = new();
 
     // Types under construction, innermost last: the requester named by errors. Shared with child containers.
     private readonly List<Type> _building;
     private int _processedBindings;
     private bool _rootsResolved;
-    private GameObject? _tickObject;
+    private TickDriver? _ticks;
     private bool _disposed;
 
     /// <summary>Creates a container for the world; lookups it cannot answer go to <paramref name="parent"/>.</summary>
@@ -225,10 +222,10 @@ public sealed class DiContainer : IDisposable
                     : throw new ResolveException($"Unable to load settings '{TypeName.Of(type)}' from resource '{b.ResourcePath}'");
                 break;
             case BindingKind.NewComponentOnNewGameObject:
-                made = NewComponentOnNewObject(type);
+                made = TemplateInjection.NewComponentOnNewObject(this, type);
                 break;
             case BindingKind.ComponentInNewPrefab:
-                made = ComponentInNewCopy(type, b.Template ?? LoadTemplate(b.ResourcePath!));
+                made = TemplateInjection.ComponentInNewCopy(this, type, b.Template, b.ResourcePath);
                 break;
             default:
                 made = Construct(type, null);
@@ -280,85 +277,11 @@ public sealed class DiContainer : IDisposable
     /// <summary>Fills the [Inject] members of an existing object; extra arguments fill members by type.</summary>
     public void Inject(object target, params object[] extraArgs) => InjectMembers(target, InjectArguments.Of(extraArgs));
 
-    /// <summary>Injects every component of the object and its descendants, parents first.</summary>
-    public void InjectGameObject(GameObject go) => InjectTree(go, null, null);
-
-    /// <summary>Injects every object of the scene.</summary>
-    public void InjectScene(Scene scene)
-    {
-        foreach (var root in scene.GetRootGameObjects()) InjectGameObject(root);
-    }
-
     /// <summary>Injects the object when the roots are resolved (at once if they already are).</summary>
     public void QueueForInject(object target)
     {
         if (_rootsResolved) Inject(target);
         else _injectQueue.Add(target);
-    }
-
-    /// <summary>Copies the template under the parent; the copy's components are injected before their Awake.</summary>
-    public GameObject InstantiatePrefab(GameObject template, Transform? parent = null) =>
-        World.Instantiate(template, parent, InjectGameObject);
-
-    /// <summary>Copies the template component's object under the parent, injected before Awake; returns the copy's component.</summary>
-    public T InstantiatePrefab<T>(T template, Transform? parent = null) where T : Component =>
-        World.Instantiate(template, parent, InjectGameObject);
-
-    /// <summary>Copies the template under the parent, injected before Awake; returns the first T of the copy, which also gets the extra arguments.</summary>
-    public T InstantiatePrefabForComponent<T>(GameObject template, Transform? parent = null, params object[] extraArgs) where T : class =>
-        (T)InstantiatePrefabForComponent(typeof(T), template, parent, InjectArguments.Of(extraArgs));
-
-    internal object InstantiatePrefabForComponent(Type type, GameObject template, Transform? parent, InjectArguments? args, bool inactive = false)
-    {
-        if (FindComponent(template, type) == null)
-            throw new ResolveException($"Template '{template.Name}' has no component '{TypeName.Of(type)}'");
-        object? target = null;
-        World.Instantiate(template, parent, copy =>
-        {
-            target = FindComponent(copy, type);
-            InjectTree(copy, target, args);
-            // Pooled copies wait switched off, so they wake only when first spawned.
-            if (inactive) copy.SetActive(false);
-        });
-        return target!;
-    }
-
-    /// <summary>Adds a component to the object, injected before its Awake.</summary>
-    public T InstantiateComponent<T>(GameObject go) where T : Component => (T)InstantiateComponent(typeof(T), go);
-
-    /// <summary>Adds a component to the object, injected before its Awake.</summary>
-    public Component InstantiateComponent(Type type, GameObject go) => go.AddComponent(type, c => InjectMembers(c, null));
-
-    private object NewComponentOnNewObject(Type type)
-    {
-        var go = World.CreateObject(TypeName.Of(type));
-        if (Parent == null) World.KeepAcrossUnloads(go);
-        return InstantiateComponent(type, go);
-    }
-
-    private object ComponentInNewCopy(Type type, GameObject template)
-    {
-        var component = (Component)InstantiatePrefabForComponent(type, template, null, null);
-        if (Parent == null) World.KeepAcrossUnloads(component.GameObject);
-        return component;
-    }
-
-    private GameObject LoadTemplate(string path) =>
-        World.Resources.TryLoadTemplate(path, out var template) ? template : throw new ResolveException($"Unable to load template '{path}'");
-
-    private void InjectTree(GameObject go, object? target, InjectArguments? args)
-    {
-        foreach (var c in go.Components.ToArray()) InjectMembers(c, ReferenceEquals(c, target) ? args : null);
-        foreach (var child in go.Transform.Children.ToArray()) InjectTree(child.GameObject, target, args);
-    }
-
-    private static Component? FindComponent(GameObject go, Type type)
-    {
-        foreach (var c in go.Components)
-            if (type.IsInstanceOfType(c)) return c;
-        foreach (var child in go.Transform.Children)
-            if (FindComponent(child.GameObject, type) is { } found) return found;
-        return null;
     }
 
     private object Construct(Type type, InjectArguments? args)
@@ -387,7 +310,8 @@ public sealed class DiContainer : IDisposable
 
     private string While() => Requester is { } r ? $" while building '{TypeName.Of(r)}'" : "";
 
-    private void InjectMembers(object target, InjectArguments? args)
+    /// <summary>Fills the [Inject] members of the object; the arguments fill members by type.</summary>
+    internal void InjectMembers(object target, InjectArguments? args)
     {
         var info = InjectionInfo.Of(target.GetType());
         if (!info.HasMemberInjection) return;
@@ -461,87 +385,25 @@ public sealed class DiContainer : IDisposable
     }
 
     /// <summary>Ticks the object every frame from now on, after those added before it.</summary>
-    public void AddTickable(ITickable tickable)
-    {
-        if (!_ticked.Add(tickable)) return;
-        _tickables.Add(tickable);
-        EnsureTickObject();
-    }
+    public void AddTickable(ITickable tickable) => Ticks.Add(tickable);
 
     /// <summary>Late-ticks the object every frame from now on, after those added before it.</summary>
-    public void AddLateTickable(ILateTickable tickable)
-    {
-        if (!_lateTicked.Add(tickable)) return;
-        _lateTickables.Add(tickable);
-        EnsureTickObject();
-    }
+    public void AddLateTickable(ILateTickable tickable) => Ticks.Add(tickable);
 
-    private void EnsureTickObject()
-    {
-        if (_tickObject != null) return;
-        _tickObject = World.CreateObject(nameof(DiContainer));
-        if (Parent == null) World.KeepAcrossUnloads(_tickObject);
-        _tickObject.AddComponent<TickDriver>(d => d.Container = this);
-    }
-
-    internal void Tick()
-    {
-        // Objects added during the tick wait for the next frame.
-        var n = _tickables.Count;
-        for (var i = 0; i < n; i++)
-        {
-            try { _tickables[i].Tick(); }
-            catch (Exception e) { World.Log.Error($"{TypeName.Of(_tickables[i].GetType())} failed to tick: {e.Message}", e); }
-        }
-    }
-
-    internal void LateTick()
-    {
-        var n = _lateTickables.Count;
-        for (var i = 0; i < n; i++)
-        {
-            try { _lateTickables[i].LateTick(); }
-            catch (Exception e) { World.Log.Error($"{TypeName.Of(_lateTickables[i].GetType())} failed to late-tick: {e.Message}", e); }
-        }
-    }
+    private TickDriver Ticks => _ticks ??= TickDriver.Create(this);
 
     /// <summary>Stops the ticks and disposes the single objects it built, newest first.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        if (_tickObject is { IsDestroyed: false }) World.DestroyImmediate(_tickObject);
+        _ticks?.Stop();
         for (var i = _disposables.Count - 1; i >= 0; i--)
         {
             try { _disposables[i].Dispose(); }
             catch (Exception e) { World.Log.Error($"{TypeName.Of(_disposables[i].GetType())} failed to dispose: {e.Message}", e); }
         }
         _disposables.Clear();
-    }
-
-    // ---- Signals ----
-
-    /// <summary>Binds a new signal bus in this container and returns it.</summary>
-    public SignalBus InstallSignalBus()
-    {
-        var bus = new SignalBus();
-        Bind<SignalBus>().FromInstance(bus);
-        return bus;
-    }
-
-    /// <summary>Declares the signal on the container's signal bus.</summary>
-    public void DeclareSignal<TSignal>() => Resolve<SignalBus>().DeclareSignal<TSignal>();
-
-    /// <summary>
-    /// Runs the commands one after another, in a run of their own, every time the signal is fired. Subscribes now,
-    /// so the sequence starts before handlers that services add when they initialise.
-    /// </summary>
-    public CommandSequenceBinder BindSignalToCommands<TSignal>(params Type[] commands) where TSignal : notnull
-    {
-        var binder = new CommandSequenceBinder(commands);
-        var signalType = typeof(TSignal);
-        Resolve<SignalBus>().Subscribe<TSignal>(signal => new CommandSequenceRun(this, signalType, signal, binder.Commands, binder.FailureHandlers).Start());
-        return binder;
     }
 
     // ---- Factories ----

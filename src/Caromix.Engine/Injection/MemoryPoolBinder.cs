@@ -40,7 +40,7 @@ public sealed class MemoryPoolBinder<TValue> where TValue : class
         var parent = _parent;
         Func<TValue> create = template == null
             ? () => container.Instantiate<TValue>()
-            : () => (TValue)container.InstantiatePrefabForComponent(typeof(TValue), template, parent, null, inactive: true);
+            : () => (TValue)TemplateInjection.InstantiatePrefabForComponent(container, typeof(TValue), template, parent, null, inactive: true);
         return new MemoryPool<TValue>(create, parent, _initialSize);
     }
 }

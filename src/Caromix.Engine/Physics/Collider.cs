@@ -80,7 +80,7 @@ public abstract class Collider : Component
     /// <summary>The unplaced shape for the given absolute world scale, and the rotation that turns it onto its axis.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion axisRotation);
 
-    protected internal sealed override void OnEnable() => PhysicsWorld.For(World).Register(this);
+    protected internal sealed override void OnEnable() => World.Physics.Register(this);
 
     protected internal sealed override void OnDisable() => Physics?.Unregister(this);
 

@@ -1,3 +1,5 @@
+using Caromix.Engine.Logging;
+using Caromix.Engine.Resources;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -72,6 +74,14 @@ public sealed class PhysicsLayers
 
     /// <summary>Reads the layer settings file.</summary>
     public static PhysicsLayers Load(string path) => Parse(File.ReadAllText(path));
+
+    /// <summary>The layer settings of the resource folder; only "Default", after a warning, when it has none.</summary>
+    public static PhysicsLayers FromResources(ResourceLoader resources, Log log)
+    {
+        if (resources.FindFile(ResourcePath, "") is { } file) return Load(file);
+        log.Warning($"Physics layer settings \"{ResourcePath}\" not found; only the layer \"Default\" exists.");
+        return Default;
+    }
 
     /// <summary>The index of the named layer, or -1.</summary>
     public int NameToLayer(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(_names, name);

@@ -15,7 +15,7 @@ namespace Caromix.Engine.Physics;
 /// scene gives the same result every run); dynamic bodies' poses are written to their transforms; then the
 /// trigger callbacks run. Queries bring components and transforms up to date first, so they see the scene as it is.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
+public sealed class PhysicsWorld
 {
     private readonly JWorld _world = new();
     private readonly List<Rigidbody> _rigidbodies = new();
@@ -43,11 +43,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     private Vector3 _queryDirection;
     private float _queryLength;
 
-    private PhysicsWorld(World world, PhysicsLayers layers)
+    internal PhysicsWorld(World world)
     {
         World = world;
-        Layers = layers;
-        _filter = new CollisionFilter(layers);
+        Layers = world.Layers;
+        _filter = new CollisionFilter(Layers);
         _world.BroadPhaseFilter = _filter;
         _triggers = new TriggerTracker(_world, _filter, world.Log);
         _accept = Accepts;
@@ -60,7 +60,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
     /// <summary>The world this physics belongs to.</summary>
     public World World { get; }
 
-    /// <summary>Layer names and the collision matrix.</summary>
+    /// <summary>Layer names and the collision matrix: the world's <see cref="Engine.World.Layers"/>.</summary>
     public PhysicsLayers Layers { get; }
 
     /// <summary>Acceleration of every body that uses gravity; (0, -9.81, 0) by default.</summary>
@@ -72,26 +72,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
 
     /// <summary>The underlying simulation, for benchmarks that set it up like a raw one.</summary>
     internal JWorld Simulation => _world;
-
-    /// <summary>
-    /// Gives the world its physics and hooks it into the fixed steps. Without <paramref name="layers"/> the layers
-    /// come from the resource <see cref="PhysicsLayers.ResourcePath"/> (only "Default" if the file is missing).
-    /// </summary>
-    public static PhysicsWorld Attach(World world, PhysicsLayers? layers = null)
-    {
-        if (world.Physics != null) throw new InvalidOperationException("The world already has a physics simulation.");
-        var physics = new PhysicsWorld(world, layers ?? LoadLayers(world));
-        world.Physics = physics;
-        return physics;
-    }
-
-    /// <summary>The world's physics, attached on first use.</summary>
-    public static PhysicsWorld For(World world) => world.Physics switch
-    {
-        PhysicsWorld physics => physics,
-        null => Attach(world),
-        _ => throw new InvalidOperationException($"The world's physics is a {world.Physics.GetType().Name}, not a {nameof(PhysicsWorld)}."),
-    };
 
     /// <summary>Advances the simulation by one fixed step and raises the trigger callbacks.</summary>
     public void Simulate(float step)
@@ -186,12 +166,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         return found.ToArray();
     }
 
-    /// <summary>Releases the simulation's memory; the world's fixed steps no longer run it.</summary>
-    public void Dispose()
+    /// <summary>Releases the simulation's memory; the world calls it when it is disposed.</summary>
+    internal void Release()
     {
         if (_disposed) return;
         _disposed = true;
-        if (World.Physics == this) World.Physics = null;
         _world.Dispose();
     }
 
@@ -358,13 +337,5 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IDisposable
         var hits = _hits.ToArray();
         _hits.Clear();
         return hits;
-    }
-
-    private static PhysicsLayers LoadLayers(World world)
-    {
-        var path = Path.Combine(world.Resources.Root, PhysicsLayers.ResourcePath);
-        if (File.Exists(path)) return PhysicsLayers.Load(path);
-        world.Log.Warning($"Physics layer settings \"{PhysicsLayers.ResourcePath}\" not found; only the layer \"Default\" exists.");
-        return PhysicsLayers.Default;
     }
 }

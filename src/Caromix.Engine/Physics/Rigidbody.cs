@@ -205,7 +205,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to the rotation over the next step, carrying what rests on it; teleports a dynamic one.</summary>
     public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
 
-    protected internal override void OnEnable() => PhysicsWorld.For(World).Register(this);
+    protected internal override void OnEnable() => World.Physics.Register(this);
 
     protected internal override void OnDisable() => Physics?.Unregister(this);
 

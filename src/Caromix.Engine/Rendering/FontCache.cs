@@ -1,4 +1,5 @@
 using Caromix.Engine.Logging;
+using Caromix.Engine.Resources;
 using Raylib_cs;
 
 namespace Caromix.Engine.Rendering;
@@ -15,14 +16,14 @@ public sealed class FontCache : IDisposable
     private static readonly int[] AtlasSizes = [32, 64, 128];
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly string _root;
+    private readonly ResourceLoader _resources;
     private readonly Log _log;
     private readonly Dictionary<(string Path, int Size), Font> _fonts = new();
     private readonly HashSet<string> _missing = new();
 
-    public FontCache(string resourceRoot, Log log)
+    public FontCache(ResourceLoader resources, Log log)
     {
-        _root = resourceRoot;
+        _resources = resources;
         _log = log;
     }
 
@@ -36,10 +37,10 @@ public sealed class FontCache : IDisposable
         }
         if (_fonts.TryGetValue((path, size), out var font)) return font;
 
-        var file = Path.Combine(_root, path);
-        if (!File.Exists(file))
+        var file = _resources.FindFileOrRooted(path, "");
+        if (file == null)
         {
-            if (_missing.Add(path)) _log.Warning($"Font '{path}' not found in {_root}; using the built-in font.");
+            if (_missing.Add(path)) _log.Warning($"Font '{path}' not found in {_resources.Root}; using the built-in font.");
             return Raylib.GetFontDefault();
         }
         font = Raylib.LoadFontEx(file, size, Codepoints, Codepoints.Length);

@@ -31,9 +31,9 @@ public sealed class Renderer : IDisposable
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        Fonts = new FontCache(world.Resources.Root, world.Log);
+        Fonts = new FontCache(world.Resources, world.Log);
         Text = new TextDrawer(Fonts, world.Screen);
-        _textures = new TextureCache(world.Resources.Root, world.Log);
+        _textures = new TextureCache(world.Resources, world.Log);
         _ui = new UiDrawer(world, Text, _textures);
     }
 

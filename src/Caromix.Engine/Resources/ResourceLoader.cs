@@ -9,7 +9,9 @@ namespace Caromix.Engine.Resources;
 /// <summary>
 /// Loads templates, settings objects and texts by resource path under the resource folder, and caches them.
 /// A resource path is relative to the folder, '/'-separated and without extension ("UI/HomeWindow").
-/// Paths may come from remote config values, so absolute paths and ".." are refused.
+/// Paths may come from remote config values, so absolute paths and ".." are refused. <see cref="FindFile"/> turns a
+/// resource path into a file for this loader and for the other readers of the folder (textures, fonts, the physics
+/// layers).
 /// </summary>
 public sealed partial class ResourceLoader
 {
@@ -27,13 +29,11 @@ public sealed partial class ResourceLoader
     private readonly Dictionary<string, IReadOnlyList<TextResource>> _folders = new(StringComparer.Ordinal);
     // Files being read right now, innermost last: a file that shows up twice includes itself.
     private readonly List<string> _reading = new();
-    private readonly World? _world;
 
-    /// <summary>A loader over <paramref name="root"/>; the world passes itself, tools and tests may pass none.</summary>
-    public ResourceLoader(string root, World? world = null)
+    /// <summary>A loader over the resource folder <paramref name="root"/>.</summary>
+    public ResourceLoader(string root)
     {
         Root = Path.GetFullPath(root);
-        _world = world;
     }
 
     /// <summary>"Resources" next to the program.</summary>
@@ -42,7 +42,7 @@ public sealed partial class ResourceLoader
     /// <summary>The resource folder.</summary>
     public string Root { get; }
 
-    /// <summary>Layer index of a layer name in templates, or null when there is no such layer.</summary>
+    /// <summary>Layer index of a layer name in templates, or null when there is no such layer; a world answers from its <see cref="World.Layers"/>.</summary>
     public Func<string, int?>? LayerResolver { get; set; }
 
     /// <summary>True when a resource (".json", ".txt" or the exact file) exists at the path.</summary>
@@ -51,6 +51,20 @@ public sealed partial class ResourceLoader
         CheckPath(path);
         return FindFile(path, ".json", ".txt", "") != null;
     }
+
+    /// <summary>
+    /// The file of a resource path: the path followed by the first of <paramref name="extensions"/> ("" for the
+    /// path as it is) that names a file; null when none does, or when the path is refused.
+    /// </summary>
+    public string? FindFile(string path, params string[] extensions) =>
+        path == null || PathProblem(path) != null ? null : FirstFile(FullPath(path), extensions);
+
+    /// <summary>
+    /// As <see cref="FindFile"/>, and a rooted path names a file outside the folder too. Images and fonts are named
+    /// by code and templates, not by remote config, and tests draw images they have just written.
+    /// </summary>
+    internal string? FindFileOrRooted(string path, params string[] extensions) =>
+        Path.IsPathRooted(path) ? FirstFile(path, extensions) : FindFile(path, extensions);
 
     /// <summary>The template root at "path.json"; the same instance every time.</summary>
     public GameObject LoadTemplate(string path) =>
@@ -120,7 +134,7 @@ public sealed partial class ResourceLoader
         lock (_gate)
         {
             if (_folders.TryGetValue(folder, out var cached)) return cached;
-            var directory = folder.Length == 0 ? Root : Path.Combine(Root, folder);
+            var directory = folder.Length == 0 ? Root : FullPath(folder);
             var texts = Directory.Exists(directory)
                 ? Directory.EnumerateFiles(directory)
                     .Where(f => Path.GetExtension(f) is ".json" or ".txt")
@@ -222,9 +236,10 @@ public sealed partial class ResourceLoader
         return true;
     }
 
-    private string? FindFile(string path, params string[] extensions)
+    private string FullPath(string path) => Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar));
+
+    private static string? FirstFile(string basePath, string[] extensions)
     {
-        var basePath = Path.Combine(Root, path.Replace('/', Path.DirectorySeparatorChar));
         foreach (var extension in extensions)
             if (File.Exists(basePath + extension)) return basePath + extension;
         return null;

@@ -74,7 +74,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
-        UiEventSystem.For(World).Register(this);
+        World.UiEvents.Register(this);
         _subscribed = World.Screen;
         _subscribed.Resized += OnResized;
         UpdateLayout();
@@ -82,7 +82,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnDisable()
     {
-        World.UiEvents?.Unregister(this);
+        World.UiEvents.Unregister(this);
         if (_subscribed != null) _subscribed.Resized -= OnResized;
         _subscribed = null;
     }

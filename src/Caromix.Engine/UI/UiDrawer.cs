@@ -27,8 +27,7 @@ internal sealed class UiDrawer
 
     public void Draw()
     {
-        if (_world.UiEvents is not { } ui) return;
-        var canvases = ui.Canvases;
+        var canvases = _world.UiEvents.Canvases;
         if (canvases.Count == 0) return;
         // Fill fans and mirroring scales wind either way: draw both faces.
         Rlgl.DrawRenderBatchActive();

@@ -5,7 +5,7 @@ using Caromix.Engine.Scenes;
 namespace Caromix.Engine.UI;
 
 /// <summary>
-/// The user interface's side of the pointer, one per world. It listens to every processed pointer event after the
+/// The user interface's side of the pointer, one per world (its <see cref="World.UiEvents"/>). It listens to every processed pointer event after the
 /// action sets have seen it (so the game's actions see presses on buttons too), finds the topmost graphic under the
 /// pointer and sends the UI events: press and release to the first object from the hit upwards with a handler,
 /// enter and exit to each object the pointer comes over or leaves, a click when press and release find the same
@@ -19,14 +19,11 @@ public sealed class UiEventSystem
     private readonly PointerEventData[] _pointers = [new(PointerKind.Mouse), new(PointerKind.Touch)];
     private long _registrations;
 
-    private UiEventSystem(World world)
+    internal UiEventSystem(World world)
     {
         _world = world;
         world.Input.PointerEventProcessed += OnPointerEvent;
     }
-
-    /// <summary>The world's event system, created on first use (a canvas asks for it when it is enabled).</summary>
-    public static UiEventSystem For(World world) => world.UiEvents ??= new UiEventSystem(world);
 
     /// <summary>Screen pixels a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

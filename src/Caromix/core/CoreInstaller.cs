@@ -1,3 +1,5 @@
+using Caromix.Engine.Injection;
+
 namespace Velmora.Core;
 
 /// <summary>Module "Velmora.Core": the routine provider and the start signal.</summary>

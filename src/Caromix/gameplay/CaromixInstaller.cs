@@ -1,3 +1,4 @@
+using Caromix.Engine.Injection;
 using Game.Flow;
 using Game.LevelBased.Signals;
 using Quillfen.Caromix.Level;

@@ -34,7 +34,7 @@ public class AudioSystemTests
     public void A_headless_world_refuses_the_device_with_the_same_single_warning()
     {
         using var t = new TestWorld();
-        var audio = AudioSystem.For(t.World);
+        var audio = t.World.Audio;
 
         var used = audio.UseDevice();
         Speaker(t).Play();
@@ -64,7 +64,7 @@ public class AudioSystemTests
             });
             var output = new RecordingAudioOutput();
 
-            if (deviceArrives) AudioSystem.For(world).Use(output);
+            if (deviceArrives) world.Audio.Use(output);
             world.RunFrame(TestWorld.Frame);
 
             Assert.True(music.IsPlaying);
@@ -83,8 +83,8 @@ public class AudioSystemTests
         using var a = new TestWorld();
         using var b = new TestWorld();
 
-        Assert.Same(AudioSystem.For(a.World), AudioSystem.For(a.World));
-        Assert.NotSame(AudioSystem.For(a.World), AudioSystem.For(b.World));
+        Assert.Same(a.World.Audio, a.World.Audio);
+        Assert.NotSame(a.World.Audio, b.World.Audio);
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class AudioSystemTests
     {
         using var t = new TestWorld();
         var output = new RecordingAudioOutput();
-        AudioSystem.For(t.World).Use(output);
+        t.World.Audio.Use(output);
         var mixer = AudioMixer.CreateDefault();
         var source = Speaker(t, s =>
         {
@@ -119,7 +119,7 @@ public class AudioSystemTests
     {
         using var t = new TestWorld();
         var output = new RecordingAudioOutput();
-        AudioSystem.For(t.World).Use(output);
+        t.World.Audio.Use(output);
         var ending = Speaker(t);
         var stopped = Speaker(t, s => s.loop = true);
         ending.Play();
@@ -130,7 +130,7 @@ public class AudioSystemTests
 
         Assert.All(output.Voices, v => Assert.True(v.IsDisposed));
         Assert.Equal([false, true], output.Voices.Select(v => v.Loops));
-        Assert.Equal(0, AudioSystem.For(t.World).VoiceCount);
+        Assert.Equal(0, t.World.Audio.VoiceCount);
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class AudioSystemTests
     {
         using var t = new TestWorld();
         var output = new RecordingAudioOutput();
-        AudioSystem.For(t.World).Use(output);
+        t.World.Audio.Use(output);
         var source = Speaker(t);
         source.Play();
         t.Frames(3);
@@ -159,7 +159,7 @@ public class AudioSystemTests
         t.Frames(12);
         var output = new RecordingAudioOutput();
 
-        AudioSystem.For(t.World).Use(output);
+        t.World.Audio.Use(output);
         t.Frames(1);
 
         var voice = Assert.Single(output.Voices);
@@ -172,7 +172,7 @@ public class AudioSystemTests
     {
         using var t = new TestWorld();
         var output = new RecordingAudioOutput();
-        AudioSystem.For(t.World).Use(output);
+        t.World.Audio.Use(output);
         var source = Speaker(t);
         source.Play();
         t.Frames(6);
@@ -190,7 +190,7 @@ public class AudioSystemTests
     {
         using var t = new TestWorld();
         var output = new RecordingAudioOutput();
-        var audio = AudioSystem.For(t.World);
+        var audio = t.World.Audio;
         audio.Use(output);
         var source = Speaker(t, s => s.loop = true);
         source.Play();

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Caromix.Engine.Logging;
 using Caromix.Engine.Physics;
 using Caromix.Engine.Resources;
+using Caromix.Engine.Tests.Resources;
 
 namespace Caromix.Engine.Tests.Physics;
 
@@ -78,12 +80,54 @@ public sealed class LayerTests
     public void The_shipped_layer_settings_name_the_games_layers_and_a_world_uses_them()
     {
         using var t = new TestWorld();
-        using var physics = PhysicsWorld.For(t.World);
+        var physics = t.World.Physics;
 
         var layers = new[] { "Default", "Interactable", "Player", "Ball", "FailCollider" }.Select(physics.Layers.NameToLayer);
 
         Assert.Equal([0, 1, 2, 3, 4], layers);
         Assert.Equal(ResourceLoader.DefaultRoot, t.World.Resources.Root);
         Assert.Empty(t.Captured.Lines);
+    }
+
+    [Fact]
+    public void Templates_and_the_physics_read_the_one_layer_table_the_world_was_given()
+    {
+        using var t = new TestWorld();
+        t.World.Layers = new PhysicsLayers(["Default", "", "", "", "", "", "Ball"]);
+
+        var copy = t.World.Instantiate(t.World.Resources.LoadTemplate("Tests/PhysicsBall"));
+
+        Assert.Equal(6, copy.Layer);
+        Assert.Same(t.World.Layers, t.World.Physics.Layers);
+    }
+
+    [Fact]
+    public void The_layer_table_cannot_be_replaced_once_something_has_read_it()
+    {
+        using var t = new TestWorld();
+        var first = t.World.Layers;
+
+        var replace = () => t.World.Layers = PhysicsScene.GameLayers();
+
+        Assert.Throws<InvalidOperationException>(replace);
+        Assert.Same(first, t.World.Layers);
+    }
+
+    [Fact]
+    public void A_world_whose_resources_have_no_layer_settings_warns_once_and_has_only_Default()
+    {
+        using var folder = new ResourceFolder();
+        var log = new Log();
+        var captured = new CapturingLogSink();
+        log.AddSink(captured);
+        using var world = new World(new WorldOptions { DataPath = Path.Combine(folder.Root, "..", "data"), ResourceRoot = folder.Root, Log = log });
+
+        var layers = world.Layers;
+        var physicsLayers = world.Physics.Layers;
+
+        Assert.Same(layers, physicsLayers);
+        Assert.Equal((0, -1), (layers.NameToLayer("Default"), layers.NameToLayer("Ball")));
+        Assert.Equal(["Physics layer settings \"Settings/PhysicsLayers.json\" not found; only the layer \"Default\" exists."],
+            captured.At(LogLevel.Warning));
     }
 }

@@ -13,7 +13,8 @@ public sealed class PhysicsScene : IDisposable
 
     public PhysicsScene(PhysicsLayers? layers = null)
     {
-        Physics = PhysicsWorld.Attach(World, layers ?? GameLayers());
+        World.Layers = layers ?? GameLayers();
+        Physics = World.Physics;
     }
 
     public TestWorld Test { get; } = new();
@@ -42,9 +43,5 @@ public sealed class PhysicsScene : IDisposable
 
     public void Frames(int n) => Test.Frames(n);
 
-    public void Dispose()
-    {
-        Physics.Dispose();
-        Test.Dispose();
-    }
+    public void Dispose() => Test.Dispose();
 }

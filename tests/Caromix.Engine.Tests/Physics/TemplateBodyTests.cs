@@ -23,6 +23,6 @@ public sealed class TemplateBodyTests
         Assert.Equal(2.5f, body.Mass);
         Assert.True(body.IsKinematic);
         Assert.Equal(Primitive.Sphere, renderer.Primitive);
-        Assert.Equal(PhysicsWorld.For(t.World).Layers.NameToLayer("Ball"), copy.Layer);
+        Assert.Equal(t.World.Physics.Layers.NameToLayer("Ball"), copy.Layer);
     }
 }

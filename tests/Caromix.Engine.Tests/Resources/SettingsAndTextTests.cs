@@ -130,4 +130,21 @@ public sealed class SettingsAndTextTests
         Assert.Equal(expected, text);
         Assert.True(folder.Loader.Exists(path));
     }
+
+    [Theory]
+    [InlineData("Configs/levels_order", new[] { ".json", ".txt" }, "Configs/levels_order.json")]
+    [InlineData("Configs/levels_order", new[] { ".txt", ".json" }, "Configs/levels_order.txt")]
+    [InlineData("Fonts/LICENSE.md", new[] { ".json", "" }, "Fonts/LICENSE.md")]
+    [InlineData("Configs/readme", new[] { ".json" }, null)]
+    [InlineData("../Secret", new[] { ".json" }, null)]
+    public void FindFile_gives_the_file_of_the_first_extension_that_exists_and_nothing_outside_the_folder(string path, string[] extensions, string? expected)
+    {
+        using var folder = new ResourceFolder();
+        folder.File("Configs/levels_order.json", "[]").File("Configs/levels_order.txt", "").File("Configs/readme.txt", "")
+            .File("Fonts/LICENSE.md", "").Outside("Secret.json", "{}");
+
+        var file = folder.Loader.FindFile(path, extensions);
+
+        Assert.Equal(expected == null ? null : Path.Combine(folder.Root, expected), file);
+    }
 }

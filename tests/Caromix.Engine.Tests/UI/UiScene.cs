@@ -22,7 +22,7 @@ public sealed class UiScene : IDisposable
     public TestWorld Test { get; }
     public World World => Test.World;
     public Canvas Canvas { get; }
-    public UiEventSystem Events => UiEventSystem.For(World);
+    public UiEventSystem Events => World.UiEvents;
 
     public Canvas AddCanvas(string name, int sortOrder = 0)
     {

@@ -1,3 +1,4 @@
+using Caromix.Engine.Injection;
 using Velmora.Configs;
 using Velmora.Core;
 using Velmora.Saves;
