@@ -1,7 +1,7 @@
 using Caromix.Engine.Injection;
 using Game.Flow;
 
-namespace Caromix.Tests.core.flow;
+namespace Caromix.Tests.Game.Flow;
 
 public sealed class GameStartedAwaiterTests
 {

@@ -2,7 +2,7 @@ using Caromix.Engine.Injection;
 using Game.Flow;
 using Velmora.Core;
 
-namespace Caromix.Tests.core.flow;
+namespace Caromix.Tests.Game.Flow;
 
 public sealed class SceneSwitchTests
 {

@@ -3,7 +3,7 @@ using Velmora.Configs;
 using Velmora.Core;
 using Velmora.Saves;
 
-namespace Caromix.Tests.core.flow;
+namespace Caromix.Tests.Game.Flow;
 
 public sealed class StartSequenceTests
 {

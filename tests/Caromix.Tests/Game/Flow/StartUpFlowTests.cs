@@ -1,10 +1,10 @@
 using Caromix.Engine.Logging;
 using Caromix.Engine.Storage;
-using Caromix.Tests.level;
+using Caromix.Tests.Game.LevelBased;
 using Game.Flow;
 using Velmora.Core;
 
-namespace Caromix.Tests.core.flow;
+namespace Caromix.Tests.Game.Flow;
 
 public sealed class StartUpFlowTests
 {

@@ -1,7 +1,7 @@
 using Game.LevelBased;
 using Velmora.Configs;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 /// <summary>A config fallback whose built-in values are the given settings; it records the properties put back.</summary>
 public sealed class BuiltInLevelConfigs(LevelBasedConfigs builtIn) : IConfigFallback

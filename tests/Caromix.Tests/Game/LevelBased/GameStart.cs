@@ -3,7 +3,7 @@ using Caromix.Engine.UI;
 using Game.LevelBased;
 using Velmora.Ui;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 /// <summary>The whole game started headless, with what the level tests reach.</summary>
 public sealed class GameStart(string dataPath) : HeadlessGame(dataPath)

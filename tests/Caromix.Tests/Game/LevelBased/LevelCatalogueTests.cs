@@ -2,7 +2,7 @@ using Game.LevelBased;
 using Game.LevelBased.Areas;
 using Game.LevelBased.Signals;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class LevelCatalogueTests
 {

@@ -6,7 +6,7 @@ using Newtonsoft.Json.Linq;
 using Velmora.Configs.Cache;
 using Velmora.Core;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 /// <summary>Whole headless starts on one data folder whose cached or served level configs do not build level 1.</summary>
 public sealed class LevelConfigFallbackTests : IDisposable

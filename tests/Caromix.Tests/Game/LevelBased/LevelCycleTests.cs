@@ -4,7 +4,7 @@ using Game.LevelBased.Signals;
 using Game.LevelBased.State;
 using static Game.LevelBased.State.LevelState;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class LevelCycleTests
 {

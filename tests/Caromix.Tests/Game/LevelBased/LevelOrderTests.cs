@@ -1,6 +1,6 @@
 using Game.LevelBased;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class LevelOrderTests
 {

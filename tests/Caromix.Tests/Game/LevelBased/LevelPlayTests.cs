@@ -1,10 +1,10 @@
 using Caromix.Engine.Logging;
-using Caromix.Tests.saves;
+using Caromix.Tests.Velmora.Saves;
 using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class LevelPlayTests : IDisposable
 {

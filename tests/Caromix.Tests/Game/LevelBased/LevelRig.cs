@@ -13,7 +13,7 @@ using Quillfen.Caromix.Level;
 using Velmora.Saves;
 using Velmora.Ui;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 /// <summary>Counts save requests instead of saving.</summary>
 public sealed class CountingSaveScheduler : ISaveScheduler

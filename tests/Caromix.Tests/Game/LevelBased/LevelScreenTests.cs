@@ -9,7 +9,7 @@ using Game.LevelBased.Windows;
 using Velmora.Core;
 using Velmora.Ui;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 /// <summary>The level windows in the real window, over the level, as a player sees them.</summary>
 [Collection(WindowCollection.Name)]

@@ -6,7 +6,7 @@ using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
 using Velmora.Ui;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class LevelWindowTests
 {
@@ -28,7 +28,7 @@ public sealed class LevelWindowTests
     public void The_game_window_opens_inside_the_preparation_and_shows_the_level_number()
     {
         using var rig = new LevelRig();
-        rig.Provider.Deserialize(new Game.LevelBased.LevelSave { Level = 3 }, DateTime.UtcNow);
+        rig.Provider.Deserialize(new global::Game.LevelBased.LevelSave { Level = 3 }, DateTime.UtcNow);
         GameWindow? openWhenPrepared = null;
         rig.Tracker.LevelStateChanged += (_, to) =>
         {

@@ -1,7 +1,7 @@
 using Game.LevelBased;
 using Game.LevelBased.Areas;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class LevelsValidatorTests : IDisposable
 {

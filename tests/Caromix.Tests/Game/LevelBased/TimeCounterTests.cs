@@ -1,7 +1,7 @@
 using Game.LevelBased.Counters;
 using Game.LevelBased.Signals;
 
-namespace Caromix.Tests.level;
+namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class TimeCounterTests
 {

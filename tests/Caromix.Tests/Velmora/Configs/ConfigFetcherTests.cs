@@ -2,7 +2,7 @@ using Caromix.Engine.Logging;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 public sealed class ConfigFetcherTests
 {

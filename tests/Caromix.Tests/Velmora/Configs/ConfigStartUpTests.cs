@@ -3,7 +3,7 @@ using Caromix.Engine.Logging;
 using Newtonsoft.Json.Linq;
 using Velmora.Configs.Cache;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 public sealed class ConfigStartUpTests : IDisposable
 {

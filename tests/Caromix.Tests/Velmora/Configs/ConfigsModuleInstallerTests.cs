@@ -8,7 +8,7 @@ using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
 using Velmora.Core;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 public sealed class ConfigsModuleInstallerTests
 {

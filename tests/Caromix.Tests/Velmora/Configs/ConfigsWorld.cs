@@ -4,7 +4,7 @@ using Velmora.Configs;
 using Velmora.Configs.Cache;
 using Velmora.Core;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 /// <summary>
 /// A headless world with the configs module installed over the shipped resources, a remote URL and the given

@@ -1,6 +1,6 @@
 using Velmora.Configs;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 /// <summary>Config values from a dictionary; a missing key fails as a fetcher's does.</summary>
 public sealed class DictionaryConfigProvider : IConfigProvider

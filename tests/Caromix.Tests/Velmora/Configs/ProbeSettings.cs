@@ -1,6 +1,6 @@
 using Velmora.Configs.Binding;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 // Settings classes shaped like the game's own, for the configs module to create and fill.
 

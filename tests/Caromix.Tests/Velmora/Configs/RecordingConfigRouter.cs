@@ -1,6 +1,6 @@
 using Velmora.Analytics;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 /// <summary>Records every applied config report.</summary>
 public sealed class RecordingConfigRouter : IConfigAnalyticsRouter

@@ -1,6 +1,6 @@
 using Velmora.Configs;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 /// <summary>A config source whose fetch ends when the test says, with the values the test gives.</summary>
 public sealed class ScriptedConfigWrapper : IConfigServiceWrapper

@@ -3,7 +3,7 @@ using Caromix.Engine.Resources;
 using Caromix.Sdk.RemoteConfig;
 using Velmora.Configs;
 
-namespace Caromix.Tests.configs;
+namespace Caromix.Tests.Velmora.Configs;
 
 public sealed class ServiceWrapperTests : IDisposable
 {

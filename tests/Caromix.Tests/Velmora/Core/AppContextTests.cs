@@ -2,7 +2,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Core;
 
-namespace Caromix.Tests.core;
+namespace Caromix.Tests.Velmora.Core;
 
 [Collection(InstallJournal.Name)]
 public sealed class AppContextTests
@@ -11,7 +11,7 @@ public sealed class AppContextTests
     {
         lock (RecordingModule.Gate) RecordingModule.Installed.Clear();
         var t = new TestWorld();
-        var context = t.World.CreateObject("context").AddComponent<Velmora.Core.AppContext>();
+        var context = t.World.CreateObject("context").AddComponent<global::Velmora.Core.AppContext>();
         context.Units = [new CodeUnit("Game.Test", modules)];
         var container = new DiContainer(t.World);
         context.Install(container);

@@ -1,6 +1,6 @@
 using Velmora.Core;
 
-namespace Caromix.Tests.core;
+namespace Caromix.Tests.Velmora.Core;
 
 // Module classes for discovery and installation tests. Each records its installation in the shared journal.
 

@@ -1,6 +1,6 @@
 using Velmora.Core;
 
-namespace Caromix.Tests.core;
+namespace Caromix.Tests.Velmora.Core;
 
 public sealed class ModuleDiscoveryTests
 {

@@ -2,7 +2,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Core;
 
-namespace Caromix.Tests.core;
+namespace Caromix.Tests.Velmora.Core;
 
 public sealed class StartModulesCommandTests
 {

@@ -2,7 +2,7 @@ using Caromix.Engine.Injection;
 using Velmora.Core;
 using Velmora.DebugPanel;
 
-namespace Caromix.Tests.debug;
+namespace Caromix.Tests.Velmora.DebugPanel;
 
 public sealed class DebugOptionsTests
 {

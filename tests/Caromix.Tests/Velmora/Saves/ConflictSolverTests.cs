@@ -1,7 +1,7 @@
 using Velmora.Saves.Conflicts;
 using Velmora.Saves.Data;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class ConflictSolverTests
 {

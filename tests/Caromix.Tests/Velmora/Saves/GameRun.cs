@@ -1,7 +1,7 @@
 using Velmora.Core;
 using Velmora.Saves.Worker;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 /// <summary>The test saveables as a module of their own.</summary>
 [AutoInstalledModule]

@@ -2,7 +2,7 @@ using System.Security.Cryptography;
 using Newtonsoft.Json.Bson;
 using Newtonsoft.Json.Linq;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 /// <summary>
 /// Decodes a save file with nothing of the game's save code: the key from the shipped "Settings/SaveEncryption"

@@ -1,7 +1,7 @@
 using Caromix.Engine.Logging;
 using Velmora.Saves.Worker;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class LocalSaveWorkerTests : IDisposable
 {

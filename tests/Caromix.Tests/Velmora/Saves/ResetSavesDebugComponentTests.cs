@@ -1,6 +1,6 @@
 using Velmora.Saves;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class ResetSavesDebugComponentTests
 {

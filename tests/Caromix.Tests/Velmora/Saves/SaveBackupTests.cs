@@ -1,7 +1,7 @@
 using System.Text;
 using Caromix.Engine.Logging;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SaveBackupTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Caromix.Engine.Logging;
 using Newtonsoft.Json.Linq;
 using Velmora.Saves;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SaveConverterTests
 {

@@ -3,7 +3,7 @@ using Newtonsoft.Json.Linq;
 using Velmora.Saves;
 using Velmora.Saves.Data;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SaveDocumentTests
 {
@@ -66,7 +66,7 @@ public sealed class SaveDocumentTests
         var document = _parser.ToJson(model);
         var back = _parser.FromJson(document)!;
 
-        Assert.Equal("Caromix.Tests.saves.CoinsRecord, Caromix.Tests", (string)document["TestBag"]!["item"]!["$type"]!);
+        Assert.Equal("Caromix.Tests.Velmora.Saves.CoinsRecord, Caromix.Tests", (string)document["TestBag"]!["item"]!["$type"]!);
         Assert.Equal(4, Assert.IsType<CoinsRecord>(((BagRecord)back.Components[0]).Item).Coins);
     }
 
@@ -81,8 +81,8 @@ public sealed class SaveDocumentTests
         { """{ "header": null }""", "The save header is not an object." },
         { """{ "TestBag": { "item": { "$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "/etc/passwd" } } }""",
             "Type 'System.IO.FileInfo' is not allowed in a save: only save record types are." },
-        { """{ "TestBag": { "item": { "$type": "Caromix.Tests.saves.NotAType, Caromix.Tests" } } }""", "Type 'Caromix.Tests.saves.NotAType' is not allowed in a save" },
-        { """{ "TestCoins": { "$type": "Caromix.Tests.saves.ProgressRecord, Caromix.Tests", "level": 1 } }""", "" },
+        { """{ "TestBag": { "item": { "$type": "Caromix.Tests.Velmora.Saves.NotAType, Caromix.Tests" } } }""", "Type 'Caromix.Tests.Velmora.Saves.NotAType' is not allowed in a save" },
+        { """{ "TestCoins": { "$type": "Caromix.Tests.Velmora.Saves.ProgressRecord, Caromix.Tests", "level": 1 } }""", "" },
     };
 
     [Theory]

@@ -6,7 +6,7 @@ using Newtonsoft.Json.Bson;
 using Newtonsoft.Json.Linq;
 using Velmora.Saves;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SavePackerTests
 {

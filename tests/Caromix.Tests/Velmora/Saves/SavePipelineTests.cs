@@ -6,7 +6,7 @@ using Velmora.Saves;
 using Velmora.Saves.Data;
 using Velmora.Saves.Worker;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SavePipelineTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Caromix.Engine.Logging;
 using Velmora.Saves;
 using Velmora.Saves.Data;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SaverTests : IDisposable
 {
@@ -66,7 +66,7 @@ public sealed class SaverTests : IDisposable
         var errors = _rig.T.Captured.At(LogLevel.Error).ToList();
         Assert.Equal(2, errors.Count);
         Assert.StartsWith("Error during deserializing: System.InvalidOperationException: progress record refused", errors[0]);
-        Assert.Equal("Could not insert into Caromix.Tests.saves.ProgressService", errors[1]);
+        Assert.Equal("Could not insert into Caromix.Tests.Velmora.Saves.ProgressService", errors[1]);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class SaverTests : IDisposable
 
         Saver.LoadFromSave(Stored(DateTime.UtcNow, new CoinsRecord()));
 
-        Assert.Equal("Could not insert into Caromix.Tests.saves.UnnamedService: " + message, Assert.Single(_rig.T.Captured.At(LogLevel.Error)));
+        Assert.Equal("Could not insert into Caromix.Tests.Velmora.Saves.UnnamedService: " + message, Assert.Single(_rig.T.Captured.At(LogLevel.Error)));
         Assert.Equal(["unnamed.PrepareInitial", "unnamed.Deserialize", "unnamed.OnPostLoad"], _journal);
         Assert.Equal(message, Assert.Throws<InvalidOperationException>(() => Saver.CreateSave()).Message);
     }
@@ -125,7 +125,7 @@ public sealed class SaverTests : IDisposable
 
         var error = Assert.Throws<InvalidOperationException>(() => Saver.CreateSave());
 
-        Assert.Equal("Null came from Caromix.Tests.saves.CoinsService", error.Message);
+        Assert.Equal("Null came from Caromix.Tests.Velmora.Saves.CoinsService", error.Message);
     }
 
     [Fact]
@@ -141,9 +141,9 @@ public sealed class SaverTests : IDisposable
 
         Assert.Equal([typeof(ProgressRecord), typeof(CoinsRecord)], injector.RecordTypes);
         Assert.Equal(
-            "Register saves:\nCaromix.Tests.saves.ProgressRecord save are successfully registed\nCaromix.Tests.saves.CoinsRecord save are successfully registed\n",
+            "Register saves:\nCaromix.Tests.Velmora.Saves.ProgressRecord save are successfully registed\nCaromix.Tests.Velmora.Saves.CoinsRecord save are successfully registed\n",
             Assert.Single(captured.At(LogLevel.Info)));
-        Assert.Equal("trying to add duplicate injector: Caromix.Tests.saves.CoinsRecord, ignoring", Assert.Single(captured.At(LogLevel.Error)));
+        Assert.Equal("trying to add duplicate injector: Caromix.Tests.Velmora.Saves.CoinsRecord, ignoring", Assert.Single(captured.At(LogLevel.Error)));
     }
 
     [Fact]

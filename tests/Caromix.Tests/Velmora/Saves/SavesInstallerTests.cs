@@ -4,7 +4,7 @@ using Velmora.DebugPanel;
 using Velmora.Saves;
 using Velmora.Saves.Worker;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SavesInstallerTests
 {

@@ -3,7 +3,7 @@ using Caromix.Engine.Logging;
 using Velmora.Core;
 using Velmora.Saves;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 /// <summary>A test world with the saves module installed in a container of its own, as the application installs it.</summary>
 public sealed class SavesRig : IDisposable

@@ -2,7 +2,7 @@ using System.Text;
 using Caromix.Engine.Logging;
 using Velmora.Saves;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SavesStartUpTests : IDisposable
 {
@@ -89,7 +89,7 @@ public sealed class SavesStartUpTests : IDisposable
         File.WriteAllBytes(SaveFile, Encoding.Unicode.GetBytes(TextSave(version, level)));
 
         using var run = new GameRun(_dataPath);
-        var refused = run.Captured.Lines.Contains("Could not insert into Caromix.Tests.saves.ProgressService");
+        var refused = run.Captured.Lines.Contains("Could not insert into Caromix.Tests.Velmora.Saves.ProgressService");
         run.Progress.Level = 3;
         run.Save();
 
@@ -109,7 +109,7 @@ public sealed class SavesStartUpTests : IDisposable
         run.Save();
 
         Assert.Equal((1, 77L), loaded);
-        Assert.Contains("Could not insert into Caromix.Tests.saves.ProgressService", run.Captured.At(LogLevel.Error));
+        Assert.Contains("Could not insert into Caromix.Tests.Velmora.Saves.ProgressService", run.Captured.At(LogLevel.Error));
         Assert.DoesNotContain(WaitAndApplySaveCommand.FailureLine, run.Captured.Lines);
         var document = IndependentSaveReader.Document(File.ReadAllBytes(SaveFile));
         Assert.Equal((1, 77L), ((int)document["TestProgress"]!["level"]!, (long)document["TestCoins"]!["coins"]!));

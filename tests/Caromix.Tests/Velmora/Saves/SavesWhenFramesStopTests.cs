@@ -1,7 +1,7 @@
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Scenes;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SavesWhenFramesStopTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Velmora.Saves;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 // Save records of the tests. Being attributed types of an assembly that references the game, they are in the
 // program's record table like the game's own records.

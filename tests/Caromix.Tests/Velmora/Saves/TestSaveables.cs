@@ -1,6 +1,6 @@
 using Velmora.Saves;
 
-namespace Caromix.Tests.saves;
+namespace Caromix.Tests.Velmora.Saves;
 
 /// <summary>A saveable that keeps what it was told, in a journal shared by the saveables of a test.</summary>
 public abstract class JournalSaveable<T> : SaveableComponent<T> where T : class, ISaveComponent, new()

@@ -4,7 +4,7 @@ using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
 using Velmora.Ui;
 
-namespace Caromix.Tests.ui;
+namespace Caromix.Tests.Velmora.Ui;
 
 public sealed class FaderTests : IDisposable
 {

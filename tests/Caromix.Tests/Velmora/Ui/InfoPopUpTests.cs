@@ -1,7 +1,7 @@
 using Caromix.Engine.UI;
 using Velmora.Ui;
 
-namespace Caromix.Tests.ui;
+namespace Caromix.Tests.Velmora.Ui;
 
 public sealed class InfoPopUpTests
 {

@@ -1,4 +1,4 @@
-namespace Caromix.Tests.ui;
+namespace Caromix.Tests.Velmora.Ui;
 
 /// <summary>An icon set loaded from the test resources.</summary>
 public sealed class TestIcons

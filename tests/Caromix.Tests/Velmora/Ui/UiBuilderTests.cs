@@ -3,9 +3,9 @@ using Caromix.Engine;
 using Caromix.Engine.Logging;
 using Caromix.Engine.UI;
 using Velmora.Ui;
-using static Caromix.Tests.ui.UiTestScene;
+using static Caromix.Tests.Velmora.Ui.UiTestScene;
 
-namespace Caromix.Tests.ui;
+namespace Caromix.Tests.Velmora.Ui;
 
 public sealed class UiBuilderTests
 {

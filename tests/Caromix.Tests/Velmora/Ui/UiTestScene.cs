@@ -4,7 +4,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
 using Velmora.Ui;
 
-namespace Caromix.Tests.ui;
+namespace Caromix.Tests.Velmora.Ui;
 
 /// <summary>
 /// A headless world on a screen of the reference size with the container of the UI module and, unless asked

@@ -3,7 +3,7 @@ using Caromix.Engine.Rendering;
 using Caromix.Engine.UI;
 using Velmora.Ui;
 
-namespace Caromix.Tests.ui;
+namespace Caromix.Tests.Velmora.Ui;
 
 public sealed class WidgetTests : IDisposable
 {

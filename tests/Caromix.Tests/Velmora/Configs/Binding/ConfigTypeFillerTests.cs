@@ -2,7 +2,7 @@ using System.Reflection;
 using Caromix.Engine.Logging;
 using Velmora.Configs.Binding;
 
-namespace Caromix.Tests.configs.binding;
+namespace Caromix.Tests.Velmora.Configs.Binding;
 
 public sealed class ConfigTypeFillerTests
 {

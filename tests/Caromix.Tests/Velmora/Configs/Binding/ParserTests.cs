@@ -1,7 +1,7 @@
 using Newtonsoft.Json;
 using Velmora.Configs.Binding;
 
-namespace Caromix.Tests.configs.binding;
+namespace Caromix.Tests.Velmora.Configs.Binding;
 
 public sealed class ParserTests
 {
@@ -60,7 +60,7 @@ public sealed class ParserTests
     {
         """{ "Anything": { "$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "/tmp/x" } }""",
         """{ "Anything": { "$type": "System.Diagnostics.Process, System.Diagnostics.Process" } }""",
-        """{ "$type": "Caromix.Tests.configs.binding.ParserTests+HolderSettings, Caromix.Tests" }""",
+        """{ "$type": "Caromix.Tests.Velmora.Configs.Binding.ParserTests+HolderSettings, Caromix.Tests" }""",
     };
 
     [Theory]

@@ -3,7 +3,7 @@ using Caromix.Engine.Logging;
 using Velmora.Configs.Cache;
 using Velmora.Core;
 
-namespace Caromix.Tests.configs.cache;
+namespace Caromix.Tests.Velmora.Configs.Cache;
 
 public sealed class CacheSaverTests : IDisposable
 {

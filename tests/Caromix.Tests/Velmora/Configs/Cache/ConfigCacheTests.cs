@@ -1,7 +1,7 @@
 using Caromix.Engine.Logging;
 using Velmora.Configs.Cache;
 
-namespace Caromix.Tests.configs.cache;
+namespace Caromix.Tests.Velmora.Configs.Cache;
 
 public sealed class ConfigCacheTests
 {

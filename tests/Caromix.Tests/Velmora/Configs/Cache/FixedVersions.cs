@@ -1,6 +1,6 @@
 using Velmora.Configs.Cache;
 
-namespace Caromix.Tests.configs.cache;
+namespace Caromix.Tests.Velmora.Configs.Cache;
 
 /// <summary>A version provider with the version and the new-version flag a test sets.</summary>
 public sealed class FixedVersions : IVersionProvider

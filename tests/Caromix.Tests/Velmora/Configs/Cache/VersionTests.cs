@@ -1,6 +1,6 @@
 using Velmora.Configs.Cache;
 
-namespace Caromix.Tests.configs.cache;
+namespace Caromix.Tests.Velmora.Configs.Cache;
 
 public sealed class VersionTests
 {
