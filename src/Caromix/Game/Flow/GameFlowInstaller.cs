@@ -1,6 +1,7 @@
 using Caromix.Engine.Injection;
 using Velmora.Configs;
 using Velmora.Core;
+using Velmora.Saves.StartUp;
 using Velmora.Saves;
 
 namespace Game.Flow;

@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Velmora.Saves.Injection;
 
 namespace Velmora.Saves;
 

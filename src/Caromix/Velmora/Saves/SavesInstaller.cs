@@ -4,6 +4,10 @@ using Caromix.Engine.Resources;
 using Velmora.Core;
 using Velmora.DebugPanel;
 using Velmora.Saves.Conflicts;
+using Velmora.Saves.Format;
+using Velmora.Saves.Injection;
+using Velmora.Saves.StartUp;
+using Velmora.Saves.Versions;
 using Velmora.Saves.Worker;
 
 namespace Velmora.Saves;

@@ -1,6 +1,7 @@
 using Game.Flow;
 using Velmora.Configs;
 using Velmora.Core;
+using Velmora.Saves.StartUp;
 using Velmora.Saves;
 
 namespace Caromix.Tests.Game.Flow;

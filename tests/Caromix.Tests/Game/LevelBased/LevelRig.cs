@@ -10,6 +10,7 @@ using Game.LevelBased.State;
 using Velmora.Configs.Binding;
 using Velmora.Core;
 using Quillfen.Caromix.Level;
+using Velmora.Saves.Injection;
 using Velmora.Saves;
 using Velmora.Ui;
 

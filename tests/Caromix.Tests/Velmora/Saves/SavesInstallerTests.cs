@@ -1,6 +1,7 @@
 using Caromix.Engine.Logging;
 using Velmora.Core;
 using Velmora.DebugPanel;
+using Velmora.Saves.Format;
 using Velmora.Saves;
 using Velmora.Saves.Worker;
 

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Velmora.Saves.Format;
 using Velmora.Saves;
 
 namespace Caromix.Tests.Velmora.Saves;

@@ -1,3 +1,5 @@
+using Velmora.Saves.Format;
+
 namespace Velmora.Saves.Data;
 
 /// <summary>One save in memory: a header and one record per saveable, in registration order.</summary>

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Velmora.Saves.Format;
 
 namespace Velmora.Saves.Data;
 

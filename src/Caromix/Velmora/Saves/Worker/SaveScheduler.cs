@@ -1,6 +1,7 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Velmora.Saves.Injection;
 
 namespace Velmora.Saves.Worker;
 

@@ -3,6 +3,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Core;
 using Velmora.Saves.Data;
+using Velmora.Saves.Format;
 
 namespace Velmora.Saves.Worker;
 

@@ -2,6 +2,7 @@ using System.Text;
 using Caromix.Engine.Logging;
 using Velmora.Configs.Cache;
 using Velmora.Core;
+using Velmora.Saves.Injection;
 
 namespace Caromix.Tests.Velmora.Configs.Cache;
 

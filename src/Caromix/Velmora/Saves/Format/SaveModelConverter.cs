@@ -1,0 +1,115 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Velmora.Saves.Data;
+
+namespace Velmora.Saves.Format;
+
+/// <summary>
+/// The save document's layout for <see cref="SaveModel"/>: "header" first, then one member per record under its
+/// save name, in the model's order. Reading ignores unknown members and accepts the header anywhere.
+/// </summary>
+public sealed class SaveModelConverter : JsonConverter
+{
+    public const string HeaderKey = "header";
+    public const string DuplicateHeaderMessage = "Duplicate header in save file";
+
+    private readonly SaveRecordTypes _types;
+
+    /// <summary>Over the table of every record type of the program.</summary>
+    public SaveModelConverter() : this(SaveRecordTypes.Shared) { }
+
+    public SaveModelConverter(SaveRecordTypes types) => _types = types;
+
+    public override bool CanConvert(Type objectType) => objectType == typeof(SaveModel);
+
+    public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
+    {
+        if (value is not SaveModel model)
+        {
+            writer.WriteNull();
+            return;
+        }
+        writer.WriteStartObject();
+        writer.WritePropertyName(HeaderKey);
+        serializer.Serialize(writer, model.Header);
+        foreach (var component in model.Components)
+        {
+            var name = _types.NameOf(component.GetType());
+            if (name == null) continue;
+            writer.WritePropertyName(name);
+            // Given its own type, the library writes no type name for the record itself.
+            serializer.Serialize(writer, component, component.GetType());
+        }
+        writer.WriteEndObject();
+    }
+
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
+    {
+        SkipComments(reader);
+        if (reader.TokenType == JsonToken.Null) return null;
+        if (reader.TokenType != JsonToken.StartObject) throw new JsonSerializationException($"A save document is an object, not {reader.TokenType}.");
+        SerializationHeader? header = null;
+        var order = new List<Type>();
+        var components = new Dictionary<Type, ISaveComponent>();
+        while (NextMember(reader, out var name))
+        {
+            if (name == HeaderKey)
+            {
+                if (header != null) throw new JsonSerializationException(DuplicateHeaderMessage);
+                header = serializer.Deserialize<SerializationHeader>(reader)
+                    ?? throw new JsonSerializationException("The save header is not an object.");
+                continue;
+            }
+            var type = _types.TypeOf(name);
+            if (type == null)
+            {
+                reader.Skip();
+                continue;
+            }
+            if (serializer.Deserialize(reader, type) is not ISaveComponent component)
+                throw new JsonSerializationException($"Type {type.Name} is not {nameof(ISaveComponent)}!");
+            if (!components.ContainsKey(type)) order.Add(type);
+            components[type] = component;
+        }
+        return new SaveModel(header ?? new SerializationHeader(DateTime.UtcNow), order.Select(t => components[t]));
+    }
+
+    /// <summary>
+    /// Reads a save document's root object. Unlike <see cref="JObject.Load(JsonReader)"/>, which would quietly keep
+    /// only the last of two "header" members, a second header fails; other repeated members keep the last value.
+    /// </summary>
+    public static JObject LoadDocument(JsonReader reader)
+    {
+        if (reader.TokenType == JsonToken.None) reader.Read();
+        SkipComments(reader);
+        if (reader.TokenType != JsonToken.StartObject) throw new JsonReaderException($"A save document is an object, not {reader.TokenType}.");
+        var document = new JObject();
+        while (NextMember(reader, out var name))
+        {
+            if (name == HeaderKey && document.ContainsKey(HeaderKey)) throw new JsonSerializationException(DuplicateHeaderMessage);
+            document[name] = JToken.ReadFrom(reader);
+        }
+        return document;
+    }
+
+    // Moves to the next member's value; false at the end of the object.
+    private static bool NextMember(JsonReader reader, out string name)
+    {
+        name = "";
+        do
+        {
+            if (!reader.Read()) throw new JsonReaderException("A save document ends inside its root object.");
+        } while (reader.TokenType == JsonToken.Comment);
+        if (reader.TokenType == JsonToken.EndObject) return false;
+        if (reader.TokenType != JsonToken.PropertyName) throw new JsonReaderException($"Unexpected {reader.TokenType} in a save document.");
+        name = (string)reader.Value!;
+        if (!reader.Read()) throw new JsonReaderException($"A save document ends before the value of '{name}'.");
+        SkipComments(reader);
+        return true;
+    }
+
+    private static void SkipComments(JsonReader reader)
+    {
+        while (reader.TokenType == JsonToken.Comment && reader.Read()) { }
+    }
+}
