@@ -1,6 +1,7 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
+using Velmora.Ui.Windows;
 
 namespace Velmora.Ui;
 

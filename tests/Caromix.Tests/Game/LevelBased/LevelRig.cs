@@ -13,6 +13,7 @@ using Quillfen.Caromix.Level;
 using Velmora.Saves.Injection;
 using Velmora.Saves;
 using Velmora.Ui;
+using Velmora.Ui.Windows;
 
 namespace Caromix.Tests.Game.LevelBased;
 

@@ -4,6 +4,7 @@ using Game.LevelBased.Signals;
 using Game.LevelBased.State;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
 namespace Caromix.Tests.Game.LevelBased;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Logging;
 using Caromix.Engine.UI;
+using Velmora.Ui.Faders;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 using static Caromix.Tests.Velmora.Ui.UiTestScene;
 

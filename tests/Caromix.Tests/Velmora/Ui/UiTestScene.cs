@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
 namespace Caromix.Tests.Velmora.Ui;

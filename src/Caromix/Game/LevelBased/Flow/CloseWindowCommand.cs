@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
 namespace Game.LevelBased.Flow;

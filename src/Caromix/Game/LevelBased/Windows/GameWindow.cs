@@ -4,6 +4,7 @@ using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.UI;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
 namespace Game.LevelBased.Windows;

@@ -1,5 +1,6 @@
 using Caromix.Engine.Injection;
 using Game.LevelBased.Signals;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
 namespace Game.LevelBased.Windows;

@@ -1,6 +1,7 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Resources;
 using Caromix.Engine.UI;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
 namespace Game.LevelBased.Windows;

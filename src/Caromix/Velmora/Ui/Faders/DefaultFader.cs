@@ -1,4 +1,4 @@
-namespace Velmora.Ui;
+namespace Velmora.Ui.Faders;
 
 /// <summary>No animation: both fades call back at once.</summary>
 public sealed class DefaultFader : UiFader

@@ -2,7 +2,7 @@ using System.Numerics;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Widgets;
 
 /// <summary>
 /// Anchors its rectangle to the device's safe area when made, except that the bottom inset is kept to at most

@@ -1,4 +1,4 @@
-namespace Velmora.Ui;
+namespace Velmora.Ui.Windows;
 
 /// <summary>Tags a window class with an id for tools; the game itself does not read it.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

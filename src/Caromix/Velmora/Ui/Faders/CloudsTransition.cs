@@ -2,7 +2,7 @@ using Caromix.Engine.Effects;
 using Caromix.Engine.Resources;
 using Caromix.Engine.Scenes;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Faders;
 
 /// <summary>The clouds that cover the screen while a <see cref="CloudsFader"/> swaps windows, driven by an animator flag.</summary>
 public sealed class CloudsTransition : Component

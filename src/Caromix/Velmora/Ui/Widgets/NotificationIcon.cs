@@ -4,7 +4,7 @@ using Caromix.Engine.Scenes;
 using Caromix.Engine.Tweens;
 using Caromix.Engine.UI;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Widgets;
 
 /// <summary>
 /// A badge with a number: the sum of the counts set under keys. It pops in when the sum becomes non-zero and

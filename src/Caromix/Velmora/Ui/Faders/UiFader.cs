@@ -1,6 +1,6 @@
 using Caromix.Engine.Scenes;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Faders;
 
 /// <summary>Animates a window in and out; the window goes on only when the fader calls back.</summary>
 public abstract class UiFader : Component

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.UI;
+using Velmora.Ui.Widgets;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
-namespace Caromix.Tests.Velmora.Ui;
+namespace Caromix.Tests.Velmora.Ui.Widgets;
 
 public sealed class WidgetTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Caromix.Engine.Scenes;
 using Caromix.Engine.Tweens;
 using Caromix.Engine.UI;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Widgets;
 
 /// <summary>
 /// A number on its object's text that counts to its new value over <see cref="TimeToAnimate"/> seconds of real

@@ -1,7 +1,7 @@
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Windows;
 
 /// <summary>A piece of the interface that takes pointer clicks.</summary>
 public class UiElement : Component, IPointerClickHandler

@@ -2,9 +2,10 @@ using System.Numerics;
 using Caromix.Engine.Effects;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
+using Velmora.Ui.Faders;
 using Velmora.Ui;
 
-namespace Caromix.Tests.Velmora.Ui;
+namespace Caromix.Tests.Velmora.Ui.Faders;
 
 public sealed class FaderTests : IDisposable
 {

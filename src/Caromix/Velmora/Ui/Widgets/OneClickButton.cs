@@ -1,6 +1,6 @@
 using Caromix.Engine.UI;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Widgets;
 
 /// <summary>A button that reacts to its first click only, until <see cref="ResetButton"/>.</summary>
 public sealed class OneClickButton : Button

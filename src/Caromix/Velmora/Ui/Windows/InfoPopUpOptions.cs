@@ -1,4 +1,4 @@
-namespace Velmora.Ui;
+namespace Velmora.Ui.Windows;
 
 /// <summary>What an <see cref="InfoPopUp"/> shows.</summary>
 public sealed class InfoPopUpOptions : IWindowOptions

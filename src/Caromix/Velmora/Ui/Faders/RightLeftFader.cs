@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Faders;
 
 /// <summary>Slides the window in and out along its local X.</summary>
 public sealed class RightLeftFader : SlideFader

@@ -1,4 +1,4 @@
-namespace Velmora.Ui;
+namespace Velmora.Ui.Windows;
 
 /// <summary>A window opened with options of type <typeparamref name="TOptions"/>, which it reads in <see cref="Prepare"/>.</summary>
 public abstract class Window<TOptions> : Window where TOptions : class, IWindowOptions, new()

@@ -1,6 +1,6 @@
 using Caromix.Engine.Resources;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Faders;
 
 /// <summary>
 /// Hides the swap of windows behind the scene's <see cref="CloudsTransition"/> for <c>duration</c> seconds of real

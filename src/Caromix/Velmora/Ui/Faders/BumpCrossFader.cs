@@ -3,7 +3,7 @@ using Caromix.Engine.Resources;
 using Caromix.Engine.Tweens;
 using Caromix.Engine.UI;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Faders;
 
 /// <summary>
 /// Pops the window in from a smaller scale with an overshoot while fading its canvas group in, and shrinks it a

@@ -1,7 +1,9 @@
 using Caromix.Engine.UI;
+using Velmora.Ui.Faders;
+using Velmora.Ui.Windows;
 using Velmora.Ui;
 
-namespace Caromix.Tests.Velmora.Ui;
+namespace Caromix.Tests.Velmora.Ui.Windows;
 
 public sealed class InfoPopUpTests
 {

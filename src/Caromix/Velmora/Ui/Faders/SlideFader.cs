@@ -1,7 +1,7 @@
 using System.Numerics;
 using Caromix.Engine.Tweens;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Faders;
 
 /// <summary>
 /// Slides the object along one local axis by <see cref="Delta"/> units of its parent's space: in from the offset to where

@@ -2,7 +2,7 @@ using Caromix.Engine.Resources;
 using Caromix.Engine.Tweens;
 using Caromix.Engine.UI;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Windows;
 
 /// <summary>
 /// A short message that closes itself after <see cref="Lifetime"/> seconds of real time. A message already on the

@@ -1,6 +1,7 @@
 using Caromix.Engine.Resources;
+using Velmora.Ui.Faders;
 
-namespace Velmora.Ui;
+namespace Velmora.Ui.Windows;
 
 /// <summary>
 /// A screen of the game, made from its template by <see cref="UiBuilder"/>. It fades in and out through its
