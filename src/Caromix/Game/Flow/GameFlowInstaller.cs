@@ -1,5 +1,6 @@
 using Caromix.Engine.Injection;
 using Velmora.Configs;
+using Velmora.Core.StartUp;
 using Velmora.Core;
 using Velmora.Saves.StartUp;
 using Velmora.Saves;

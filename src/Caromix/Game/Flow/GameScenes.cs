@@ -1,6 +1,8 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
+using Velmora.Core.Discovery;
+using Velmora.Core.StartUp;
 using Velmora.Core;
 
 namespace Game.Flow;
@@ -58,7 +60,7 @@ public sealed class GameScenes
 
     private void SetUpLoader(GameObject go)
     {
-        foreach (var context in go.GetComponentsInChildren<Velmora.Core.AppContext>(includeInactive: true))
+        foreach (var context in go.GetComponentsInChildren<Velmora.Core.StartUp.AppContext>(includeInactive: true))
         {
             context.Launch = _launch;
             context.Units = _units;

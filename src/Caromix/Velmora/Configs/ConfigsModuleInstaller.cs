@@ -3,6 +3,7 @@ using Caromix.Engine.Logging;
 using Velmora.Analytics;
 using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
+using Velmora.Core.Discovery;
 using Velmora.Core;
 
 namespace Velmora.Configs;

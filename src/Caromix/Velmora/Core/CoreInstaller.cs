@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Velmora.Core.StartUp;
 
 namespace Velmora.Core;
 

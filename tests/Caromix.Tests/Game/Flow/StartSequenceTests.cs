@@ -1,5 +1,6 @@
 using Game.Flow;
 using Velmora.Configs;
+using Velmora.Core.StartUp;
 using Velmora.Core;
 using Velmora.Saves.StartUp;
 using Velmora.Saves;

@@ -7,6 +7,7 @@ using Velmora.Configs;
 using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
 using Velmora.Core;
+using Velmora.Core.Discovery;
 
 namespace Caromix.Tests.Velmora.Configs;
 

@@ -2,6 +2,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
+using Velmora.Core.Discovery;
 using Velmora.Core;
 
 namespace Caromix.Tests.Velmora.Configs;

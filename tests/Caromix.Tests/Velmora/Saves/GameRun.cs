@@ -1,3 +1,4 @@
+using Velmora.Core.Discovery;
 using Velmora.Core;
 using Velmora.Saves.Worker;
 

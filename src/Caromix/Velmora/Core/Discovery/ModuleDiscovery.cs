@@ -1,6 +1,6 @@
 using Caromix.Engine.Logging;
 
-namespace Velmora.Core;
+namespace Velmora.Core.Discovery;
 
 /// <summary>Finds, filters and orders the module installers of the system's code units.</summary>
 public static class ModuleDiscovery

@@ -1,8 +1,9 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Velmora.Core.StartUp;
 using Velmora.Core;
 
-namespace Caromix.Tests.Velmora.Core;
+namespace Caromix.Tests.Velmora.Core.StartUp;
 
 public sealed class StartModulesCommandTests
 {

@@ -1,4 +1,4 @@
-namespace Velmora.Core;
+namespace Velmora.Core.Discovery;
 
 /// <summary>The code units the application was assembled from, bound in the application container for modules that look for marked classes.</summary>
 public sealed record CodeUnitSet(IReadOnlyList<CodeUnit> Units)

@@ -1,8 +1,10 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Velmora.Core.Discovery;
+using Velmora.Core.StartUp;
 using Velmora.Core;
 
-namespace Caromix.Tests.Velmora.Core;
+namespace Caromix.Tests.Velmora.Core.StartUp;
 
 [Collection(InstallJournal.Name)]
 public sealed class AppContextTests
@@ -11,7 +13,7 @@ public sealed class AppContextTests
     {
         lock (RecordingModule.Gate) RecordingModule.Installed.Clear();
         var t = new TestWorld();
-        var context = t.World.CreateObject("context").AddComponent<global::Velmora.Core.AppContext>();
+        var context = t.World.CreateObject("context").AddComponent<global::Velmora.Core.StartUp.AppContext>();
         context.Units = [new CodeUnit("Game.Test", modules)];
         var container = new DiContainer(t.World);
         context.Install(container);

@@ -1,8 +1,9 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Scenes;
+using Velmora.Core.Discovery;
 
-namespace Velmora.Core;
+namespace Velmora.Core.StartUp;
 
 /// <summary>
 /// The root installer of the application container: installs the signal bus, finds the modules of the code

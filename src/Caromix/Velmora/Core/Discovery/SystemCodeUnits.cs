@@ -14,7 +14,7 @@ using Velmora.Sound;
 using Velmora.Ui;
 using Velmora.Wallet;
 
-namespace Velmora.Core;
+namespace Velmora.Core.Discovery;
 
 /// <summary>
 /// The system's code units in unit order, each with its classes in declaration order. Module discovery visits

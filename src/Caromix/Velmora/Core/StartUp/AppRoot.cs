@@ -1,7 +1,7 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
 
-namespace Velmora.Core;
+namespace Velmora.Core.StartUp;
 
 /// <summary>The root scene object: when it starts it sets the run options, survives unloads and fires <see cref="StartApp"/>.</summary>
 public sealed class AppRoot : Component

@@ -1,6 +1,7 @@
+using Velmora.Core.Discovery;
 using Velmora.Core;
 
-namespace Caromix.Tests.Velmora.Core;
+namespace Caromix.Tests.Velmora.Core.Discovery;
 
 public sealed class ModuleDiscoveryTests
 {

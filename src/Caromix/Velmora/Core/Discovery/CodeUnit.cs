@@ -1,4 +1,4 @@
-namespace Velmora.Core;
+namespace Velmora.Core.Discovery;
 
 /// <summary>A named unit of code (an assembly, or a name registered for a group of classes) and its classes in declaration order.</summary>
 public sealed record CodeUnit(string Name, IReadOnlyList<Type> Types)

@@ -1,7 +1,7 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 
-namespace Velmora.Core;
+namespace Velmora.Core.StartUp;
 
 /// <summary>Runs every module's start step in module order, filling each step's injected members first.</summary>
 public sealed class StartModulesCommand : FlowCommand

@@ -1,7 +1,7 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
 
-namespace Velmora.Core;
+namespace Velmora.Core.StartUp;
 
 /// <summary>
 /// When created in the "Loader" scene, builds the application container: runs <see cref="AppContext"/>, injects

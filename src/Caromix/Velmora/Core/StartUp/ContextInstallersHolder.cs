@@ -1,4 +1,4 @@
-namespace Velmora.Core;
+namespace Velmora.Core.StartUp;
 
 /// <summary>The start steps of the installed modules, in module order.</summary>
 public sealed class ContextInstallersHolder
