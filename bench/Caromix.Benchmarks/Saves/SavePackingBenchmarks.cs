@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 using Newtonsoft.Json;
+using Velmora.Saves.Format;
 using Velmora.Saves;
 using Velmora.Saves.Data;
 
