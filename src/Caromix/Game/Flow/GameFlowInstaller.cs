@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Velmora.Configs.StartUp;
 using Velmora.Configs;
 using Velmora.Core.StartUp;
 using Velmora.Core;

@@ -3,6 +3,8 @@ using Caromix.Engine.Logging;
 using Velmora.Analytics;
 using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
+using Velmora.Configs.Fetching;
+using Velmora.Configs.Sources;
 using Velmora.Core.Discovery;
 using Velmora.Core;
 

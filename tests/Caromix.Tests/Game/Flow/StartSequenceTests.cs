@@ -1,4 +1,5 @@
 using Game.Flow;
+using Velmora.Configs.StartUp;
 using Velmora.Configs;
 using Velmora.Core.StartUp;
 using Velmora.Core;

@@ -1,5 +1,7 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Velmora.Configs.Fetching;
+using Velmora.Configs.StartUp;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
 using Velmora.Core.Discovery;

@@ -1,3 +1,4 @@
+using Velmora.Configs.Sources;
 using Velmora.Configs;
 
 namespace Caromix.Tests.Velmora.Configs;

@@ -2,8 +2,9 @@ using System.Text;
 using Caromix.Engine.Logging;
 using Newtonsoft.Json;
 using Velmora.Configs.Cache;
+using Velmora.Configs.Sources;
 
-namespace Velmora.Configs;
+namespace Velmora.Configs.Fetching;
 
 /// <summary>
 /// Loads one source into a map of lower-cased key to value. The completion of the fetch and the end of the time

@@ -1,4 +1,4 @@
-namespace Velmora.Configs;
+namespace Velmora.Configs.Fetching;
 
 /// <summary>Container key of the two config fetchers.</summary>
 public enum FetcherOrigin

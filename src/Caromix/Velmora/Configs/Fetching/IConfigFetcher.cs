@@ -1,4 +1,6 @@
-namespace Velmora.Configs;
+using Velmora.Configs.Sources;
+
+namespace Velmora.Configs.Fetching;
 
 /// <summary>One source loaded into a key/value map: started once, waited for with a time limit, then read.</summary>
 public interface IConfigFetcher : IConfigProvider

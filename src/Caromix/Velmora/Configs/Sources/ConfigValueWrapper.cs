@@ -1,4 +1,4 @@
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>A remote config value.</summary>
 public sealed class ConfigValueWrapper : IConfigValueWrapper

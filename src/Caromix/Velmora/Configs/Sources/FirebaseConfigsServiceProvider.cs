@@ -4,7 +4,7 @@ using Caromix.Engine.Logging;
 using Caromix.Sdk.RemoteConfig;
 using Velmora.Core;
 
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>The remote-config service: the URL of the command line, else of <see cref="RemoteConfigSettings"/>; its local copy in the data folder.</summary>
 public sealed class FirebaseConfigsServiceProvider : IConfigServiceProvider

@@ -1,7 +1,7 @@
 using Caromix.Engine.Logging;
 using Caromix.Sdk.RemoteConfig;
 
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>The remote-config service as a config source. Without a service instance it fetches nothing.</summary>
 public sealed class FirebaseRemoteConfigWrapper : IConfigServiceWrapper

@@ -1,4 +1,4 @@
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>A source of config values: its name, its rank among sources and a way to reach it.</summary>
 public interface IConfigServiceProvider

@@ -1,4 +1,4 @@
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>One config source as a fetcher sees it.</summary>
 public interface IConfigServiceWrapper

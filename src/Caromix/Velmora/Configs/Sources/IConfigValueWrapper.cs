@@ -1,4 +1,4 @@
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>A config value as text.</summary>
 public interface IConfigValueWrapper

@@ -1,4 +1,4 @@
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>Where the remote config comes from ("Settings/RemoteConfigSettings"); the command line's URL wins.</summary>
 public sealed class RemoteConfigSettings

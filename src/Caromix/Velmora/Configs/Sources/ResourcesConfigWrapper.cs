@@ -1,7 +1,7 @@
 using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>The built-in config texts of "Configs/": one key per resource, named after it.</summary>
 public sealed class ResourcesConfigWrapper : IConfigServiceWrapper

@@ -2,7 +2,7 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>The built-in config texts of the resources.</summary>
 public sealed class ResourcesConfigs : IConfigServiceProvider

@@ -1,4 +1,4 @@
-namespace Velmora.Configs;
+namespace Velmora.Configs.Sources;
 
 /// <summary>A built-in config value.</summary>
 public sealed class SimpleValueWrapper : IConfigValueWrapper

@@ -3,8 +3,9 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
+using Velmora.Configs.Fetching;
 
-namespace Velmora.Configs;
+namespace Velmora.Configs.StartUp;
 
 /// <summary>
 /// Start step: waits for the remote values at most the time limit (across frames in a window, holding the main

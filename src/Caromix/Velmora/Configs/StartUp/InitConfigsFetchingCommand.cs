@@ -1,7 +1,8 @@
 using Caromix.Engine.Injection;
 using Velmora.Configs.Cache;
+using Velmora.Configs.Fetching;
 
-namespace Velmora.Configs;
+namespace Velmora.Configs.StartUp;
 
 /// <summary>
 /// Start step: loads the cache and the built-in values, waiting for both, makes the built-in values the remote

@@ -1,8 +1,9 @@
 using Caromix.Engine.Logging;
+using Velmora.Configs.Fetching;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
 
-namespace Caromix.Tests.Velmora.Configs;
+namespace Caromix.Tests.Velmora.Configs.Fetching;
 
 public sealed class ConfigFetcherTests
 {

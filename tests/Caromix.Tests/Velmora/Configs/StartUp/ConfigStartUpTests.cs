@@ -3,7 +3,7 @@ using Caromix.Engine.Logging;
 using Newtonsoft.Json.Linq;
 using Velmora.Configs.Cache;
 
-namespace Caromix.Tests.Velmora.Configs;
+namespace Caromix.Tests.Velmora.Configs.StartUp;
 
 public sealed class ConfigStartUpTests : IDisposable
 {

@@ -1,9 +1,10 @@
 using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 using Caromix.Sdk.RemoteConfig;
+using Velmora.Configs.Sources;
 using Velmora.Configs;
 
-namespace Caromix.Tests.Velmora.Configs;
+namespace Caromix.Tests.Velmora.Configs.Sources;
 
 public sealed class ServiceWrapperTests : IDisposable
 {
