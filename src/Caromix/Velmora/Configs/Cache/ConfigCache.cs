@@ -1,5 +1,6 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Velmora.Configs.Cache.Rules;
 
 namespace Velmora.Configs.Cache;
 

@@ -1,4 +1,4 @@
-namespace Velmora.Configs.Cache;
+namespace Velmora.Configs.Cache.Rules;
 
 /// <summary>A fresh "concrete_version" value replaces exactly when it names the running version.</summary>
 public sealed class ConcreteVersionRule : ConfigRule

@@ -1,4 +1,4 @@
-namespace Velmora.Configs.Cache;
+namespace Velmora.Configs.Cache.Rules;
 
 /// <summary>One link of the chain that decides whether a fresh value replaces the cached one.</summary>
 public interface IConfigRule

@@ -1,4 +1,4 @@
-namespace Velmora.Configs.Cache;
+namespace Velmora.Configs.Cache.Rules;
 
 /// <summary>The higher-ranked type wins; equal ranks go on.</summary>
 public sealed class TypeRule : ConfigRule

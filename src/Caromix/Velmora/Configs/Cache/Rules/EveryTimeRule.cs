@@ -1,4 +1,4 @@
-namespace Velmora.Configs.Cache;
+namespace Velmora.Configs.Cache.Rules;
 
 /// <summary>A fresh "every_time" value always replaces.</summary>
 public sealed class EveryTimeRule : ConfigRule

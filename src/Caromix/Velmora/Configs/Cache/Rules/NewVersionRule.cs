@@ -1,4 +1,4 @@
-namespace Velmora.Configs.Cache;
+namespace Velmora.Configs.Cache.Rules;
 
 /// <summary>A fresh "single_version" value replaces on the first run of a newer version.</summary>
 public sealed class NewVersionRule : ConfigRule

@@ -1,4 +1,4 @@
-namespace Velmora.Configs.Cache;
+namespace Velmora.Configs.Cache.Rules;
 
 /// <summary>The higher priority wins; equal priorities go on.</summary>
 public sealed class PriorityRule : ConfigRule

@@ -1,4 +1,4 @@
-namespace Velmora.Configs.Cache;
+namespace Velmora.Configs.Cache.Rules;
 
 /// <summary>A rule that leaves the decision to the next one; the end of the chain keeps the cached value.</summary>
 public abstract class ConfigRule : IConfigRule
