@@ -2,8 +2,8 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Game.Flow;
-using Velmora.Core.Discovery;
 using Velmora.Core;
+using Velmora.Core.Discovery;
 using Velmora.Saves.Worker;
 
 namespace Caromix.Tests;

@@ -2,9 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 using Newtonsoft.Json;
-using Velmora.Saves.Format;
 using Velmora.Saves;
 using Velmora.Saves.Data;
+using Velmora.Saves.Format;
 
 namespace Caromix.Benchmarks.Saves;
 

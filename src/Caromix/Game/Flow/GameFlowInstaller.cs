@@ -1,10 +1,10 @@
 using Caromix.Engine.Injection;
-using Velmora.Configs.StartUp;
 using Velmora.Configs;
-using Velmora.Core.StartUp;
+using Velmora.Configs.StartUp;
 using Velmora.Core;
-using Velmora.Saves.StartUp;
+using Velmora.Core.StartUp;
 using Velmora.Saves;
+using Velmora.Saves.StartUp;
 
 namespace Game.Flow;
 

@@ -1,9 +1,9 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
+using Velmora.Core;
 using Velmora.Core.Discovery;
 using Velmora.Core.StartUp;
-using Velmora.Core;
 
 namespace Game.Flow;
 

@@ -5,8 +5,8 @@ using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
 using Velmora.Configs.Fetching;
 using Velmora.Configs.Sources;
-using Velmora.Core.Discovery;
 using Velmora.Core;
+using Velmora.Core.Discovery;
 
 namespace Velmora.Configs;
 

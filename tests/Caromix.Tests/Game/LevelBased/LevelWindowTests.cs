@@ -4,8 +4,8 @@ using Game.LevelBased.Signals;
 using Game.LevelBased.State;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
-using Velmora.Ui.Windows;
 using Velmora.Ui;
+using Velmora.Ui.Windows;
 
 namespace Caromix.Tests.Game.LevelBased;
 

@@ -3,11 +3,11 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 using Game.Flow;
-using Velmora.Configs.Fetching;
-using Velmora.Configs.Sources;
 using Velmora.Configs;
 using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
+using Velmora.Configs.Fetching;
+using Velmora.Configs.Sources;
 using Velmora.Core;
 using Velmora.Core.Discovery;
 

@@ -1,11 +1,11 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
-using Velmora.Configs.Fetching;
-using Velmora.Configs.StartUp;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
-using Velmora.Core.Discovery;
+using Velmora.Configs.Fetching;
+using Velmora.Configs.StartUp;
 using Velmora.Core;
+using Velmora.Core.Discovery;
 
 namespace Caromix.Tests.Velmora.Configs;
 

@@ -1,5 +1,5 @@
-using Velmora.Configs.Sources;
 using Velmora.Configs;
+using Velmora.Configs.Sources;
 
 namespace Caromix.Tests.Velmora.Configs;
 

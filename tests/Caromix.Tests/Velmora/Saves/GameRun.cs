@@ -1,5 +1,5 @@
-using Velmora.Core.Discovery;
 using Velmora.Core;
+using Velmora.Core.Discovery;
 using Velmora.Saves.Worker;
 
 namespace Caromix.Tests.Velmora.Saves;

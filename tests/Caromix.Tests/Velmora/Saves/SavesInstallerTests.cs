@@ -1,8 +1,8 @@
 using Caromix.Engine.Logging;
 using Velmora.Core;
 using Velmora.DebugPanel;
-using Velmora.Saves.Format;
 using Velmora.Saves;
+using Velmora.Saves.Format;
 using Velmora.Saves.Worker;
 
 namespace Caromix.Tests.Velmora.Saves;

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
-using Velmora.Saves.Format;
 using Velmora.Saves;
+using Velmora.Saves.Format;
 
 namespace Caromix.Tests.Velmora.Saves;
 

@@ -1,6 +1,6 @@
 using Caromix.Engine.Injection;
-using Velmora.Ui.Windows;
 using Velmora.Ui;
+using Velmora.Ui.Windows;
 
 namespace Game.LevelBased.Flow;
 

@@ -4,8 +4,8 @@ using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.UI;
-using Velmora.Ui.Windows;
 using Velmora.Ui;
+using Velmora.Ui.Windows;
 
 namespace Game.LevelBased.Windows;
 

@@ -1,7 +1,7 @@
 using Caromix.Engine.Injection;
 using Game.LevelBased.Signals;
-using Velmora.Ui.Windows;
 using Velmora.Ui;
+using Velmora.Ui.Windows;
 
 namespace Game.LevelBased.Windows;
 

@@ -1,8 +1,8 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Resources;
 using Caromix.Engine.UI;
-using Velmora.Ui.Windows;
 using Velmora.Ui;
+using Velmora.Ui.Windows;
 
 namespace Game.LevelBased.Windows;
 

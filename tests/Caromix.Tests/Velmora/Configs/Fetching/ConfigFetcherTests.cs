@@ -1,7 +1,7 @@
 using Caromix.Engine.Logging;
-using Velmora.Configs.Fetching;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
+using Velmora.Configs.Fetching;
 
 namespace Caromix.Tests.Velmora.Configs.Fetching;
 

@@ -1,8 +1,8 @@
 using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 using Caromix.Sdk.RemoteConfig;
-using Velmora.Configs.Sources;
 using Velmora.Configs;
+using Velmora.Configs.Sources;
 
 namespace Caromix.Tests.Velmora.Configs.Sources;
 

@@ -1,5 +1,5 @@
-using Velmora.Core.Discovery;
 using Velmora.Core;
+using Velmora.Core.Discovery;
 
 namespace Caromix.Tests.Velmora.Core.Discovery;
 

@@ -1,8 +1,8 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Velmora.Core;
 using Velmora.Core.Discovery;
 using Velmora.Core.StartUp;
-using Velmora.Core;
 
 namespace Caromix.Tests.Velmora.Core.StartUp;
 

@@ -1,7 +1,7 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
-using Velmora.Core.StartUp;
 using Velmora.Core;
+using Velmora.Core.StartUp;
 
 namespace Caromix.Tests.Velmora.Core.StartUp;
 

@@ -1,8 +1,8 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Velmora.Saves.Format;
 using Velmora.Saves;
 using Velmora.Saves.Data;
+using Velmora.Saves.Format;
 
 namespace Caromix.Tests.Velmora.Saves.Format;
 

@@ -1,8 +1,8 @@
 using Caromix.Engine.Logging;
-using Velmora.Saves.Format;
-using Velmora.Saves.Injection;
 using Velmora.Saves;
 using Velmora.Saves.Data;
+using Velmora.Saves.Format;
+using Velmora.Saves.Injection;
 
 namespace Caromix.Tests.Velmora.Saves.Injection;
 

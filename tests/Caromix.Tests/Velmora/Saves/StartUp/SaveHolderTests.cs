@@ -1,6 +1,6 @@
-using Velmora.Saves.StartUp;
 using Velmora.Saves;
 using Velmora.Saves.Data;
+using Velmora.Saves.StartUp;
 
 namespace Caromix.Tests.Velmora.Saves.StartUp;
 

@@ -1,7 +1,7 @@
 using Caromix.Engine.Logging;
 using Newtonsoft.Json.Linq;
-using Velmora.Saves.Versions;
 using Velmora.Saves;
+using Velmora.Saves.Versions;
 
 namespace Caromix.Tests.Velmora.Saves.Versions;
 

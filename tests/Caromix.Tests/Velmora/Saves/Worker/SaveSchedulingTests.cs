@@ -1,9 +1,9 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Scenes;
-using Velmora.Saves.Injection;
 using Velmora.Saves;
 using Velmora.Saves.Data;
+using Velmora.Saves.Injection;
 using Velmora.Saves.Worker;
 
 namespace Caromix.Tests.Velmora.Saves.Worker;

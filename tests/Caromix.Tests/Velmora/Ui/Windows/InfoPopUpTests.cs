@@ -1,7 +1,7 @@
 using Caromix.Engine.UI;
+using Velmora.Ui;
 using Velmora.Ui.Faders;
 using Velmora.Ui.Windows;
-using Velmora.Ui;
 
 namespace Caromix.Tests.Velmora.Ui.Windows;
 
