@@ -2,6 +2,7 @@ using Caromix.Engine;
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
 using Game.Flow;
+using Game.Flow.Scenes;
 using Velmora.Core;
 
 namespace Caromix.App;

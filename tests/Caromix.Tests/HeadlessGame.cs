@@ -2,6 +2,7 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Game.Flow;
+using Game.Flow.Scenes;
 using Velmora.Core;
 using Velmora.Core.Discovery;
 using Velmora.Saves.Worker;

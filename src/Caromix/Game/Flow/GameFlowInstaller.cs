@@ -1,4 +1,6 @@
 using Caromix.Engine.Injection;
+using Game.Flow.Scenes;
+using Game.Flow.SplashScreen;
 using Velmora.Configs;
 using Velmora.Configs.StartUp;
 using Velmora.Core;

@@ -1,4 +1,6 @@
 using Game.Flow;
+using Game.Flow.Scenes;
+using Game.Flow.SplashScreen;
 using Velmora.Configs;
 using Velmora.Configs.StartUp;
 using Velmora.Core;

@@ -2,6 +2,8 @@ using Caromix.Engine.Logging;
 using Caromix.Engine.Storage;
 using Caromix.Tests.Game.LevelBased;
 using Game.Flow;
+using Game.Flow.Scenes;
+using Game.Flow.SplashScreen;
 using Velmora.Core;
 
 namespace Caromix.Tests.Game.Flow;

@@ -4,6 +4,7 @@ using Caromix.Engine.Logging;
 using Caromix.Engine.UI;
 using Caromix.Testing;
 using Game.Flow;
+using Game.Flow.Scenes;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Velmora.Core;

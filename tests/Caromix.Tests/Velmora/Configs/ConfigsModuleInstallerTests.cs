@@ -3,6 +3,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 using Game.Flow;
+using Game.Flow.Scenes;
 using Velmora.Configs;
 using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;

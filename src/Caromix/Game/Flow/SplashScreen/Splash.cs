@@ -1,7 +1,7 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 
-namespace Game.Flow;
+namespace Game.Flow.SplashScreen;
 
 /// <summary>The splash service over the splash view of the loaded scenes.</summary>
 public sealed class Splash : ISplash

@@ -3,7 +3,7 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Velmora.Core;
 
-namespace Game.Flow;
+namespace Game.Flow.Scenes;
 
 /// <summary>Unloads "Game"; completes when the unload has finished.</summary>
 public sealed class UnloadGameSceneCommand : FlowCommand

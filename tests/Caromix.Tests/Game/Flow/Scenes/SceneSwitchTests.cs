@@ -1,8 +1,9 @@
 using Caromix.Engine.Injection;
 using Game.Flow;
+using Game.Flow.Scenes;
 using Velmora.Core;
 
-namespace Caromix.Tests.Game.Flow;
+namespace Caromix.Tests.Game.Flow.Scenes;
 
 public sealed class SceneSwitchTests
 {

@@ -1,4 +1,4 @@
-namespace Game.Flow;
+namespace Game.Flow.Scenes;
 
 /// <summary>The names of the three scenes of the start-up.</summary>
 public static class SceneNames

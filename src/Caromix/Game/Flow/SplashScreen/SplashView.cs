@@ -1,6 +1,6 @@
 using Caromix.Engine.Scenes;
 
-namespace Game.Flow;
+namespace Game.Flow.SplashScreen;
 
 /// <summary>The look of the splash screen.</summary>
 public abstract class SplashView : Component

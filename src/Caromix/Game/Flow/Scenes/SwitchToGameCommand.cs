@@ -1,4 +1,4 @@
-namespace Game.Flow;
+namespace Game.Flow.Scenes;
 
 /// <summary>Switches to "Game" and completes when it is loaded and active.</summary>
 public sealed class SwitchToGameCommand : SwitchSceneCommand

@@ -1,6 +1,6 @@
 using Caromix.Engine.Injection;
 
-namespace Game.Flow;
+namespace Game.Flow.SplashScreen;
 
 /// <summary>Asks the splash to go away over 0.9 s and completes at once.</summary>
 public sealed class RemoveSplashCommand : FlowCommand

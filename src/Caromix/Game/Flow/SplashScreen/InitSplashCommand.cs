@@ -1,6 +1,6 @@
 using Caromix.Engine.Injection;
 
-namespace Game.Flow;
+namespace Game.Flow.SplashScreen;
 
 /// <summary>Finds the splash view.</summary>
 public sealed class InitSplashCommand : FlowCommand

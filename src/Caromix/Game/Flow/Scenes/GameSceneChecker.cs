@@ -1,6 +1,6 @@
 using Caromix.Engine.Scenes;
 
-namespace Game.Flow;
+namespace Game.Flow.Scenes;
 
 /// <summary>In the "Game" scene: makes it the active scene when it starts.</summary>
 public sealed class GameSceneChecker : Component

@@ -1,7 +1,8 @@
 using Caromix.Engine.Injection;
 using Game.Flow;
+using Game.Flow.SplashScreen;
 
-namespace Caromix.Tests.Game.Flow;
+namespace Caromix.Tests.Game.Flow.SplashScreen;
 
 public sealed class SplashTests
 {

@@ -1,7 +1,8 @@
+using Game.Flow.Scenes;
 using System.Collections;
 using Caromix.Engine.Scenes;
 
-namespace Game.Flow;
+namespace Game.Flow.SplashScreen;
 
 /// <summary>In the "Splash" scene: one frame after it starts, loads "Loader" next to it and then unloads "Splash".</summary>
 public sealed class InitialSplash : Component

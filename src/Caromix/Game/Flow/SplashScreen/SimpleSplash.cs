@@ -1,4 +1,4 @@
-namespace Game.Flow;
+namespace Game.Flow.SplashScreen;
 
 /// <summary>A splash that appears and disappears at once with its object; duration and callback are ignored.</summary>
 public sealed class SimpleSplash : SplashView

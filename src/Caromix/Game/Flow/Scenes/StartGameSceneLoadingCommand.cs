@@ -1,4 +1,4 @@
-namespace Game.Flow;
+namespace Game.Flow.Scenes;
 
 /// <summary>Starts switching to "Game" and completes at once; the scene becomes active when it has loaded.</summary>
 public sealed class StartGameSceneLoadingCommand : SwitchSceneCommand

@@ -1,4 +1,4 @@
-namespace Game.Flow;
+namespace Game.Flow.SplashScreen;
 
 /// <summary>The splash screen shown during the start-up.</summary>
 public interface ISplash

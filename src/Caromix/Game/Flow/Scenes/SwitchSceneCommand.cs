@@ -5,7 +5,7 @@ using Caromix.Engine.Routines;
 using Caromix.Engine.Scenes;
 using Velmora.Core;
 
-namespace Game.Flow;
+namespace Game.Flow.Scenes;
 
 /// <summary>
 /// Unloads every loaded scene but "Loader" and "Splash", one after another, then loads <see cref="Scene"/> and

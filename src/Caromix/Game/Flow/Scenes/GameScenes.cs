@@ -5,7 +5,7 @@ using Velmora.Core;
 using Velmora.Core.Discovery;
 using Velmora.Core.StartUp;
 
-namespace Game.Flow;
+namespace Game.Flow.Scenes;
 
 /// <summary>
 /// The three scenes of the game, built from the templates "Scenes/Splash", "Scenes/Loader" and "Scenes/Game".
