@@ -7,7 +7,7 @@ using Quillfen.Caromix.Level;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 
-namespace Caromix.Tests.Game.LevelBased;
+namespace Caromix.Tests.Game.LevelBased.Windows;
 
 public sealed class LevelWindowTests
 {

@@ -2,7 +2,7 @@ using Game.LevelBased;
 using Game.LevelBased.Areas;
 using Game.LevelBased.Signals;
 
-namespace Caromix.Tests.Game.LevelBased;
+namespace Caromix.Tests.Game.LevelBased.Areas;
 
 public sealed class LevelAreaTests
 {

@@ -1,7 +1,7 @@
 using Game.LevelBased.Counters;
 using Game.LevelBased.Signals;
 
-namespace Caromix.Tests.Game.LevelBased;
+namespace Caromix.Tests.Game.LevelBased.Counters;
 
 public sealed class TimeCounterTests
 {

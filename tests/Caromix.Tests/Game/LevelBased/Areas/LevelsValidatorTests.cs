@@ -1,7 +1,7 @@
 using Game.LevelBased;
 using Game.LevelBased.Areas;
 
-namespace Caromix.Tests.Game.LevelBased;
+namespace Caromix.Tests.Game.LevelBased.Areas;
 
 public sealed class LevelsValidatorTests : IDisposable
 {
