@@ -1,6 +1,7 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Storage;
 
 namespace Velmora.Saves.Worker;
 
@@ -12,8 +13,8 @@ namespace Velmora.Saves.Worker;
 public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
 {
     public const string FileName = "save.dat";
-    public const string TempSuffix = ".tmp";
-    public const string BackupSuffix = ".bak";
+    public const string TempSuffix = AtomicFile.TempSuffix;
+    public const string BackupSuffix = AtomicFile.BackupSuffix;
 
     private readonly Log _log;
 
@@ -33,7 +34,7 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     public string Filename { get; }
 
     /// <summary>Told after each step of a commit; a throw here stands for the process stopping at that point.</summary>
-    internal Action<SaveCommitStep>? StepDone { get; set; }
+    internal Action<AtomicFileStep>? StepDone { get; set; }
 
     public Task<byte[]?> Read(string? key)
     {
@@ -60,14 +61,13 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     {
         try
         {
-            var temp = Filename + TempSuffix;
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A save file that could not be read is no save: it is replaced without becoming the backup, which
+            // stays the last complete save.
+            AtomicFile.Write(Filename, bytes, keepBackup: !_fileUnreadable, step =>
             {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            StepDone?.Invoke(SaveCommitStep.TempWritten);
-            Commit(temp, Filename, Filename + BackupSuffix);
+                if (step == AtomicFileStep.Replaced) _fileUnreadable = false;
+                StepDone?.Invoke(step);
+            });
             return Task.FromResult(true);
         }
         catch (Exception e)
@@ -75,24 +75,5 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
             _log.Error(e.Message, e);
             return Task.FromResult(false);
         }
-    }
-
-    /// <summary>Replaces <paramref name="destination"/> with <paramref name="source"/>, keeping the old file as the backup.</summary>
-    private void Commit(string source, string destination, string? backup)
-    {
-        if (string.IsNullOrEmpty(source)) throw new ArgumentException("sourceFileName is null", nameof(source));
-        if (string.IsNullOrEmpty(destination)) throw new ArgumentException("destinationFileName is null", nameof(destination));
-        if (string.IsNullOrEmpty(backup)) backup = destination + BackupSuffix;
-        // The old file is copied, not moved, to the backup: moving it would leave a moment without a save file. An
-        // old file that could not be read is no save, and the backup stays the last one.
-        if (File.Exists(destination) && !_fileUnreadable)
-        {
-            File.Copy(destination, backup, overwrite: true);
-            StepDone?.Invoke(SaveCommitStep.BackupKept);
-        }
-        // A rename over the old file: the file holds either the old or the new complete save.
-        File.Move(source, destination, overwrite: true);
-        _fileUnreadable = false;
-        StepDone?.Invoke(SaveCommitStep.Replaced);
     }
 }

@@ -1,4 +1,5 @@
 using Caromix.Engine.Logging;
+using Caromix.Engine.Storage;
 using Velmora.Saves.Worker;
 
 namespace Caromix.Tests.Velmora.Saves.Worker;
@@ -37,7 +38,7 @@ public sealed class LocalSaveWorkerTests : IDisposable
     [InlineData("Replaced", true)]
     public async Task A_stop_at_any_step_of_a_commit_leaves_the_next_start_the_last_complete_save(string step, bool newComplete)
     {
-        var stopAt = Enum.Parse<SaveCommitStep>(step);
+        var stopAt = Enum.Parse<AtomicFileStep>(step);
         await new LocalSaveWorker(_t.World).Write(Old, null);
         var dying = new LocalSaveWorker(_t.World) { StepDone = done => { if (done == stopAt) throw new Stop(); } };
 

@@ -1,0 +1,55 @@
+using Caromix.Engine.Storage;
+
+namespace Caromix.Engine.Tests.Storage;
+
+public sealed class AtomicFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+
+    private string FilePath => Path.Combine(_dir, "file.dat");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_commit_with_a_backup_reports_its_three_steps_and_leaves_the_old_bytes_in_the_backup()
+    {
+        AtomicFile.Write(FilePath, [1, 2]);
+        var steps = new List<AtomicFileStep>();
+
+        AtomicFile.Write(FilePath, [3], keepBackup: true, stepDone: steps.Add);
+
+        Assert.Equal([AtomicFileStep.TempWritten, AtomicFileStep.BackupKept, AtomicFileStep.Replaced], steps);
+        Assert.Equal([3], File.ReadAllBytes(FilePath));
+        Assert.Equal([1, 2], File.ReadAllBytes(FilePath + ".bak"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void No_backup_is_kept_when_none_is_asked_for_or_there_is_no_old_file(bool keepBackup, bool oldFile)
+    {
+        if (oldFile) AtomicFile.Write(FilePath, [1]);
+        var steps = new List<AtomicFileStep>();
+
+        AtomicFile.Write(FilePath, [2], keepBackup, steps.Add);
+
+        Assert.Equal([AtomicFileStep.TempWritten, AtomicFileStep.Replaced], steps);
+        Assert.False(File.Exists(FilePath + ".bak"));
+    }
+
+    [Fact]
+    public void A_commit_stopped_before_the_replace_leaves_the_old_file_whole()
+    {
+        AtomicFile.Write(FilePath, [1, 2]);
+
+        Assert.ThrowsAny<InvalidOperationException>(() => AtomicFile.Write(FilePath, [3], keepBackup: true,
+            step => { if (step == AtomicFileStep.BackupKept) throw new InvalidOperationException("stopped"); }));
+
+        Assert.Equal([1, 2], File.ReadAllBytes(FilePath));
+        Assert.Equal([3], File.ReadAllBytes(FilePath + ".tmp"));
+    }
+}
