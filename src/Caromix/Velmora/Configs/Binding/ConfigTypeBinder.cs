@@ -1,33 +1,28 @@
 using System.Reflection;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Serialization;
+using Caromix.Engine.Serialization;
 
 namespace Velmora.Configs.Binding;
 
 /// <summary>
-/// Lets a "$type" in a config value name only the game's own settings types; any other name fails the read like a
-/// broken value. Config values come from outside (the server, the cache file), and a type name there must not
-/// make the reader construct arbitrary types.
+/// The allow-list of "$type" names in config values: only the game's own settings types; any other name fails the
+/// read like a broken value. Config values come from outside (the server, the cache file), and a type name there
+/// must not make the reader construct arbitrary types.
 /// </summary>
-public sealed class ConfigTypeBinder : ISerializationBinder
+public static class ConfigTypeBinder
 {
-    private readonly Dictionary<(string? Assembly, string Name), Type> _allowed = new();
+    /// <summary>{0}: the type name; {1}: ", " and the assembly name, when the value gives one.</summary>
+    public const string TypeRefusedText = "Type '{0}{1}' is not allowed in config values.";
 
-    public ConfigTypeBinder(IEnumerable<Type> allowed)
-    {
-        foreach (var type in allowed)
-            if (type.FullName != null) _allowed[(type.Assembly.GetName().Name, type.FullName)] = type;
-    }
-
-    /// <summary>The types a config value may name.</summary>
-    public IEnumerable<Type> Allowed => _allowed.Values;
+    /// <summary>A binder that lets config values name the given types only.</summary>
+    public static AllowListTypeBinder Of(IEnumerable<Type> allowed) =>
+        new(allowed, (name, assembly) => string.Format(TypeRefusedText, name, assembly == null ? "" : ", " + assembly));
 
     /// <summary>
-    /// The allow-list of the settings classes: the types of their config properties and, from their own assemblies,
+    /// The binder of the settings classes: the types of their config properties and, from their own assemblies,
     /// every type those reach through public members, element and generic argument types, and the concrete types
     /// derived from any of them.
     /// </summary>
-    public static ConfigTypeBinder ForSettings(IEnumerable<Type> settingsClasses)
+    public static AllowListTypeBinder ForSettings(IEnumerable<Type> settingsClasses)
     {
         var classes = settingsClasses.ToArray();
         var own = classes.Select(t => t.Assembly).ToHashSet();
@@ -52,19 +47,6 @@ public sealed class ConfigTypeBinder : ISerializationBinder
             foreach (var candidate in candidates)
                 if (!allowed.Contains(candidate) && allowed.Any(a => a.IsAssignableFrom(candidate))) pending.Enqueue(candidate);
         }
-        return new ConfigTypeBinder(allowed);
-    }
-
-    public Type BindToType(string? assemblyName, string typeName)
-    {
-        foreach (var ((assembly, name), type) in _allowed)
-            if (name == typeName && (assemblyName == null || assemblyName == assembly)) return type;
-        throw new JsonSerializationException($"Type '{typeName}{(assemblyName == null ? "" : ", " + assemblyName)}' is not allowed in config values.");
-    }
-
-    public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
-    {
-        assemblyName = serializedType.Assembly.GetName().Name;
-        typeName = serializedType.FullName;
+        return Of(allowed);
     }
 }

@@ -1,3 +1,4 @@
+using Caromix.Engine.Serialization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 
@@ -5,7 +6,7 @@ namespace Velmora.Configs.Binding;
 
 /// <summary>
 /// Reads config values as JSON: null members ignored, enumerations by name or number, "$type" names honoured only
-/// for the types of its <see cref="ConfigTypeBinder"/>. A value that reads as nothing (empty, "null") is an error,
+/// for the types of its allow-list (<see cref="ConfigTypeBinder"/>). A value that reads as nothing (empty, "null") is an error,
 /// so it falls back like any unreadable value instead of emptying a setting.
 /// </summary>
 public sealed class Parser : IConfigParser
@@ -13,11 +14,11 @@ public sealed class Parser : IConfigParser
     private readonly JsonSerializerSettings _settings;
 
     /// <summary>A parser that honours no type names.</summary>
-    public Parser() : this(new ConfigTypeBinder([]))
+    public Parser() : this(ConfigTypeBinder.Of([]))
     {
     }
 
-    public Parser(ConfigTypeBinder binder)
+    public Parser(AllowListTypeBinder binder)
     {
         _settings = new JsonSerializerSettings
         {

@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Caromix.Engine.Serialization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
@@ -9,13 +10,22 @@ namespace Velmora.Saves.Format;
 /// <summary>Turns models into save documents and back with a fresh serializer per call, so it is safe on any thread.</summary>
 public sealed class SaveParser : ISaveParser
 {
+    /// <summary>{0}: a type name of the document that names no record type.</summary>
+    public const string TypeRefusedText = "Type '{0}' is not allowed in a save: only save record types are.";
+
     private readonly SaveRecordTypes _types;
+    private readonly AllowListTypeBinder _binder;
 
     /// <summary>Over the table of every record type of the program.</summary>
     [Inject]
     public SaveParser() : this(SaveRecordTypes.Shared) { }
 
-    public SaveParser(SaveRecordTypes types) => _types = types;
+    public SaveParser(SaveRecordTypes types)
+    {
+        _types = types;
+        // A save file is outside input (its text form can be edited by hand): type names name record types only.
+        _binder = new AllowListTypeBinder(types.Types, (name, _) => string.Format(TypeRefusedText, name));
+    }
 
     public JObject ToJson(SaveModel model) => (JObject)JToken.FromObject(model, CreateSerializer());
 
@@ -31,7 +41,7 @@ public sealed class SaveParser : ISaveParser
         Converters = { new SaveModelConverter(_types), new StringEnumConverter() },
         TypeNameHandling = TypeNameHandling.Auto,
         TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
-        SerializationBinder = new SaveTypeBinder(_types),
+        SerializationBinder = _binder,
         DateTimeZoneHandling = DateTimeZoneHandling.Utc,
     });
 }
