@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caromix.Engine.Audio;
 using Caromix.Engine.Rendering;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Caromix.Engine.Hosting;
@@ -21,6 +22,8 @@ public sealed class WindowHost
     private readonly World _world;
     private readonly WindowHostOptions _options;
     private readonly PointerFeed _pointers = new();
+    private readonly List<MouseButtonEdge> _mouseEdges = new();
+    private GlfwMouseButtons? _mouseButtons;
     private (int Id, Vector2 Position)[] _touchBuffer = [];
     private bool? _paused;
     private int _appliedFrameRate = int.MinValue;
@@ -62,6 +65,8 @@ public sealed class WindowHost
         try
         {
             FollowWindowSize();
+            _mouseButtons = GlfwMouseButtons.TryInstall(out var failure);
+            if (_mouseButtons == null) _world.Log.Warning($"The mouse button is read once a frame ({failure}): a click within one frame is lost.");
             IsAudioReady = _options.Audio && audio.UseDevice();
             renderer = new Renderer(_world);
             return Loop(renderer);
@@ -70,6 +75,8 @@ public sealed class WindowHost
         {
             renderer?.Dispose();
             audio.CloseDevice();
+            _mouseButtons?.Dispose();
+            _mouseButtons = null;
             Raylib.CloseWindow();
         }
     }
@@ -91,6 +98,7 @@ public sealed class WindowHost
             FeedPointers();
             _world.RunFrame(Raylib.GetFrameTime());
             FramesRun++;
+            if (_options.FrameDelay > TimeSpan.Zero) Thread.Sleep(_options.FrameDelay);
 
             var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames;
             Raylib.BeginDrawing();
@@ -161,7 +169,11 @@ public sealed class WindowHost
         var height = _world.Screen.Height;
         var input = _world.Input;
         var mouse = Raylib.GetMousePosition();
-        _pointers.Mouse(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), height, input.Queue);
+        _mouseEdges.Clear();
+        if (_mouseButtons != null) _mouseButtons.TakeEdges(_mouseEdges);
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(true, mouse));
+        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(false, mouse));
+        _pointers.Mouse(CollectionsMarshal.AsSpan(_mouseEdges), mouse, height, input.Queue);
 
         var count = Raylib.GetTouchPointCount();
         if (_touchBuffer.Length < count) _touchBuffer = new (int, Vector2)[count];
