@@ -1,7 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Caromix.Engine.Audio;
 using Caromix.Engine.Rendering;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Caromix.Engine.Hosting;
@@ -171,8 +171,11 @@ public sealed class WindowHost
         var mouse = Raylib.GetMousePosition();
         _mouseEdges.Clear();
         if (_mouseButtons != null) _mouseButtons.TakeEdges(_mouseEdges);
-        else if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(true, mouse));
-        else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(false, mouse));
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(true, mouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(false, mouse));
+        }
         _pointers.Mouse(CollectionsMarshal.AsSpan(_mouseEdges), mouse, height, input.Queue);
 
         var count = Raylib.GetTouchPointCount();
