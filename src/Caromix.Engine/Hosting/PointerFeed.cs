@@ -5,8 +5,9 @@ using Caromix.Engine.Rendering;
 namespace Caromix.Engine.Hosting;
 
 /// <summary>
-/// Turns per-frame samples of Raylib's mouse and touch state (top-left pixels) into raw pointer events in screen
-/// space (bottom-left pixels).
+/// Turns what a frame brought of the mouse (its button's presses and releases in order, and where it is) and
+/// per-frame samples of Raylib's touch state, all in top-left pixels, into raw pointer events in screen space
+/// (bottom-left pixels).
 /// </summary>
 internal sealed class PointerFeed
 {
@@ -14,14 +15,26 @@ internal sealed class PointerFeed
     private readonly Dictionary<int, Vector2> _touches = new();
     private readonly List<int> _gone = new();
 
-    /// <summary>One frame of the mouse: where it is and whether the left button went down or up since the last sample.</summary>
-    public void Mouse(Vector2 raylibPosition, bool pressed, bool released, int screenHeight, Action<PointerEvent> emit)
+    /// <summary>
+    /// One frame of the mouse: each press and release of the left button in the order they came, each at the place it
+    /// happened (after a move there), then a move to where the mouse is now.
+    /// </summary>
+    public void Mouse(ReadOnlySpan<MouseButtonEdge> edges, Vector2 raylibPosition, int screenHeight, Action<PointerEvent> emit)
+    {
+        foreach (var edge in edges)
+        {
+            var at = MoveMouse(edge.Position, screenHeight, emit);
+            emit(new PointerEvent(PointerKind.Mouse, edge.Pressed ? PointerPhase.Press : PointerPhase.Release, at));
+        }
+        MoveMouse(raylibPosition, screenHeight, emit);
+    }
+
+    private Vector2 MoveMouse(Vector2 raylibPosition, int screenHeight, Action<PointerEvent> emit)
     {
         var p = RaylibFrame.FromRaylibScreen(raylibPosition, screenHeight);
         if (_mouse is { } last && last != p) emit(new PointerEvent(PointerKind.Mouse, PointerPhase.Move, p));
         _mouse = p;
-        if (pressed) emit(new PointerEvent(PointerKind.Mouse, PointerPhase.Press, p));
-        if (released) emit(new PointerEvent(PointerKind.Mouse, PointerPhase.Release, p));
+        return p;
     }
 
     /// <summary>One frame of touch points (id, top-left position): new ones press, moved ones move, vanished ones release.</summary>
