@@ -55,12 +55,26 @@ public sealed class PointerFeedTests
     }
 
     [Fact]
-    public void Touch_points_press_when_they_appear_move_when_they_move_and_release_where_they_were_last()
+    public void The_pointer_follows_the_first_finger_and_ignores_the_others_until_it_lifts()
     {
         Assert.Equal([T(PointerPhase.Press, 5, 950)], Touch((1, 5, 10)));
-        Assert.Equal([T(PointerPhase.Move, 6, 949), T(PointerPhase.Press, 100, 900)], Touch((1, 6, 11), (2, 100, 60)));
-        Assert.Empty(Touch((1, 6, 11), (2, 100, 60)));
+        Assert.Equal([T(PointerPhase.Move, 6, 949)], Touch((1, 6, 11), (2, 100, 60)));
+        Assert.Empty(Touch((1, 6, 11), (2, 120, 80)));
+        // The first finger lifts: the release is where it was last, and the finger still down does not take over.
         Assert.Equal([T(PointerPhase.Release, 6, 949)], Touch((2, 100, 60)));
-        Assert.Equal([T(PointerPhase.Release, 100, 900)], Touch());
+        Assert.Empty(Touch((2, 110, 60)));
+        Assert.Empty(Touch());
+        Assert.Equal([T(PointerPhase.Press, 50, 900)], Touch((3, 50, 60)));
+    }
+
+    [Fact]
+    public void With_no_finger_followed_a_new_touch_is_followed_while_an_older_one_stays_unreported()
+    {
+        Touch((1, 5, 10));
+        Touch((1, 5, 10), (2, 100, 60));
+        Touch((2, 100, 60));
+
+        Assert.Equal([T(PointerPhase.Press, 7, 950)], Touch((2, 100, 60), (1, 7, 10)));
+        Assert.Equal([T(PointerPhase.Release, 7, 950)], Touch((2, 90, 60)));
     }
 }
