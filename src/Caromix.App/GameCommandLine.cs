@@ -21,6 +21,12 @@ internal sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<int?> _frameDelay = new("--frame-delay")
+    {
+        Description = "Window only: sleep MS milliseconds in every frame, to try the game on slow frames",
+        HelpName = "MS",
+    };
+
     private readonly Option<bool> _debug = new("--debug") { Description = "Debug build kind (default: release)" };
 
     private readonly Option<string> _platform = new("--platform")
@@ -50,9 +56,13 @@ internal sealed class GameCommandLine
         {
             if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be zero or more.");
         });
+        _frameDelay.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frame-delay must be zero or more.");
+        });
         Root = new RootCommand("Caromix: place the objects, aim, and throw the ball through every hoop.")
         {
-            _dataDir, _headless, _frames, _screenshot, _debug, _platform, _remoteConfig, _autoplay, _levels,
+            _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels,
         };
         Root.SetAction(result => run(Read(result)));
         if (validateLevels != null)
@@ -73,6 +83,7 @@ internal sealed class GameCommandLine
         Headless = r.GetValue(_headless),
         Frames = r.GetValue(_frames),
         Screenshot = r.GetValue(_screenshot),
+        FrameDelay = r.GetValue(_frameDelay),
         Debug = r.GetValue(_debug),
         Platform = (r.GetValue(_platform) ?? "android").ToLowerInvariant(),
         RemoteConfig = r.GetValue(_remoteConfig),

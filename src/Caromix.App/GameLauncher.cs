@@ -50,7 +50,12 @@ internal static class GameLauncher
             new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames);
             return 0;
         }
-        return new WindowHost(world, new WindowHostOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot }).Run();
+        return new WindowHost(world, new WindowHostOptions
+        {
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            FrameDelay = TimeSpan.FromMilliseconds(options.FrameDelay ?? 0),
+        }).Run();
     }
 
     private static LaunchSettings ToLaunch(LaunchOptions o) => new()

@@ -7,6 +7,7 @@ internal sealed record LaunchOptions
     public bool Headless { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    public int? FrameDelay { get; init; }
     public bool Debug { get; init; }
     public string Platform { get; init; } = "android";
     public string? RemoteConfig { get; init; }

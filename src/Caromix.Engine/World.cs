@@ -1,6 +1,7 @@
 using Caromix.Engine.Audio;
 using Caromix.Engine.Input;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Mathematics;
 using Caromix.Engine.Physics;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.Resources;
@@ -60,6 +61,7 @@ public sealed class World : IDisposable
         Audio = new AudioSystem(this);
         Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
         Resources = new ResourceLoader(options.ResourceRoot ?? ResourceLoader.DefaultRoot);
+        Random = new RandomSource(options.RandomSeed ?? (options.Headless ? 0 : Environment.TickCount));
         Context = new MainThreadContext(e => Log.Error($"Continuation failed: {e.Message}", e));
         // Templates name layers; they read the same table as the physics.
         Resources.LayerResolver = name => Layers.NameToLayer(name) is var i and >= 0 ? i : null;
@@ -82,6 +84,9 @@ public sealed class World : IDisposable
     public Screen Screen { get; }
     public ResourceLoader Resources { get; }
     public MainThreadContext Context { get; }
+
+    /// <summary>The world's random numbers, seeded by <see cref="WorldOptions.RandomSeed"/>.</summary>
+    public RandomSource Random { get; }
 
     /// <summary>The key-value settings store in "prefs.json" of the data folder, opened on first use.</summary>
     public KeyValueStore Store => _store ??= new KeyValueStore(Path.Combine(Application.DataPath, KeyValueStore.FileName), Log);

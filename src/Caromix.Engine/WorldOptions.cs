@@ -17,4 +17,7 @@ public sealed class WorldOptions
 
     /// <summary>True when nothing is drawn (tests, tools, --headless).</summary>
     public bool Headless { get; init; } = true;
+
+    /// <summary>The seed of <see cref="World.Random"/>; when not given, 0 headless (runs repeat) and the clock in a window.</summary>
+    public int? RandomSeed { get; init; }
 }

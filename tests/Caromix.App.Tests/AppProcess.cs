@@ -25,6 +25,22 @@ public sealed class AppProcess : IDisposable
 
     public (int ExitCode, string Output, string Error) Run(IDictionary<string, string?>? env = null, params string[] args)
     {
+        using var p = Process.Start(StartInfo(env, args))!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"caromix {string.Join(' ', args)} did not finish");
+        }
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the program and returns at once; the caller waits on its output lines.</summary>
+    public RunningApp Start(IDictionary<string, string?>? env = null, params string[] args) => new(StartInfo(env, args));
+
+    private ProcessStartInfo StartInfo(IDictionary<string, string?>? env, string[] args)
+    {
         var exe = Path.Combine(_programDir, "caromix.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
@@ -37,15 +53,7 @@ public sealed class AppProcess : IDisposable
                 if (v == null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
             }
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"caromix {string.Join(' ', args)} did not finish");
-        }
-        return (p.ExitCode, output.Result, error.Result);
+        return psi;
     }
 
     public void Dispose()

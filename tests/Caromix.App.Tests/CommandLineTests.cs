@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         using var app = new AppProcess();
         var (code, output, _) = app.Run(null, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--debug", "--platform", "--remote-config", "--autoplay", "--levels" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--frame-delay", "--debug", "--platform", "--remote-config", "--autoplay", "--levels" })
             Assert.Contains(option, output);
     }
 
@@ -25,6 +25,7 @@ public sealed class CommandLineTests
     [InlineData("--platform", "windows")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
+    [InlineData("--frame-delay", "-1")]
     public void Bad_values_are_refused(string option, string value)
     {
         using var app = new AppProcess();

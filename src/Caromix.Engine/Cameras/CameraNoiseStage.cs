@@ -9,6 +9,7 @@ namespace Caromix.Engine.Cameras;
 /// run with the same frames, and changing the frequency gain speeds the shake up or slows it without a jump.
 /// One stage belongs to one camera.
 /// </summary>
+[Serializable]
 public sealed class CameraNoiseStage
 {
     // Separate stretches of the noise per channel, so the axes do not swing together.

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Caromix.Engine.Cameras;
 
 /// <summary>One layer of smooth noise: a peak amplitude and a frequency per axis.</summary>
+[Serializable]
 public sealed class NoiseWave
 {
     /// <summary>Peak offset per axis: world units for position, degrees for rotation.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Caromix.Engine.Rendering;
 using Raylib_cs;
 
@@ -20,6 +21,8 @@ public sealed class WindowHost
     private readonly World _world;
     private readonly WindowHostOptions _options;
     private readonly PointerFeed _pointers = new();
+    private readonly List<MouseButtonEdge> _mouseEdges = new();
+    private GlfwMouseButtons? _mouseButtons;
     private (int Id, Vector2 Position)[] _touchBuffer = [];
     private bool? _paused;
     private int _appliedFrameRate = int.MinValue;
@@ -64,6 +67,8 @@ public sealed class WindowHost
         try
         {
             FollowWindowSize();
+            _mouseButtons = GlfwMouseButtons.TryInstall(out var failure);
+            if (_mouseButtons == null) _world.Log.Warning($"The mouse button is read once a frame ({failure}): a click within one frame is lost.");
             IsAudioReady = _options.Audio && audio.UseDevice();
             renderer = new Renderer(_world);
             return Loop(renderer);
@@ -73,6 +78,8 @@ public sealed class WindowHost
             _world.FinishPendingWork();
             renderer?.Dispose();
             audio.CloseDevice();
+            _mouseButtons?.Dispose();
+            _mouseButtons = null;
             Raylib.CloseWindow();
         }
     }
@@ -92,8 +99,10 @@ public sealed class WindowHost
             FollowPause();
             FollowFrameRate();
             FeedPointers();
+            FeedKeys();
             _world.RunFrame(Raylib.GetFrameTime());
             FramesRun++;
+            if (_options.FrameDelay > TimeSpan.Zero) Thread.Sleep(_options.FrameDelay);
 
             var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames;
             Raylib.BeginDrawing();
@@ -159,12 +168,26 @@ public sealed class WindowHost
         _appliedFrameRate = rate;
     }
 
+    private void FeedKeys()
+    {
+        // Raylib hands out the keys pressed this frame one at a time, 0 when there are no more.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (Enum.IsDefined((Input.Key)key)) _world.Input.QueueKey((Input.Key)key);
+    }
+
     private void FeedPointers()
     {
         var height = _world.Screen.Height;
         var input = _world.Input;
         var mouse = Raylib.GetMousePosition();
-        _pointers.Mouse(mouse, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), height, input.Queue);
+        _mouseEdges.Clear();
+        if (_mouseButtons != null) _mouseButtons.TakeEdges(_mouseEdges);
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(true, mouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(false, mouse));
+        }
+        _pointers.Mouse(CollectionsMarshal.AsSpan(_mouseEdges), mouse, height, input.Queue);
 
         var count = Raylib.GetTouchPointCount();
         if (_touchBuffer.Length < count) _touchBuffer = new (int, Vector2)[count];

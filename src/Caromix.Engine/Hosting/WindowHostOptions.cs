@@ -13,6 +13,9 @@ public sealed record WindowHostOptions
     /// <summary>Write the last drawn frame to this PNG file before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Sleep this long inside every frame, between running it and drawing it: slow frames on purpose.</summary>
+    public TimeSpan FrameDelay { get; init; }
+
     /// <summary>Open the sound output (off for tests that only look at pixels).</summary>
     public bool Audio { get; init; } = true;
 

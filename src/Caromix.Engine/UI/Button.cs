@@ -10,9 +10,12 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>The click event: the template's calls, then the listeners added in code.</summary>
     public UiEvent OnClick => onClick;
 
+    /// <summary>Whether a click now would be taken: the button is active, enabled and interactable.</summary>
+    public bool AcceptsClicks => IsActiveAndEnabled && IsInteractable();
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
-        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        if (!AcceptsClicks) return;
         onClick.Invoke();
     }
 }

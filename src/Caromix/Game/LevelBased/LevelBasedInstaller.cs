@@ -6,6 +6,7 @@ using Game.LevelBased.Flow;
 using Game.LevelBased.Signals;
 using Game.LevelBased.State;
 using Game.LevelBased.Windows;
+using Quillfen.Caromix.Flow;
 using Velmora.Core;
 
 namespace Game.LevelBased;
@@ -18,23 +19,21 @@ namespace Game.LevelBased;
 public sealed class LevelBasedInstaller : ModuleInstaller
 {
     public override string Name => "Game.LevelBased";
-    // The start step registers the debug hot-key actions (level fail, complete, restart) once the input module
-    // brings the hot-key service; until then it has nothing to do.
-    public override IModuleInitializer? ModuleInitializer => new EmptyModuleInitializer();
+    public override IModuleInitializer? ModuleInitializer => new LevelBasedModuleInitializer();
 
     private static readonly Type[] SwitchingToHomeCommands =
     [
-        // DisableInputCommand comes with the ball game
+        typeof(DisableInputCommand),
         typeof(PrepareCurrentLevelCommand),
-        // SwitchToHomeCamera comes with the cameras
+        typeof(SwitchToHomeCamera),
     ];
 
     private static readonly Type[] PrepareLevelCommands =
     [
         typeof(LoadLevelCommand),
-        // PrepareLevelViewCommand comes with the ball game
+        typeof(PrepareLevelViewCommand),
         typeof(WaitFrameCommand),
-        // PrepareCaromixLevelCommand comes with the ball game
+        typeof(PrepareCaromixLevelCommand),
     ];
 
     private static readonly Type[] LevelReadyToStartCommands =
@@ -56,8 +55,10 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] LevelStartedCommands =
     [
-        // SwitchToGameCamera comes with the cameras
-        // StartLevelCommand, EnableInputCommand and StartCaromixLevelCommand come with the ball game
+        typeof(SwitchToGameCamera),
+        typeof(StartLevelCommand),
+        typeof(EnableInputCommand),
+        typeof(StartCaromixLevelCommand),
     ];
 
     private static readonly Type[] LevelCompletingCommands =
@@ -98,8 +99,9 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     private static readonly Type[] LevelEndingCommands =
     [
         typeof(CloseWindowCommand<GameWindow>),
-        // StopCaromixLevelCommand and DisableInputCommand come with the ball game
-        // SwitchToEndCamera comes with the cameras
+        typeof(StopCaromixLevelCommand),
+        typeof(DisableInputCommand),
+        typeof(SwitchToEndCamera),
     ];
 
     private static readonly Type[] LevelEndedCommands = [];

@@ -1,8 +1,9 @@
+using Caromix.Engine.Injection;
 using Velmora.Core;
 
 namespace Quillfen.Input;
 
-/// <summary>Module "Quillfen.Input": pointer input.</summary>
+/// <summary>Module "Quillfen.Input": the pointer provider over the game's action set and the debug hot keys.</summary>
 [AutoInstalledModule]
 public sealed class InputInstaller : ModuleInstaller
 {
@@ -11,5 +12,7 @@ public sealed class InputInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
+        Container.BindInterfacesAndSelfTo<InputProvider>().AsSingle();
+        Container.BindInterfacesAndSelfTo<DebugHotKeys>().AsSingle();
     }
 }

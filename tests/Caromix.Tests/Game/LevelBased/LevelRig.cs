@@ -9,7 +9,10 @@ using Game.LevelBased.Areas;
 using Game.LevelBased.State;
 using Velmora.Configs.Binding;
 using Velmora.Core;
+using Quillfen.Caromix;
 using Quillfen.Caromix.Level;
+using Quillfen.Input;
+using Game.Flow;
 using Velmora.Saves.Injection;
 using Velmora.Saves;
 using Velmora.Ui;
@@ -53,6 +56,7 @@ public sealed class LevelRig : IDisposable
         var installer = new LevelBasedInstaller();
         Container.Inject(installer);
         installer.InstallBindings();
+        InstallGameplay();
         InstallWindows();
         Container.ResolveRoots();
 
@@ -98,16 +102,26 @@ public sealed class LevelRig : IDisposable
     /// <summary>The error entries with their exceptions' texts.</summary>
     public IEnumerable<string> Errors => Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText);
 
-    // The UI module, the level stage of the ball game and copies of the game scene's UI roots.
+    // The pointer input and the ball game's modules, whose commands the level flow runs.
+    private void InstallGameplay()
+    {
+        Container.DeclareSignal<GameSceneLoaded>();
+        foreach (var module in new ModuleInstaller[] { new InputInstaller(), new CaromixInstaller() })
+        {
+            Container.Inject(module);
+            module.InstallBindings();
+        }
+    }
+
+    // The UI module and copies of the game scene's cameras and UI roots.
     private void InstallWindows()
     {
         var ui = new UiInstaller();
         Container.Inject(ui);
         ui.InstallBindings();
-        Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle();
-        // A resource folder of a test's own may have no game scene: then there are no roots either.
+        // A resource folder of a test's own may have no game scene: then there are no cameras or roots either.
         if (!World.Resources.TryLoadTemplate("Scenes/Game", out var scene)) return;
-        foreach (var name in new[] { "UiRootLocal", "UiRootGlobal" })
+        foreach (var name in new[] { "Main Camera", "Cameras", "UiRootLocal", "UiRootGlobal" })
             World.Instantiate(scene.Transform.Find(name)!.GameObject);
     }
 

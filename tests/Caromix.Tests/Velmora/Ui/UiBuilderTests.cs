@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromix.Engine;
+using Caromix.Engine.Effects;
 using Caromix.Engine.Logging;
 using Caromix.Engine.UI;
 using Velmora.Ui.Faders;
@@ -71,6 +72,58 @@ public sealed class UiBuilderTests
         Assert.True(window.GameObject.IsDestroyed);
         window.Close();
         Assert.Equal(3, ui.Journal.Count);
+    }
+
+    [Fact]
+    public void A_closing_window_ignores_further_closes_and_its_buttons_take_no_clicks()
+    {
+        using var ui = new UiTestScene();
+        var window = ui.Builder.CreateWindow<BumpWindow>();
+        ui.Seconds(0.5f);
+        var button = window.Transform.Find("Button")!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        ui.Tap(button.X, button.Y);
+        Assert.Equal("BumpWindow pressed", ui.Journal[^1]);
+        ui.Journal.Clear();
+
+        window.Close();
+        window.Close();
+        ui.Tap(button.X, button.Y);
+        var fadingOut = !window.GameObject.IsDestroyed;
+        window.Close();
+        ui.Seconds(0.5f);
+
+        Assert.True(fadingOut, "the window was gone before the second tap");
+        Assert.Equal(["BumpWindow before closing", "BumpWindow closing", "BumpWindow closed"], ui.Journal);
+        Assert.True(window.GameObject.IsDestroyed);
+        Assert.Empty(ui.Builder.CurrentWindows);
+    }
+
+    public static TheoryData<string> FadingWindows() => new() { nameof(SlidingWindow), nameof(BumpWindow), nameof(CloudyWindow) };
+
+    [Theory]
+    [MemberData(nameof(FadingWindows))]
+    public void A_window_closed_while_it_fades_in_is_opened_first_and_then_closes_as_any_other(string name)
+    {
+        using var ui = new UiTestScene();
+        var clouds = ui.World.CreateObject("Clouds");
+        clouds.AddComponent<Animator>();
+        clouds.AddComponent<CloudsTransition>();
+        Window window = name switch
+        {
+            nameof(SlidingWindow) => ui.Builder.CreateWindow<SlidingWindow>(),
+            nameof(BumpWindow) => ui.Builder.CreateWindow<BumpWindow>(),
+            _ => ui.Builder.CreateWindow<CloudyWindow>(),
+        };
+        ui.Frames(3);
+        var appearing = window.IsHidden;
+
+        window.Close();
+        ui.Seconds(1.5f);
+
+        Assert.True(appearing, "the window had already opened");
+        Assert.Equal([$"{name} opening", $"{name} opened", $"{name} before closing", $"{name} closing", $"{name} closed"], ui.Journal);
+        Assert.True(window.GameObject.IsDestroyed);
+        Assert.Empty(ui.Builder.CurrentWindows);
     }
 
     public static TheoryData<bool, string, Type, string> MissingPieces() => new()

@@ -100,6 +100,12 @@ public sealed class UiTestScene : IDisposable
 
     public sealed class CloudyWindow : JournalWindow;
 
+    /// <summary>Pops in and out, with a button in its middle that calls <see cref="Press"/>.</summary>
+    public sealed class BumpWindow : JournalWindow
+    {
+        public void Press() => Journal.Add(Name + " pressed");
+    }
+
     /// <summary>A window with no template.</summary>
     public sealed class MissingWindow : JournalWindow;
 

@@ -33,9 +33,11 @@ public abstract class SlideFader : UiFader
 
     public override void FadeIn(Action onFinished)
     {
+        // A slide-in that interrupts a slide-out comes back from where the object has got to.
+        Vector3? from = _restore != null && _tween is { IsActive: true } ? Transform.LocalPosition : null;
         Stop();
         var home = Transform.LocalPosition;
-        Transform.LocalPosition = home + Axis * Offset;
+        Transform.LocalPosition = from ?? home + Axis * Offset;
         _tween = Transform.TweenLocalPosition(home, Duration).SetRealtime().OnComplete(() =>
         {
             _tween = null;

@@ -2,7 +2,7 @@ using Caromix.Engine.UI;
 
 namespace Velmora.Ui.Widgets;
 
-/// <summary>A button that reacts to its first click only, until <see cref="ResetButton"/>.</summary>
+/// <summary>A button that reacts to its first click only, until <see cref="ResetButton"/>; a click it does not take (while it is not interactable) does not count.</summary>
 public sealed class OneClickButton : Button
 {
     private bool _pressed;
@@ -12,7 +12,7 @@ public sealed class OneClickButton : Button
 
     public override void OnPointerClick(PointerEventData eventData)
     {
-        if (_pressed) return;
+        if (_pressed || !AcceptsClicks) return;
         _pressed = true;
         base.OnPointerClick(eventData);
     }

@@ -1,4 +1,5 @@
 using Caromix.Engine.Resources;
+using Caromix.Engine.UI;
 using Velmora.Ui.Faders;
 
 namespace Velmora.Ui.Windows;
@@ -6,13 +7,17 @@ namespace Velmora.Ui.Windows;
 /// <summary>
 /// A screen of the game, made from its template by <see cref="UiBuilder"/>. It fades in and out through its
 /// <see cref="UiFader"/> and raises <see cref="Opening"/>, <see cref="Opened"/>, <see cref="Closing"/> and
-/// <see cref="Closed"/> as it goes; a closed window is destroyed when its fade-out ends.
+/// <see cref="Closed"/> as it goes; a closed window is destroyed when its fade-out ends. A window closed while it fades
+/// in is opened first, so every <see cref="Opening"/> is followed by <see cref="Opened"/>; once it is closing, further
+/// closes do nothing and its buttons take no clicks.
 /// </summary>
 public abstract class Window : UiElement
 {
     [SerializeField] private bool showBackground = false;
 
     private UiFader? _fader;
+    // The end of the fade-in under way; null once it has run, or when a hide or a close took its place.
+    private Action? _finishOpening;
 
     /// <summary>Raised when the window starts showing.</summary>
     public event Action? Opening;
@@ -44,6 +49,9 @@ public abstract class Window : UiElement
     /// <summary>Whether the template asks for a background behind the window.</summary>
     public bool ShowBack => showBackground;
 
+    /// <summary>True from the start of <see cref="Close"/> on.</summary>
+    public bool IsClosing { get; private set; }
+
     protected override void Awake() => _ = Fader;
 
     /// <summary>Activates the object and fades it in.</summary>
@@ -51,28 +59,39 @@ public abstract class Window : UiElement
     {
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
         Opening?.Invoke();
-        Fader.FadeIn(() =>
+        Action? finish = null;
+        finish = () =>
         {
+            // A fader may still call back for a fade that a hide or a close replaced.
+            if (_finishOpening != finish) return;
+            _finishOpening = null;
             IsHidden = false;
             Opened?.Invoke();
             OnWindowOpened();
-        });
+        };
+        _finishOpening = finish;
+        Fader.FadeIn(finish);
     }
 
     /// <summary>Fades the window out and deactivates it; <see cref="Show"/> brings it back.</summary>
     public virtual void Hide()
     {
         IsHidden = true;
+        _finishOpening = null;
         Fader.FadeOut(() =>
         {
             if (!IsGone) GameObject.SetActive(false);
         });
     }
 
-    /// <summary>Fades the window out and destroys it; nothing for a static or destroyed window.</summary>
+    /// <summary>Fades the window out and destroys it; nothing for a static, closing or destroyed window.</summary>
     public void Close()
     {
-        if (IsStatic || IsGone) return;
+        if (IsStatic || IsGone || IsClosing) return;
+        IsClosing = true;
+        StopClicks();
+        // Closed while fading in: the opening ends here, as the fade-out replaces the fade-in.
+        _finishOpening?.Invoke();
         BeforeClosing();
         Closing?.Invoke();
         Fader.FadeOut(() =>
@@ -94,6 +113,13 @@ public abstract class Window : UiElement
     /// <summary>Called when a close starts, before <see cref="Closing"/>.</summary>
     protected virtual void BeforeClosing()
     {
+    }
+
+    // Buttons, toggles and sliders under a group that is not interactable take no clicks.
+    private void StopClicks()
+    {
+        var group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
     }
 
     /// <summary>Destroyed, or to be destroyed at the end of this frame.</summary>

@@ -177,17 +177,23 @@ public sealed class LevelWindowTests
     }
 
     [Fact]
-    public void Closing_the_home_window_starts_the_level()
+    public void Closing_the_home_window_starts_the_level_once_even_when_play_is_tapped_again_during_its_fade_out()
     {
         using var rig = PreparedRig();
         var fired = new List<string>();
         Count<LevelStarted>(rig, fired);
         var home = rig.Windows.CreateWindow<HomeWindow>();
         rig.Frames(30);
+        var play = Part(home, "Panel/Play");
 
-        rig.Tap(Part(home, "Panel/Play"));
+        rig.Tap(play);
+        var fadingOut = !home.GameObject.IsDestroyed;
+        rig.Tap(play);
+        rig.Frames(30);
 
+        Assert.True(fadingOut, "the home window was gone before the second tap");
         Assert.Equal(["LevelStarted"], fired);
         Assert.Null(rig.Open<HomeWindow>());
+        Assert.True(home.GameObject.IsDestroyed);
     }
 }

@@ -78,17 +78,25 @@ public sealed class FaderTests : IDisposable
         Assert.Equal(home, _panel.Transform.LocalPosition);
     }
 
-    [Fact]
-    public void A_slide_in_during_a_slide_out_starts_from_the_place_the_object_left()
+    [Theory]
+    [MemberData(nameof(Slides))]
+    public void A_slide_in_during_a_slide_out_starts_from_the_place_the_object_left(bool bottomUp, bool invert, Vector3 side)
     {
-        var fader = AddSlide(bottomUp: true, invert: false);
+        var fader = AddSlide(bottomUp, invert);
         var home = _panel.Transform.LocalPosition;
         fader.FadeOut(Finish);
         _ui.Seconds(0.25f);
+        var left = _panel.Transform.LocalPosition;
+        Assert.True(Vector3.Dot(left - home, side) > 10f, $"moved {left - home}");
 
         fader.FadeIn(Finish);
+        var start = _panel.Transform.LocalPosition;
+        _ui.Frames();
+        var next = _panel.Transform.LocalPosition;
         _ui.Seconds(1f);
 
+        Assert.Equal(left, start);
+        Assert.True(Vector3.Distance(next, home) < Vector3.Distance(left, home), $"went from {left} to {next}, away from {home}");
         Assert.Equal(home, _panel.Transform.LocalPosition);
         Assert.Equal(1, _finished);
     }

@@ -108,16 +108,22 @@ public sealed class WidgetTests : IDisposable
         Assert.False(badge.CurrentValue);
     }
 
-    [Fact]
-    public void A_one_click_button_passes_on_one_click_until_it_is_reset()
+    private OneClickButton OneClick(Action<int> onClicks)
     {
-        _ui.World.Screen.Resize(1080, 1920);
         var go = _ui.World.CreateObject("Button", _canvas.Transform);
         go.AddComponent<RectTransform>().SizeDelta = new Vector2(400, 200);
         go.AddComponent<Image>();
         var button = go.AddComponent<OneClickButton>();
         var clicks = 0;
-        button.OnClick.AddListener(() => clicks++);
+        button.OnClick.AddListener(() => onClicks(++clicks));
+        return button;
+    }
+
+    [Fact]
+    public void A_one_click_button_passes_on_one_click_until_it_is_reset()
+    {
+        var clicks = 0;
+        var button = OneClick(n => clicks = n);
 
         _ui.Tap(540, 960);
         _ui.Tap(540, 960);
@@ -126,6 +132,32 @@ public sealed class WidgetTests : IDisposable
         _ui.Tap(540, 960);
 
         Assert.Equal(2, clicks);
+    }
+
+    [Theory]
+    [InlineData("its own flag")]
+    [InlineData("a canvas group above it")]
+    public void A_tap_on_a_one_click_button_that_is_not_interactable_does_not_use_up_its_click(string switchedOffBy)
+    {
+        var clicks = 0;
+        var button = OneClick(n => clicks = n);
+        var group = _canvas.GameObject.AddComponent<CanvasGroup>();
+        void Interactable(bool on)
+        {
+            if (switchedOffBy == "its own flag") button.Interactable = on;
+            else group.Interactable = on;
+        }
+        Interactable(false);
+
+        _ui.Tap(540, 960);
+        Assert.Equal(0, clicks);
+        Assert.False(button.Pressed);
+        Interactable(true);
+        _ui.Tap(540, 960);
+        _ui.Tap(540, 960);
+
+        Assert.Equal(1, clicks);
+        Assert.True(button.Pressed);
     }
 
     [Theory]

@@ -1,0 +1,27 @@
+using Caromix.Engine.Injection;
+using Quillfen.Caromix.Level;
+using Quillfen.Caromix.Settings;
+using Velmora.Core;
+
+namespace Quillfen.Caromix;
+
+/// <summary>The ball game's start step: the input handlers start following the level stage.</summary>
+public sealed class CaromixModuleInitializer : IModuleInitializer
+{
+    [Inject] public DiContainer Container { get; set; } = null!;
+    [Inject] public LevelObjectsSettings LevelObjectsSettings { get; set; } = null!;
+
+    // Optional until the handlers are bound in this module.
+    [Inject(Id = CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID, Optional = true)]
+    public IInputHandler? ObjectsMovementHandler { get; set; }
+
+    [Inject(Id = CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID, Optional = true)]
+    public IInputHandler? BasketballTrajectoryChangeHandler { get; set; }
+
+    public void Prepare()
+    {
+        ObjectsMovementHandler?.Initialize();
+        BasketballTrajectoryChangeHandler?.Initialize();
+        // TrajectoryPointsFactory, over a pool of copies of LevelObjectsSettings.TrajectoryPoint, comes with the trajectory.
+    }
+}

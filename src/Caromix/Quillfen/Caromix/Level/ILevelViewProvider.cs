@@ -1,0 +1,11 @@
+namespace Quillfen.Caromix.Level;
+
+/// <summary>The level view of the level placed now.</summary>
+public interface ILevelViewProvider
+{
+    /// <summary>The view found by the last <see cref="FindLevelView"/>; null before it.</summary>
+    LevelView? Level { get; }
+
+    /// <summary>Finds the view on the level area placed now.</summary>
+    void FindLevelView();
+}

@@ -1,0 +1,8 @@
+namespace Quillfen.Caromix.Level;
+
+/// <summary>What an end check was asked about.</summary>
+public enum LevelEndType
+{
+    Lose = 0,
+    Win = 1,
+}

@@ -1,0 +1,18 @@
+using Quillfen.Caromix.Level;
+
+namespace Quillfen.Caromix.Settings;
+
+// The level player templates are what the player factory needs; the objects' owner completes the rest (the dot
+// template and the objects of each level).
+/// <summary>The gameplay's templates: the level players and the movable objects of each level.</summary>
+public sealed class LevelObjectsSettings
+{
+    /// <summary>Where the settings object is loaded from.</summary>
+    public const string ResourcePath = "Settings/LevelObjectsSettings";
+
+    public BallView? ballView;
+    public BasketballPlayerView? basketballPlayerView;
+
+    public BallView? BallView => ballView;
+    public BasketballPlayerView? BasketballPlayerView => basketballPlayerView;
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+
+namespace Caromix.App.Tests;
+
+/// <summary>
+/// An Xvfb display of one test's own, driven with xdotool as a person would use the mouse and keyboard; nothing
+/// else runs on it, so no other window can take its clicks. Disposing it stops the server.
+/// </summary>
+public sealed class DrivenDisplay : IDisposable
+{
+    private readonly Process _xvfb;
+    private readonly TimeSpan _limit;
+
+    public DrivenDisplay(TimeSpan limit)
+    {
+        _limit = limit;
+        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
+        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        }) ?? throw new InvalidOperationException("Xvfb did not start.");
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        var line = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(limit).GetAwaiter().GetResult();
+        if (string.IsNullOrWhiteSpace(line)) throw new InvalidOperationException("Xvfb exited without a display number.");
+        Display = ":" + line.Trim();
+    }
+
+    /// <summary>The display's name, for DISPLAY.</summary>
+    public string Display { get; }
+
+    /// <summary>Why such a display cannot be had here, or null when it can.</summary>
+    public static string? SkipReason()
+    {
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
+        foreach (var tool in new[] { "Xvfb", "xdotool" })
+            if (!path.Any(dir => File.Exists(Path.Combine(dir, tool)))) return $"No {tool} installed";
+        return null;
+    }
+
+    /// <summary>Runs one xdotool command on the display and returns its output; fails on an error or when it outlasts the limit.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(_limit))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {_limit}");
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
+        return output.Result;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_xvfb.HasExited) _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+        catch (InvalidOperationException) { }
+        _xvfb.Dispose();
+    }
+}
