@@ -120,7 +120,7 @@ internal static class TypeResolver
             foreach (var assembly in assemblies)
             {
                 if (assembly.IsDynamic) continue;
-                foreach (var t in TypesOf(assembly))
+                foreach (var t in LoadedTypes.Of(assembly))
                 {
                     if (t.FullName == null) continue;
                     Add(ByFullName, t.FullName, t);
@@ -138,12 +138,6 @@ internal static class TypeResolver
         {
             if (!map.TryGetValue(key, out var list)) map[key] = list = new List<Type>(1);
             list.Add(t);
-        }
-
-        private static IEnumerable<Type> TypesOf(Assembly assembly)
-        {
-            try { return assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null)!; }
         }
     }
 }

@@ -116,11 +116,12 @@ public sealed class ConfigsModuleInstaller : ModuleInstaller
             .Distinct()
             .ToArray();
 
-    // Every provider type of the program, in declaration order, made with its no-argument constructor and injected.
+    // Every provider class of the system's units, in unit then declaration order, made with its no-argument
+    // constructor and injected.
     private List<IConfigServiceProvider> CreateProviders()
     {
         var providers = new List<IConfigServiceProvider>();
-        foreach (var type in typeof(ConfigsModuleInstaller).Assembly.GetTypes())
+        foreach (var type in SystemCodeUnits.All.SelectMany(u => u.Types))
         {
             if (type is not { IsClass: true, IsAbstract: false } || !typeof(IConfigServiceProvider).IsAssignableFrom(type)) continue;
             if (type.GetConstructor(Type.EmptyTypes) == null) continue;

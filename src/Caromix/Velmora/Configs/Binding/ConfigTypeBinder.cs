@@ -1,5 +1,6 @@
 using System.Reflection;
 using Caromix.Engine.Serialization;
+using Velmora.Core.Discovery;
 
 namespace Velmora.Configs.Binding;
 
@@ -18,8 +19,8 @@ public static class ConfigTypeBinder
         new(allowed, (name, assembly) => string.Format(TypeRefusedText, name, assembly == null ? "" : ", " + assembly));
 
     /// <summary>
-    /// The binder of the settings classes: the types of their config properties and, from their own assemblies,
-    /// every type those reach through public members, element and generic argument types, and the concrete types
+    /// The binder of the settings classes: the types of their config properties and, from their own assemblies (as
+    /// the scan of the system's types has them), every type those reach through public members, element and generic argument types, and the concrete types
     /// derived from any of them.
     /// </summary>
     public static AllowListTypeBinder ForSettings(IEnumerable<Type> settingsClasses)
@@ -31,7 +32,7 @@ public static class ConfigTypeBinder
         foreach (var settings in classes)
             foreach (var property in settings.GetProperties(BindingFlags.Public | BindingFlags.Instance))
                 if (property.IsDefined(typeof(ConfigPropertyAttribute), inherit: true)) pending.Enqueue(property.PropertyType);
-        var candidates = own.SelectMany(a => a.GetTypes()).Where(t => (t is { IsClass: true, IsAbstract: false } || t.IsValueType) && !t.ContainsGenericParameters).ToArray();
+        var candidates = SystemTypes.All.Where(t => own.Contains(t.Assembly)).Where(t => (t is { IsClass: true, IsAbstract: false } || t.IsValueType) && !t.ContainsGenericParameters).ToArray();
         while (pending.Count > 0)
         {
             while (pending.Count > 0)

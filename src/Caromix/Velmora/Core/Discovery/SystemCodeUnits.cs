@@ -1,48 +1,57 @@
-using Quillfen.Caromix;
-using Velmora.Advertising;
-using Velmora.Advertising.ApplovinMax;
-using Velmora.Advertising.FakeAds;
-using Velmora.Analytics;
-using Velmora.Analytics.AppsFlyer;
-using Velmora.Analytics.DebugLog;
-using Velmora.Analytics.Facebook;
-using Velmora.Analytics.Firebase;
-using Velmora.Configs;
-using Velmora.DebugPanel;
-using Velmora.Saves;
-using Velmora.Sound;
-using Velmora.Ui;
-using Velmora.Wallet;
-
 namespace Velmora.Core.Discovery;
 
 /// <summary>
 /// The system's code units in unit order, each with its classes in declaration order. Module discovery visits
-/// them in this order, so among modules of equal priority this order is the start order.
+/// them in this order, so among modules of equal priority this order is the start order. A unit is a module's
+/// namespace: it holds the classes of <see cref="SystemTypes"/> in that namespace and in the namespaces below it
+/// that no other unit names, so a new module is one more name here.
 /// </summary>
 public static class SystemCodeUnits
 {
-    public static readonly IReadOnlyList<CodeUnit> All =
+    /// <summary>The units' names, in unit order.</summary>
+    public static readonly IReadOnlyList<string> Names =
     [
-        new("Velmora.Core", [typeof(CoreInstaller)]),
-        new("Velmora.Configs", [typeof(ConfigsModuleInstaller)]),
-        new("Velmora.Analytics", [typeof(AnalyticsInstaller)]),
-        new("Game.Analytics", [typeof(Game.Analytics.GameAnalyticsInstaller)]),
-        new("Game.LevelBased", [typeof(Game.LevelBased.LevelBasedInstaller), typeof(Game.LevelBased.LevelBasedConfigs)]),
-        new("Velmora.Saves", [typeof(SavesInstaller)]),
-        new("Quillfen.Input", [typeof(Quillfen.Input.InputInstaller)]),
-        new("Velmora.Ui", [typeof(UiInstaller)]),
-        new("Velmora.Wallet", [typeof(WalletInstaller)]),
-        new("Velmora.DebugPanel", [typeof(DebugPanelInstaller)]),
-        new("Velmora.Advertising", [typeof(AdvertisingInstaller)]),
-        new("Velmora.Analytics.AppsFlyer", [typeof(AppsFlyerAnalyticsInstaller)]),
-        new("Game.Flow", [typeof(Game.Flow.GameFlowInstaller)]),
-        new("Velmora.Sound", [typeof(SoundModule)]),
-        new("Velmora.Advertising.ApplovinMax", [typeof(ApplovinMaxAdsInstaller)]),
-        new("Velmora.Analytics.Facebook", [typeof(AnalyticsFacebookPlatformInstaller)]),
-        new("Velmora.Analytics.Firebase", [typeof(FirebaseAnalyticsInstaller)]),
-        new("Velmora.Analytics.DebugLog", [typeof(DebugLogAnalyticsInstaller)]),
-        new("Game.Caromix", [typeof(CaromixInstaller)]),
-        new("Velmora.Advertising.FakeAds", [typeof(FakeAdInstaller)]),
+        "Velmora.Core",
+        "Velmora.Configs",
+        "Velmora.Analytics",
+        "Game.Analytics",
+        "Game.LevelBased",
+        "Velmora.Saves",
+        "Quillfen.Input",
+        "Velmora.Ui",
+        "Velmora.Wallet",
+        "Velmora.DebugPanel",
+        "Velmora.Advertising",
+        "Velmora.Analytics.AppsFlyer",
+        "Game.Flow",
+        "Velmora.Sound",
+        "Velmora.Advertising.ApplovinMax",
+        "Velmora.Analytics.Facebook",
+        "Velmora.Analytics.Firebase",
+        "Velmora.Analytics.DebugLog",
+        "Quillfen.Caromix",
+        "Velmora.Advertising.FakeAds",
     ];
+
+    public static readonly IReadOnlyList<CodeUnit> All = Gather(Names, SystemTypes.All);
+
+    /// <summary>The units of the given names over the classes of <paramref name="types"/>, each class in the unit of its namespace.</summary>
+    public static IReadOnlyList<CodeUnit> Gather(IReadOnlyList<string> names, IEnumerable<Type> types)
+    {
+        var classes = names.ToDictionary(n => n, _ => new List<Type>(), StringComparer.Ordinal);
+        foreach (var type in types)
+            if (type.IsClass && UnitOf(type.Namespace, names) is { } unit) classes[unit].Add(type);
+        return names.Select(n => new CodeUnit(n, classes[n])).ToArray();
+    }
+
+    /// <summary>The longest of <paramref name="names"/> that is the namespace or a namespace above it, or null.</summary>
+    public static string? UnitOf(string? ns, IEnumerable<string> names)
+    {
+        if (ns == null) return null;
+        string? unit = null;
+        foreach (var name in names)
+            if ((ns == name || ns.StartsWith(name + ".", StringComparison.Ordinal)) && (unit == null || name.Length > unit.Length))
+                unit = name;
+        return unit;
+    }
 }

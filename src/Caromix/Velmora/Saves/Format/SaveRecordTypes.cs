@@ -1,15 +1,16 @@
 using System.Reflection;
+using Velmora.Core.Discovery;
 
 namespace Velmora.Saves.Format;
 
 /// <summary>
 /// The table save name → record type of every type that carries <see cref="SaveComponentAttribute"/>. The shared
-/// table is built once, on first use, from the loaded assemblies that can declare records (this one and those that
-/// reference it), so every record type is known before the first save is read or written; it is read-only afterwards.
+/// table is built once, on first use, from the scan of the system's types (<see cref="SystemTypes"/>), so every
+/// record type is known before the first save is read or written; it is read-only afterwards.
 /// </summary>
 public sealed class SaveRecordTypes
 {
-    private static readonly Lazy<SaveRecordTypes> SharedTable = new(() => new SaveRecordTypes(ScanLoadedAssemblies()));
+    private static readonly Lazy<SaveRecordTypes> SharedTable = new(() => new SaveRecordTypes(SystemTypes.All.Where(IsRecordType)));
 
     private readonly List<(string Name, Type Type)> _entries = new();
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
@@ -45,21 +46,6 @@ public sealed class SaveRecordTypes
     /// <summary>The record type of the save name (exact, case-sensitive), or null.</summary>
     public Type? TypeOf(string name) => _byName.GetValueOrDefault(name);
 
-    private static IEnumerable<Type> ScanLoadedAssemblies()
-    {
-        var own = typeof(SaveRecordTypes).Assembly;
-        var ownName = own.GetName().Name;
-        return AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => a == own || a.GetReferencedAssemblies().Any(r => r.Name == ownName))
-            .OrderBy(a => a == own ? 0 : 1)
-            .ThenBy(a => a.GetName().Name, StringComparer.Ordinal)
-            .SelectMany(LoadableTypes)
-            .Where(t => t.IsClass && !t.IsAbstract && t.IsDefined(typeof(SaveComponentAttribute), inherit: false));
-    }
-
-    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
-    {
-        try { return assembly.GetTypes(); }
-        catch (ReflectionTypeLoadException e) { return e.Types.OfType<Type>(); }
-    }
+    private static bool IsRecordType(Type type) =>
+        type.IsClass && !type.IsAbstract && type.IsDefined(typeof(SaveComponentAttribute), inherit: false);
 }
