@@ -32,7 +32,7 @@ public static class SystemCodeUnits
         new("Velmora.Saves", [typeof(SavesInstaller)]),
         new("Quillfen.Input", [typeof(Quillfen.Input.InputInstaller)]),
         new("Velmora.Ui", [typeof(UiInstaller)]),
-        new("Velmora.Wallet", [typeof(WalletInstaller)]),
+        new("Velmora.Wallet", [typeof(WalletInstaller), typeof(WalletConfig)]),
         new("Velmora.DebugPanel", [typeof(DebugPanelInstaller)]),
         new("Velmora.Advertising", [typeof(AdvertisingInstaller)]),
         new("Velmora.Analytics.AppsFlyer", [typeof(AppsFlyerAnalyticsInstaller)]),
