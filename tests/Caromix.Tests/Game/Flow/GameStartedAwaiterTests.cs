@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
 using Game.Flow;
 
 namespace Caromix.Tests.Game.Flow;
@@ -26,5 +27,26 @@ public sealed class GameStartedAwaiterTests
         awaiter.ExecuteAfterGameStarted(() => journal.Add("late"));
         bus.Fire<GameSceneLoaded>();
         Assert.Equal(["first", "second", "late"], journal);
+    }
+
+    [Fact]
+    public void A_deferred_action_that_throws_is_logged_and_the_actions_after_it_still_run()
+    {
+        using var t = new TestWorld();
+        var container = new DiContainer(t.World);
+        var bus = container.InstallSignalBus();
+        container.DeclareSignal<GameSceneLoaded>();
+        container.BindInterfacesAndSelfTo<GameStartedAwaiter>().AsSingle();
+        container.ResolveRoots();
+        var awaiter = container.Resolve<GameStartedAwaiter>();
+        var journal = new List<string>();
+        awaiter.ExecuteAfterGameStarted(() => journal.Add("first"));
+        awaiter.ExecuteAfterGameStarted(() => throw new InvalidOperationException("broken"));
+        awaiter.ExecuteAfterGameStarted(() => journal.Add("third"));
+
+        bus.Fire<GameSceneLoaded>();
+
+        Assert.Equal(["first", "third"], journal);
+        Assert.Equal(["A deferred action failed: broken"], t.Captured.At(LogLevel.Error));
     }
 }
