@@ -22,9 +22,6 @@ public sealed class Wallet : SaveableComponent<WalletSave>, IWallet
 
     public WalletSaveLogic SaveLogic { get; set; } = WalletSaveLogic.DoNotSave;
 
-    /// <summary>The accounts in the order they were made or loaded.</summary>
-    public IEnumerable<Account> Accounts => _accounts.Values;
-
     public Amount GetAmountOf(ICurrencyType currency) => _accounts.TryGetValue(currency, out var account) ? account.Amount : 0;
 
     public Account? GetAccount(ICurrencyType currency) => _accounts.GetValueOrDefault(currency);

@@ -30,6 +30,17 @@ public sealed class CurrencyIndicatorTests : IDisposable
     private void UntilSettled(CurrencyIndicator indicator) =>
         _rig.FramesUntil(() => !_rig.T.World.Tweens.IsTweening(indicator), "the indicator's count did not end");
 
+    // An "Unknown" indicator that has shown the balance since the game started.
+    private CurrencyIndicator Settled(double balance, out Text counter)
+    {
+        _rig.Wallet.Add(_rig.Money(_rig.Unknown, balance), "start");
+        var indicator = Indicator("Unknown", out counter);
+        _rig.T.Frames();
+        _rig.StartGame();
+        UntilSettled(indicator);
+        return indicator;
+    }
+
     [Fact]
     public void An_indicator_shows_the_balance_once_the_game_has_started_and_ends_on_each_new_balance()
     {
@@ -53,11 +64,7 @@ public sealed class CurrencyIndicatorTests : IDisposable
     [Fact]
     public void A_new_balance_is_counted_to_from_the_number_shown_before_it()
     {
-        _rig.Wallet.Add(_rig.Money(_rig.Unknown, 1000), "start");
-        var indicator = Indicator("Unknown", out var counter);
-        _rig.T.Frames();
-        _rig.StartGame();
-        UntilSettled(indicator);
+        var indicator = Settled(1000, out var counter);
 
         _rig.Wallet.Add(_rig.Money(_rig.Unknown, 1000), "reward");
         _rig.T.Frames();
@@ -69,11 +76,7 @@ public sealed class CurrencyIndicatorTests : IDisposable
     [Fact]
     public void A_transaction_of_another_currency_leaves_the_indicator_as_it_was()
     {
-        _rig.Wallet.Add(_rig.Money(_rig.Unknown, 1500), "start");
-        var indicator = Indicator("Unknown", out var counter);
-        _rig.T.Frames();
-        _rig.StartGame();
-        UntilSettled(indicator);
+        var indicator = Settled(1500, out var counter);
 
         _rig.Wallet.Add(_rig.Money(_rig.Gems, 5000), "other");
         _rig.T.Frames();
