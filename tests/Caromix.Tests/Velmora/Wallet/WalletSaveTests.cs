@@ -1,3 +1,4 @@
+using Velmora.Core.Discovery;
 using Caromix.Engine.Logging;
 using Newtonsoft.Json.Linq;
 using Velmora.Configs.Binding;
