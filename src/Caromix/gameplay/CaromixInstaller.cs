@@ -1,7 +1,11 @@
+using System.Numerics;
 using Caromix.Engine.Injection;
+using Caromix.Engine.Scenes;
 using Game.Flow;
 using Game.LevelBased.Signals;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.Settings;
+using Quillfen.Caromix.UI;
 using Velmora.Core;
 
 namespace Quillfen.Caromix;
@@ -18,6 +22,21 @@ public sealed class CaromixInstaller : ModuleInstaller
     {
         // Once the game scene is up, the first level cycle starts.
         Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
+        Container.Bind<LevelObjectsSettings>().FromMethod(LoadLevelObjectsSettings).AsSingle();
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
+        Container.Bind<IGameModeProvider>().To<GameModeProvider>().AsSingle().NonLazy();
+        Container.Bind<IInputHandler>().WithId(CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID).To<ObjectsMovementHandler>().AsSingle();
+        Container.Bind<IInputHandler>().WithId(CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID).To<BasketballTrajectoryChangeHandler>().AsSingle();
+        Container.Bind<IInteractableObjectsLoader>().To<InteractableObjectsLoader>().AsSingle();
+        Container.BindFactory<string, Vector2, int, InteractableObjectView, InteractableObjectView.Factory>().FromFactory<InteractableObjectFactory>();
+        Container.BindFactory<GameObject, Transform, InteractableObjectButton, InteractableObjectButton.Factory>().FromFactory<InteractableObjectButtonFactory>();
+    }
+
+    /// <summary>The settings object of the resources, with its level and game mode providers injected.</summary>
+    public static LevelObjectsSettings LoadLevelObjectsSettings(DiContainer container)
+    {
+        var settings = container.World.Resources.Load<LevelObjectsSettings>(LevelObjectsSettings.ResourcePath);
+        container.Inject(settings);
+        return settings;
     }
 }

@@ -18,4 +18,7 @@ public interface IInputHandler
 
     /// <summary>Takes the object of <paramref name="objectId"/> under the pointer; <paramref name="fromNew"/> creates it.</summary>
     void RegisterSelection(string objectId, Vector2 pointerPos, bool fromNew);
+
+    /// <summary>The level stopped: stops listening to the pointer and lets go of what it holds, raising no callback.</summary>
+    void Stop();
 }
