@@ -7,6 +7,8 @@ using Velmora.Configs;
 using Velmora.Configs.Binding;
 using Velmora.Configs.Cache;
 using Velmora.Core;
+using Quillfen.Caromix.UI;
+using Quillfen.Caromix.Settings;
 
 namespace Caromix.Tests.configs;
 
@@ -137,7 +139,9 @@ public sealed class ConfigsModuleInstallerTests
 
         Assert.Equal("Remote_Tutorial", orderAtGameStart);
         Assert.True(File.Exists(Path.Combine(t.DataPath, CacheIoWorker.FileName)));
-        Assert.DoesNotContain(t.Captured.Entries, e => e.Level == LogLevel.Error);
+        // The remote level has no movable objects in the shipped object settings, and says so once.
+        Assert.Equal([string.Format(InteractableObjectsListView.NoButtonsText, string.Format(LevelObjectsSettings.NoLevelDataText, "Remote_Tutorial"))],
+            t.Captured.At(LogLevel.Error));
     }
 
     // The asset as the resource loader reads it, with the given flag.

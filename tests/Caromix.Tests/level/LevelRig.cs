@@ -9,7 +9,11 @@ using Game.LevelBased.Areas;
 using Game.LevelBased.State;
 using Velmora.Configs.Binding;
 using Velmora.Core;
+using Caromix.Tests.Quillfen.Caromix;
+using Game.Flow;
+using Quillfen.Caromix;
 using Quillfen.Caromix.Level;
+using Quillfen.Input;
 using Velmora.Saves;
 using Velmora.Ui;
 
@@ -96,13 +100,17 @@ public sealed class LevelRig : IDisposable
     /// <summary>The error entries with their exceptions' texts.</summary>
     public IEnumerable<string> Errors => Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText);
 
-    // The UI module, the level stage of the ball game and copies of the game scene's UI roots.
+    // The UI module, the ball game's module (its pointer and level view are stand-ins: the game window's object
+    // buttons need the movement handler) and copies of the game scene's UI roots.
     private void InstallWindows()
     {
         var ui = new UiInstaller();
         Container.Inject(ui);
         ui.InstallBindings();
-        Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle();
+        Container.DeclareSignal<GameSceneLoaded>();
+        new CaromixInstaller { Container = Container }.InstallBindings();
+        Container.Bind<IInputProvider>().FromInstance(new ScriptedInputProvider());
+        Container.Bind<ILevelViewProvider>().FromInstance(new FixedLevelViewProvider());
         // A resource folder of a test's own may have no game scene: then there are no roots either.
         if (!World.Resources.TryLoadTemplate("Scenes/Game", out var scene)) return;
         foreach (var name in new[] { "UiRootLocal", "UiRootGlobal" })

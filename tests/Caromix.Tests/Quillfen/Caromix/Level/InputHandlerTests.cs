@@ -51,8 +51,8 @@ public sealed class InputHandlerTests : IDisposable
         rig.StageTo(1, reset: false);
 
         rig.Input.Press(onTheCrate);
-        rig.Input.Release();
         var heldWhileAiming = rig.MovementHandler.MovedObject;
+        rig.Input.Release();
         rig.StageTo(0);
         rig.Input.Press(onTheCrate);
 
