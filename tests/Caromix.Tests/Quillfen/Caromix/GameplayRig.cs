@@ -92,6 +92,12 @@ public sealed class GameplayRig : IDisposable
 
     public IEnumerable<string> Errors => Captured.At(LogLevel.Error);
 
+    /// <summary>Whether the points lie within <paramref name="tolerance"/> of each other.</summary>
+    public static bool Near(Vector3 expected, Vector3 actual, float tolerance = 0.02f) => Vector3.Distance(expected, actual) <= tolerance;
+
+    public static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Near(expected, actual), $"expected about {expected}, got {actual}");
+
     /// <summary>The screen point (pixels) where the world point is seen.</summary>
     public Vector2 ScreenOf(Vector3 world)
     {

@@ -6,9 +6,6 @@ namespace Caromix.Tests.Quillfen.Caromix.Level;
 
 public sealed class InteractableObjectsLoaderTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.02f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected about {expected}, got {actual}");
-
     private static InteractableObjectView? Create(GameplayRig rig, string id, Vector3 at) => rig.Loader.Get(id, rig.ScreenOf(at), true);
 
     [Fact]
@@ -53,7 +50,7 @@ public sealed class InteractableObjectsLoaderTests
         crate.Select();
 
         Assert.True(offBeforeSelect);
-        Near(new Vector3(1, 0.3f, 4), placed);
+        GameplayRig.AssertNear(new Vector3(1, 0.3f, 4), placed);
         Assert.Same(rig.Level.InteractableObjectsParent, crate.Transform.Parent);
         Assert.True(crate.GameObject.ActiveSelf);
         Assert.True(crate.objectMovement!.IsLocked);

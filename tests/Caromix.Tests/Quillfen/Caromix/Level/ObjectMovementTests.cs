@@ -6,9 +6,6 @@ namespace Caromix.Tests.Quillfen.Caromix.Level;
 
 public sealed class ObjectMovementTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 0.02f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected about {expected}, got {actual}");
-
     // Ground points under the pointer and where a held crate goes for them, in the area from x -3 to 3 and z 0 to 10.
     public static TheoryData<Vector3, Vector3> MarkedArea => new()
     {
@@ -26,7 +23,7 @@ public sealed class ObjectMovementTests
         using var rig = new GameplayRig(sideMarkers: true);
         var crate = rig.Take("Crate", new Vector3(0, 0, 5));
 
-        Near(expected, crate.GetPosition(new Vector3(rig.ScreenOf(pointedAt), 0)));
+        GameplayRig.AssertNear(expected, crate.GetPosition(new Vector3(rig.ScreenOf(pointedAt), 0)));
     }
 
     [Theory]
@@ -42,8 +39,8 @@ public sealed class ObjectMovementTests
         var left = crate.GetPosition(new Vector3(rig.ScreenOf(new Vector3(-40, 0, z)), 0));
 
         Assert.InRange(halfWidth, 1f, 30f);
-        Near(new Vector3(halfWidth, 0.3f, z), right);
-        Near(new Vector3(-halfWidth, 0.3f, z), left);
+        GameplayRig.AssertNear(new Vector3(halfWidth, 0.3f, z), right);
+        GameplayRig.AssertNear(new Vector3(-halfWidth, 0.3f, z), left);
     }
 
     // Where the held crate's column stands, and the height it rests at, next to a box 1 wide and deep and 1.5 high
@@ -80,7 +77,7 @@ public sealed class ObjectMovementTests
         var crate = rig.Take("Crate", new Vector3(0, 0, 5));
 
         Assert.True(rig.FramesUntil(() => crate.Transform.Position.Z > 4.9f), what);
-        Near(new Vector3(0, 0.3f, 5), crate.Transform.Position);
+        GameplayRig.AssertNear(new Vector3(0, 0.3f, 5), crate.Transform.Position);
     }
 
     [Fact]
@@ -141,7 +138,7 @@ public sealed class ObjectMovementTests
 
         var crate = rig.Take("Crate", new Vector3(2, 0, 6));
 
-        Near(new Vector3(0, 0.3f, 0), crate.Transform.Position);
+        GameplayRig.AssertNear(new Vector3(0, 0.3f, 0), crate.Transform.Position);
         Assert.Empty(rig.Errors);
     }
 

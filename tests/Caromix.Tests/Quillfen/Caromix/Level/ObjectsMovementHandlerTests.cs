@@ -9,8 +9,6 @@ public sealed class ObjectsMovementHandlerTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
-    private static bool Near(Vector3 expected, Vector3 actual, float tolerance = 0.02f) => Vector3.Distance(expected, actual) <= tolerance;
-
     // A crate put down at the point and settled on the ground.
     private InteractableObjectView PlacedCrate(Vector3 at)
     {
@@ -31,9 +29,9 @@ public sealed class ObjectsMovementHandlerTests : IDisposable
         rig.Input.Press(OnTopOf(crate));
         var held = rig.MovementHandler.MovedObject;
         rig.Input.MoveTo(rig.ScreenOf(new Vector3(1, 0, 6)));
-        var carried = rig.FramesUntil(() => Near(new Vector3(1, 0.3f, 6), crate.Transform.Position));
+        var carried = rig.FramesUntil(() => GameplayRig.Near(new Vector3(1, 0.3f, 6), crate.Transform.Position));
         rig.Input.Release();
-        var landed = rig.FramesUntil(() => Near(new Vector3(1, 0, 6), crate.Transform.Position));
+        var landed = rig.FramesUntil(() => GameplayRig.Near(new Vector3(1, 0, 6), crate.Transform.Position));
 
         Assert.Same(crate, held);
         Assert.True(carried, $"the crate is at {crate.Transform.Position}");
@@ -53,7 +51,7 @@ public sealed class ObjectsMovementHandlerTests : IDisposable
         var underThePress = crate.GetPosition(new Vector3(press, 0));
 
         rig.Input.Press(press);
-        var settled = rig.FramesUntil(() => Near(underThePress, crate.Transform.Position));
+        var settled = rig.FramesUntil(() => GameplayRig.Near(underThePress, crate.Transform.Position));
 
         Assert.True(settled, $"the crate is at {crate.Transform.Position}");
         Assert.True(Vector3.Distance(new Vector3(2, 0.3f, 7), underThePress) < 1.5f, $"the press maps to {underThePress}");
@@ -123,7 +121,7 @@ public sealed class ObjectsMovementHandlerTests : IDisposable
         rig.Frames(10);
 
         Assert.Null(rig.MovementHandler.MovedObject);
-        Assert.True(Near(at, crate.Transform.Position), $"the crate moved to {crate.Transform.Position}");
+        Assert.True(GameplayRig.Near(at, crate.Transform.Position), $"the crate moved to {crate.Transform.Position}");
     }
 
     [Fact]
@@ -136,7 +134,7 @@ public sealed class ObjectsMovementHandlerTests : IDisposable
         rig.Input.Press(button);
         var crate = rig.Take("Crate", new Vector3(0, 0, 1));
         rig.Input.MoveTo(rig.ScreenOf(new Vector3(-1, 0, 7)));
-        var followed = rig.FramesUntil(() => Near(new Vector3(-1, 0.3f, 7), crate.Transform.Position));
+        var followed = rig.FramesUntil(() => GameplayRig.Near(new Vector3(-1, 0.3f, 7), crate.Transform.Position));
         rig.Input.Release();
 
         Assert.True(followed, $"the crate is at {crate.Transform.Position}");
@@ -154,7 +152,7 @@ public sealed class ObjectsMovementHandlerTests : IDisposable
         rig.StageTo(0);
 
         rig.Input.MoveTo(rig.ScreenOf(new Vector3(2, 0, 5)));
-        var followed = rig.FramesUntil(() => Near(new Vector3(2, 0.3f, 5), crate.Transform.Position));
+        var followed = rig.FramesUntil(() => GameplayRig.Near(new Vector3(2, 0.3f, 5), crate.Transform.Position));
         rig.Input.Release();
 
         Assert.True(followed, $"the crate is at {crate.Transform.Position}");
