@@ -11,17 +11,16 @@ public sealed class CaromixModuleInitializer : IModuleInitializer
     [Inject] public DiContainer Container { get; set; } = null!;
     [Inject] public LevelObjectsSettings LevelObjectsSettings { get; set; } = null!;
 
-    // Optional until the handlers are bound in this module.
-    [Inject(Id = CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID, Optional = true)]
-    public IInputHandler? ObjectsMovementHandler { get; set; }
+    [Inject(Id = CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID)]
+    public IInputHandler ObjectsMovementHandler { get; set; } = null!;
 
-    [Inject(Id = CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID, Optional = true)]
-    public IInputHandler? BasketballTrajectoryChangeHandler { get; set; }
+    [Inject(Id = CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID)]
+    public IInputHandler BasketballTrajectoryChangeHandler { get; set; } = null!;
 
     public void Prepare()
     {
-        ObjectsMovementHandler?.Initialize();
-        BasketballTrajectoryChangeHandler?.Initialize();
+        ObjectsMovementHandler.Initialize();
+        BasketballTrajectoryChangeHandler.Initialize();
         // TrajectoryPointsFactory, over a pool of copies of LevelObjectsSettings.TrajectoryPoint, comes with the trajectory.
     }
 }

@@ -6,16 +6,16 @@ namespace Quillfen.Caromix.Flow;
 /// <summary>Readies the gameplay for the level just placed: no stage, no objects, no balls counted, the play area measured.</summary>
 public sealed class PrepareCaromixLevelCommand : FlowCommand
 {
-    // Optional until the objects and the level end are bound in this module.
-    [Inject(Optional = true)] public IInteractableObjectsLoader? InteractableObjectsLoader { get; set; }
+    [Inject] public IInteractableObjectsLoader InteractableObjectsLoader { get; set; } = null!;
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
+    // Optional until the level end is bound in this module.
     [Inject(Optional = true)] public ILevelEndChecker? LevelEndChecker { get; set; }
     [Inject] public ILevelViewProvider LevelViewProvider { get; set; } = null!;
 
     public override Task Execute()
     {
         LevelStageProvider.Reset();
-        InteractableObjectsLoader?.Clear();
+        InteractableObjectsLoader.Clear();
         LevelEndChecker?.ResetChecker();
         var level = LevelViewProvider.Level ?? throw new InvalidOperationException("The level view was not found before the level was prepared.");
         var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException($"The level view '{level.Name}' has no play area.");
