@@ -142,4 +142,22 @@ public sealed class QueryTests
 
         Assert.Equal(expected, found.Select(c => c.Name));
     }
+
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void OverlapSphere_into_a_list_replaces_its_contents_with_the_same_colliders(Vector3 center, float radius, string[] layers, bool triggers, string[] expected)
+    {
+        using var s = new PhysicsScene();
+        s.Collider<BoxCollider>("a", Vector3.Zero);
+        s.Collider<SphereCollider>("b", new Vector3(2, 0, 0), layer: "Interactable");
+        s.Collider<BoxCollider>("t", new Vector3(0, 0, 2), b => b.IsTrigger = true);
+        var corner = s.Collider<BoxCollider>("corner", new Vector3(1.8f), b => b.Size = new Vector3(0.2f));
+        var mask = layers.Length == 0 ? LayerMask.Everything : s.Physics.Layers.GetMask(layers);
+        var results = new List<Collider> { corner, corner };
+
+        var count = s.Physics.OverlapSphere(center, radius, results, mask, triggers);
+
+        Assert.Equal(expected, results.Select(c => c.Name));
+        Assert.Equal(expected.Length, count);
+    }
 }
