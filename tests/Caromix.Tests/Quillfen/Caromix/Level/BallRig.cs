@@ -108,6 +108,17 @@ internal sealed class BallRig : IDisposable
         return ball;
     }
 
+    /// <summary>A new ball, thrown from <paramref name="from"/> with <paramref name="velocity"/>.</summary>
+    public BallView Launch(Vector3 from, Vector3 velocity)
+    {
+        var ball = NewBall();
+        Frames();
+        ball.Transform.Position = from;
+        ball.ProcessPointerUp(Vector2.Zero);
+        ball.rigidbody!.Velocity = velocity;
+        return ball;
+    }
+
     public Transform Marker(string name, Vector3 position, Transform? parent = null)
     {
         var go = World.CreateObject(name, parent);
