@@ -25,8 +25,10 @@ internal sealed class BallRig : IDisposable
 {
     public const float Frame = TestWorld.Frame;
 
-    public BallRig(LevelConfig? config = null, PhysicsLayers? layers = null)
+    /// <param name="headless">False for a world a window host runs.</param>
+    public BallRig(LevelConfig? config = null, PhysicsLayers? layers = null, bool headless = true)
     {
+        T = new TestWorld(headless: headless);
         if (layers != null) World.Layers = layers;
         World.Scenes.CreateScene("Level");
         Container = new DiContainer(World);
@@ -70,7 +72,7 @@ internal sealed class BallRig : IDisposable
         Boundaries.DetectBoundaries();
     }
 
-    public TestWorld T { get; } = new();
+    public TestWorld T { get; }
     public World World => T.World;
     public DiContainer Container { get; }
     public SignalBus Bus { get; }
