@@ -30,7 +30,7 @@ public sealed class CaromixInstaller : ModuleInstaller
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
         Container.Bind<IGameModeProvider>().To<GameModeProvider>().AsSingle().NonLazy();
         Container.Bind<IPlayerProvider>().To<PlayerProvider>().AsSingle();
-        // ILevelEndChecker -> LevelEndChecker comes with the level end.
+        Container.Bind<ILevelEndChecker>().To<LevelEndChecker>().AsSingle();
         Container.Bind<IInputHandler>().WithId(CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID).To<ObjectsMovementHandler>().AsSingle();
         Container.Bind<IInputHandler>().WithId(CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID).To<BasketballTrajectoryChangeHandler>().AsSingle();
         Container.Bind<IInteractableObjectsLoader>().To<InteractableObjectsLoader>().AsSingle();

@@ -5,7 +5,7 @@ using Velmora.Core;
 
 namespace Quillfen.Caromix;
 
-/// <summary>The ball game's start step: the input handlers start following the level stage.</summary>
+/// <summary>The ball game's start step: the input handlers start following the level stage and the path's dots get their pool.</summary>
 public sealed class CaromixModuleInitializer : IModuleInitializer
 {
     [Inject] public DiContainer Container { get; set; } = null!;
@@ -21,6 +21,11 @@ public sealed class CaromixModuleInitializer : IModuleInitializer
     {
         ObjectsMovementHandler.Initialize();
         BasketballTrajectoryChangeHandler.Initialize();
-        // TrajectoryPointsFactory, over a pool of copies of LevelObjectsSettings.TrajectoryPoint, comes with the trajectory.
+        var dot = LevelObjectsSettings.TrajectoryPoint
+            ?? throw new InvalidOperationException("LevelObjectsSettings names no trajectory dot template.");
+        // Returned dots wait under an object of their own, so they outlive the ball and the level that used them.
+        var poolParent = Container.World.CreateObject("TrajectoryPoints");
+        Container.World.KeepAcrossUnloads(poolParent);
+        TrajectoryPointsFactory.Bind(Container, dot, poolParent.Transform);
     }
 }

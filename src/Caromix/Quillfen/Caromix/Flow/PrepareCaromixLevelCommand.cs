@@ -8,15 +8,14 @@ public sealed class PrepareCaromixLevelCommand : FlowCommand
 {
     [Inject] public IInteractableObjectsLoader InteractableObjectsLoader { get; set; } = null!;
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
-    // Optional until the level end is bound in this module.
-    [Inject(Optional = true)] public ILevelEndChecker? LevelEndChecker { get; set; }
+    [Inject] public ILevelEndChecker LevelEndChecker { get; set; } = null!;
     [Inject] public ILevelViewProvider LevelViewProvider { get; set; } = null!;
 
     public override Task Execute()
     {
         LevelStageProvider.Reset();
         InteractableObjectsLoader.Clear();
-        LevelEndChecker?.ResetChecker();
+        LevelEndChecker.ResetChecker();
         var level = LevelViewProvider.Level ?? throw new InvalidOperationException("The level view was not found before the level was prepared.");
         var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException($"The level view '{level.Name}' has no play area.");
         boundaries.DetectBoundaries();

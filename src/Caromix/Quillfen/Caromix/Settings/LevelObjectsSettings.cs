@@ -22,11 +22,15 @@ public sealed class LevelObjectsSettings
     public BallView? ballView;
     public BasketballPlayerView? basketballPlayerView;
 
+    /// <summary>The dot template of the predicted path.</summary>
+    public TrajectoryPoint? trajectoryPoint;
+
     /// <summary>The movable objects of each level.</summary>
     public List<LevelData> data = new();
 
     public BallView? BallView => ballView;
     public BasketballPlayerView? BasketballPlayerView => basketballPlayerView;
+    public TrajectoryPoint? TrajectoryPoint => trajectoryPoint;
 
     /// <summary>
     /// The object templates of the current level in the game mode in force, in button order: those of the first

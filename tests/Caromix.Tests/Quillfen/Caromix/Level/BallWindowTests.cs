@@ -1,0 +1,51 @@
+using System.Numerics;
+using Caromix.Engine;
+using Caromix.Engine.Hosting;
+using Caromix.Engine.Mathematics;
+using Caromix.Engine.Rendering;
+using Quillfen.Input;
+
+namespace Caromix.Tests.Quillfen.Caromix.Level;
+
+[Collection(WindowCollection.Name)]
+public sealed class BallWindowTests
+{
+    // The fixture is taken so that a display exists before the window opens.
+    public BallWindowTests(DisplayFixture display) => _ = display;
+
+    [WindowFact]
+    public void While_the_ball_aims_the_window_shows_the_dotted_path_and_the_landing_marker()
+    {
+        using var rig = new BallRig(headless: false);
+        var world = rig.World;
+        world.CreateObject<DirectionalLight>("Light").Transform.Rotation = Euler.ToQuaternion(55, 30, 0);
+        var ground = world.CreateObject("Ground view");
+        ground.Transform.LocalScale = new Vector3(2, 1, 2);
+        ground.AddComponent<MeshRenderer>(m =>
+        {
+            m.Primitive = Primitive.Plane;
+            m.SharedMaterial = new Material { Color = new Color(0.2f, 0.45f, 0.25f) };
+        });
+        var ball = rig.NewBall();
+        rig.Frames();
+        var press = new Vector2(270, 500);
+        ball.ProcessPlayerDrag(DragInfo.UpdateDrag(DragInfo.CreateInitialDrag(press), press - new Vector2(0, 300)));
+        // CAROMIX_BALL_SHOT keeps the picture somewhere to look at.
+        var path = Environment.GetEnvironmentVariable("CAROMIX_BALL_SHOT") ?? Path.Combine(rig.T.DataPath, "aiming.png");
+
+        var host = new WindowHost(world, new WindowHostOptions { Frames = 90, ScreenshotPath = path, Audio = false });
+        Assert.Equal(0, host.Run());
+
+        using var shot = new Screenshot(path);
+        var camera = Camera.Main(world)!;
+        var renderer = ball.TrajectoryRenderer!;
+        var white = 0;
+        foreach (var dot in renderer.TrajectoryPoints.Where(d => d.GameObject.ActiveInHierarchy))
+        {
+            var c = shot.At(camera.WorldToScreenPoint(dot.Transform.Position));
+            if (c.R > 0.8f && c.G > 0.8f && c.B > 0.8f) white++;
+        }
+        Assert.True(white >= 10, $"{white} of the dots show white");
+        Assert.True(renderer.landingPointEffect!.ParticleCount > 0);
+    }
+}
