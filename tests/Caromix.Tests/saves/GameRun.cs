@@ -24,11 +24,12 @@ public sealed class GameRun(string dataPath, bool debug = false) : HeadlessGame(
     public ProgressService Progress => Container.Resolve<ProgressService>();
     public CoinsService Coins => Container.Resolve<CoinsService>();
 
-    /// <summary>Asks for a save as a service does and runs frames until it is written.</summary>
+    /// <summary>Asks for a save as a service does and runs frames until it is in the save file.</summary>
     public void Save()
     {
+        // Every write starts with a fresh random IV, so a new save never has the bytes of the one before.
+        var before = SaveFileBytes();
         Progress.RequestSave();
-        var before = FramesUntilSaved();
-        Assert.NotSame(before, ((SaveWorker)Container.Resolve<ISaveWorker>()).LastWrite);
+        FramesUntil(() => SaveFileBytes() is { } now && (before == null || !now.AsSpan().SequenceEqual(before)) && SavesDone, "the save");
     }
 }
