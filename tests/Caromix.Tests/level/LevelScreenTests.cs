@@ -46,21 +46,22 @@ public sealed class LevelScreenTests(DisplayFixture display)
         using var world = new World(new WorldOptions { DataPath = context.PathOf("data"), Log = log, Headless = false });
         var scenes = new GameScenes(world, new LaunchSettings());
         scenes.Start();
-        T? Shown<T>() where T : Window =>
-            scenes.Container?.Resolve<UiBuilder>().CurrentWindows.OfType<T>().SingleOrDefault(w => !w.IsHidden);
+        bool Shown<T>() where T : Window =>
+            scenes.Container?.Resolve<UiBuilder>().CurrentWindows.OfType<T>().Any(w => !w.IsHidden) ?? false;
 
         context.Report("gameCode", RunUntil(world, context.PathOf(GameShot),
-            () => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted == true && world.FindObjectOfType<SplashView>() == null && Shown<GameWindow>() != null,
+            () => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted == true && world.FindObjectOfType<SplashView>() == null && Shown<GameWindow>(),
             "the game window"));
-        var game = Shown<GameWindow>()!;
+        var windows = scenes.Container!.Resolve<UiBuilder>();
+        var game = windows.CurrentWindows.OfType<GameWindow>().Single();
         context.Report("throw", game.Transform.Find("Throw")!.GameObject.GetComponent<RectTransform>()!.ScreenRect);
         context.Report("objectButton", game.ListView!.Buttons[0].GetComponent<RectTransform>()!.ScreenRect);
 
-        var bus = scenes.Container!.Resolve<Caromix.Engine.Injection.SignalBus>();
+        var bus = scenes.Container.Resolve<Caromix.Engine.Injection.SignalBus>();
         bus.Fire(new LevelStarted());
         bus.Fire(new LevelCompleting());
-        context.Report("completedCode", RunUntil(world, context.PathOf(CompletedShot), () => Shown<LevelCompletedWindow>() != null, "the completed window"));
-        var completed = Shown<LevelCompletedWindow>()!;
+        context.Report("completedCode", RunUntil(world, context.PathOf(CompletedShot), Shown<LevelCompletedWindow>, "the completed window"));
+        var completed = windows.CurrentWindows.OfType<LevelCompletedWindow>().Single();
         context.Report("next", completed.Transform.Find("Panel/Next")!.GameObject.GetComponent<RectTransform>()!.ScreenRect);
         context.Report("errors", captured.At(LogLevel.Error).ToArray());
     }
