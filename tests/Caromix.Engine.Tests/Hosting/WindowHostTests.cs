@@ -146,6 +146,28 @@ public sealed class WindowHostTests(DisplayFixture display)
         Assert.Equal(3, run.Value<int>("framesRun"));
     }
 
+    // Frames of a quarter second, however long they really take, until the third has run.
+    private static void StopAfterTheThirdFixedFrame(ScenarioContext context)
+    {
+        using var t = new TestWorld();
+        BuildScene(t.World);
+        var host = new WindowHost(t.World, new WindowHostOptions { Frames = 100, FrameTime = 0.25f, StopWhen = () => t.World.Time.FrameCount == 3, Audio = false });
+
+        context.Report("code", host.Run());
+        context.Report("framesRun", host.FramesRun);
+        context.Report("time", t.World.Time.UnscaledTime);
+    }
+
+    [WindowFact]
+    public void A_stop_condition_ends_the_run_after_the_frame_it_holds_in_and_fixed_frames_advance_the_world_by_their_length()
+    {
+        using var run = ScenarioProcess.Run(display, typeof(WindowHostTests), nameof(StopAfterTheThirdFixedFrame)).Succeeded();
+
+        Assert.Equal(0, run.Value<int>("code"));
+        Assert.Equal(3, run.Value<int>("framesRun"));
+        Assert.Equal(0.75, run.Value<double>("time"), 6);
+    }
+
     private sealed class QuitOnThirdFrame : Caromix.Engine.Scenes.Component
     {
         protected internal override void Update()
