@@ -1,5 +1,4 @@
 using Velmora.Core;
-using Velmora.Saves.Worker;
 
 namespace Caromix.Tests.saves;
 
