@@ -21,9 +21,8 @@ public class HeadlessGame : IDisposable
         World = new World(new WorldOptions { DataPath = dataPath, Log = log });
         var scenes = new GameScenes(World, launch ?? new LaunchSettings(), units);
         scenes.Start();
-        for (var i = 0; i < 600 && !(scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted ?? false); i++) World.RunFrame(Frame);
-        Container = scenes.Container ?? throw new InvalidOperationException("The game built no container.");
-        Assert.True(Container.Resolve<GameStartedAwaiter>().GameStarted, "the game did not start");
+        World.RunFramesUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted ?? false, "the start of the game");
+        Container = scenes.Container!;
     }
 
     public World World { get; }
@@ -36,21 +35,24 @@ public class HeadlessGame : IDisposable
         for (var i = 0; i < n; i++) World.RunFrame(Frame);
     }
 
-    /// <summary>Runs a frame, then frames until the last save asked for is on disk; the worker needs real time, so frames also yield.</summary>
-    /// <returns>The save write that was last when the call began.</returns>
-    public Task FramesUntilSaved()
+    /// <summary>Runs frames until the condition holds, within a generous time; frames yield a little, for the save worker's thread.</summary>
+    public void FramesUntil(Func<bool> condition, string what) => World.RunFramesUntil(condition, what);
+
+    /// <summary>The save file's bytes, or null when there is none.</summary>
+    public byte[]? SaveFileBytes() => File.Exists(SaveFile) ? File.ReadAllBytes(SaveFile) : null;
+
+    /// <summary>
+    /// Runs frames until a save asked for before this call is in the save file: every write starts with a fresh
+    /// random IV, so a new save never has the bytes of the one before.
+    /// </summary>
+    public void FramesUntilSaved()
     {
-        var worker = (SaveWorker)Container.Resolve<ISaveWorker>();
-        var before = worker.LastWrite;
-        World.RunFrame(Frame);
-        for (var i = 0; i < 3000 && !worker.LastWrite.IsCompleted; i++)
-        {
-            World.RunFrame(Frame);
-            Thread.Sleep(1);
-        }
-        Assert.True(worker.LastWrite.IsCompleted, "the save was not written");
-        return before;
+        var before = SaveFileBytes();
+        FramesUntil(() => SaveFileBytes() is { } now && (before == null || !now.AsSpan().SequenceEqual(before)) && SavesDone, "the save");
     }
+
+    /// <summary>Whether every save asked for so far has been committed.</summary>
+    public bool SavesDone => ((SaveWorker)Container.Resolve<ISaveWorker>()).LastWrite.IsCompleted;
 
     public void Dispose()
     {

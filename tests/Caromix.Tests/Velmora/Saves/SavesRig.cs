@@ -31,16 +31,8 @@ public sealed class SavesRig : IDisposable
 
     public T2 Resolve<T2>(object? id = null) => Container.Resolve<T2>(id);
 
-    /// <summary>Runs frames until the condition holds; the worker thread needs real time, so each frame also yields a little.</summary>
-    public void FramesUntil(Func<bool> condition, int maxFrames = 2000)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            T.Frames();
-            Thread.Sleep(1);
-        }
-        Assert.True(condition(), "the condition did not hold within the frames given");
-    }
+    /// <summary>Runs frames until the condition holds, within a generous time: the worker thread needs real time, so each frame also yields a little.</summary>
+    public void FramesUntil(Func<bool> condition, string what = "the condition") => T.World.RunFramesUntil(condition, what);
 
     public void Dispose()
     {
