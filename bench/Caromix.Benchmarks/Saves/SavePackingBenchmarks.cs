@@ -4,6 +4,7 @@ using Caromix.Engine.Resources;
 using Newtonsoft.Json;
 using Velmora.Saves;
 using Velmora.Saves.Data;
+using Velmora.Saves.Format;
 
 namespace Caromix.Benchmarks.Saves;
 
