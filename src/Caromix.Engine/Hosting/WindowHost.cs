@@ -92,6 +92,7 @@ public sealed class WindowHost
             FollowPause();
             FollowFrameRate();
             FeedPointers();
+            FeedKeys();
             _world.RunFrame(Raylib.GetFrameTime());
             FramesRun++;
 
@@ -157,6 +158,13 @@ public sealed class WindowHost
         if (rate == _appliedFrameRate) return;
         Raylib.SetTargetFPS(rate);
         _appliedFrameRate = rate;
+    }
+
+    private void FeedKeys()
+    {
+        // Raylib hands out the keys pressed this frame one at a time, 0 when there are no more.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if (Enum.IsDefined((Input.Key)key)) _world.Input.QueueKey((Input.Key)key);
     }
 
     private void FeedPointers()

@@ -13,6 +13,7 @@ public sealed class InputSystem
 {
     private readonly World _world;
     private readonly ConcurrentQueue<PointerEvent> _queue = new();
+    private readonly ConcurrentQueue<Key> _keys = new();
     private readonly bool[] _pressed = new bool[2];
     private InputActionSet[] _sets = [];
 
@@ -40,7 +41,17 @@ public sealed class InputSystem
     /// </summary>
     public event Action<PointerEvent>? PointerEventProcessed;
 
+    /// <summary>Raised in the input stage for every key pressed since the last one, in the order pressed.</summary>
+    public event Action<Key>? KeyPressed;
+
     internal Log Log => _world.Log;
+
+    /// <summary>Queues a key press from a host or a test; it is reported in the input stage of the next frame.</summary>
+    public void QueueKey(Key key)
+    {
+        if (!Enum.IsDefined(key)) throw new ArgumentOutOfRangeException(nameof(key), key, "Unknown key.");
+        _keys.Enqueue(key);
+    }
 
     /// <summary>Queues a raw event from a host or a test; it is processed in the input stage of the next frame.</summary>
     public void Queue(PointerEvent e)
@@ -61,6 +72,12 @@ public sealed class InputSystem
         // Events queued while this stage runs (by a callback, or by another thread) wait for the next frame.
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var e); i++) Process(e, now);
+        var keys = _keys.Count;
+        for (var i = 0; i < keys && _keys.TryDequeue(out var key); i++)
+        {
+            try { KeyPressed?.Invoke(key); }
+            catch (Exception ex) { Log.Error($"Key handler failed: {ex.Message}", ex); }
+        }
     }
 
     private void Process(PointerEvent e, double now)
