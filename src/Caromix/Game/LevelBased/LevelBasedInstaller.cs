@@ -18,9 +18,7 @@ namespace Game.LevelBased;
 public sealed class LevelBasedInstaller : ModuleInstaller
 {
     public override string Name => "Game.LevelBased";
-    // The start step registers the debug hot-key actions (level fail, complete, restart) once the input module
-    // brings the hot-key service; until then it has nothing to do.
-    public override IModuleInitializer? ModuleInitializer => new EmptyModuleInitializer();
+    public override IModuleInitializer? ModuleInitializer => new LevelBasedModuleInitializer();
 
     private static readonly Type[] SwitchingToHomeCommands =
     [

@@ -1,0 +1,47 @@
+using Caromix.Engine.Injection;
+using Game.LevelBased.Signals;
+using Velmora.Core;
+using Velmora.DebugPanel;
+
+namespace Game.LevelBased;
+
+/// <summary>
+/// The level module's start step: the debug panel's level page, with buttons that complete, fail and restart the
+/// level, and a chooser that moves to a level by number and restarts there.
+/// </summary>
+public sealed class LevelBasedModuleInitializer : IModuleInitializer
+{
+    public const string DebugPage = "Level";
+    public const string CompleteButton = "Complete level";
+    public const string FailButton = "Fail level";
+    public const string RestartButton = "Restart level";
+    public const string ChooserField = "Level";
+    public const string ChooserButton = "Play level";
+
+    [Inject] public IDebugOptions DebugOptions { get; set; } = null!;
+    [Inject] public SignalBus SignalBus { get; set; } = null!;
+    [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
+
+    public void Prepare()
+    {
+        DebugOptions.AddButton(DebugPage, CompleteButton, () => SignalBus.Fire(new LevelCompleting()));
+        DebugOptions.AddButton(DebugPage, FailButton, () => SignalBus.Fire(new LevelFailing()));
+        DebugOptions.AddButton(DebugPage, RestartButton, () => SignalBus.Fire(new LevelRestarting()));
+        DebugOptions.AddContent(DebugPage, AddChooser);
+    }
+
+    private void AddChooser(IDebugPage page)
+    {
+        var field = page.AddNumberField(ChooserField, Math.Max(1, LevelProvider.CurrentLevelNumber), constrain: v => Math.Clamp(Math.Floor(v), 1, int.MaxValue), width: 0.4f);
+        page.AddButton("-", () => field.Value -= 1, 0.15f);
+        page.AddButton("+", () => field.Value += 1, 0.15f);
+        page.AddButton(ChooserButton, () => PlayLevel((int)field.Value), 0.3f);
+    }
+
+    /// <summary>Moves to the level and restarts there; a level that cannot be built leaves everything as it was.</summary>
+    public void PlayLevel(int levelNumber)
+    {
+        LevelProvider.MoveTo(levelNumber);
+        SignalBus.Fire(new LevelRestarting());
+    }
+}

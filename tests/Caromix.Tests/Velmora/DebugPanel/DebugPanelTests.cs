@@ -1,0 +1,182 @@
+using Caromix.Engine.Input;
+using Caromix.Engine.UI;
+using Game.LevelBased;
+using Game.LevelBased.State;
+using Game.LevelBased.Windows;
+using Velmora.DebugPanel;
+using Velmora.DebugPanel.View;
+
+namespace Caromix.Tests.Velmora.DebugPanel;
+
+/// <summary>The panel in the whole game, driven headless as a tester would: keys, taps on its widgets.</summary>
+public sealed class DebugPanelTests
+{
+    [Fact]
+    public void A_release_build_has_no_panel()
+    {
+        using var game = DebugGame.Start(debug: false);
+
+        Assert.Null(game.World.FindObjectOfType<DebugPanelView>(includeInactive: true));
+    }
+
+    [Fact]
+    public void F1_and_the_debug_button_open_and_close_the_panel_on_the_common_options()
+    {
+        using var game = DebugGame.Start();
+        var closed = game.Panel.IsOpen;
+
+        game.Press(Key.F1);
+        var opened = game.Panel.IsOpen;
+        var shown = game.Texts.ToList();
+        game.Tap(game.Panel.DebugButton);
+        var afterButton = game.Panel.IsOpen;
+        game.Tap(game.Panel.DebugButton);
+
+        Assert.Equal((false, true, false, true), (closed, opened, afterButton, game.Panel.IsOpen));
+        Assert.Equal("Options", game.Panel.CurrentPage);
+        Assert.Contains(shown, t => t.StartsWith("Time Scale: 1.00"));
+        Assert.Contains(shown, t => t.StartsWith("Panel alpha: 1.00"));
+        Assert.Contains("Visible debug button", shown);
+        Assert.Contains("Enable saves", shown);
+        // The tabs, left to right.
+        Assert.True(TabX(game, "Options") < TabX(game, "Level"), "the Options tab is not first");
+    }
+
+    [Fact]
+    public void The_time_scale_slider_slows_the_game()
+    {
+        using var game = DebugGame.Start();
+        game.Press(Key.F1);
+        var slider = game.Widget<Slider>("Time Scale");
+        var before = game.World.Time.ScaledTime;
+        game.Frames(60);
+        var normal = game.World.Time.ScaledTime - before;
+
+        game.TapAt(slider, 1f / 6f);
+        before = game.World.Time.ScaledTime;
+        game.Frames(60);
+        var slowed = game.World.Time.ScaledTime - before;
+
+        Assert.Equal(0.5f, game.World.Time.TimeScale, 2);
+        Assert.Equal(normal / 2, slowed, 2);
+        Assert.Equal(game.World.Time.TimeScale, game.World.Store.GetFloat("Time Scale"));
+        Assert.Contains(game.Texts, t => t == "Time Scale: " + game.World.Time.TimeScale.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void Panel_alpha_fades_the_panel_and_the_button_toggle_hides_the_debug_button_and_both_are_kept()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using (var game = DebugGame.Start(data))
+        {
+            game.Press(Key.F1);
+            game.TapAt(game.Widget<Slider>("Panel alpha"), 0.5f);
+            game.Tap(game.Widget<Toggle>("Visible debug button"));
+
+            Assert.InRange(game.Panel.PanelAlpha, 0.45f, 0.55f);
+            Assert.False(game.Panel.DebugButtonVisible);
+            Assert.True(game.Panel.IsOpen);
+        }
+        using (var again = DebugGame.Start(data))
+        {
+            Assert.InRange(again.Panel.PanelAlpha, 0.45f, 0.55f);
+            Assert.False(again.Panel.DebugButtonVisible);
+            again.Press(Key.F1);
+            Assert.True(again.Panel.IsOpen);
+        }
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_complete_button_ends_the_level_won_and_opens_the_completed_window()
+    {
+        using var game = DebugGame.Start();
+        game.WaitFor<GameWindow>();
+        OpenLevelPage(game);
+
+        game.Tap(game.Button(LevelBasedModuleInitializer.CompleteButton));
+        game.WaitFor<LevelCompletedWindow>();
+
+        Assert.Equal(LevelState.Completing, game.Container.Resolve<LevelStateTracker>().CurrentState);
+        Assert.Empty(game.Windows.CurrentWindows.OfType<GameWindow>());
+    }
+
+    [Fact]
+    public void The_fail_button_ends_the_level_lost_and_opens_the_failed_window()
+    {
+        using var game = DebugGame.Start();
+        game.WaitFor<GameWindow>();
+        OpenLevelPage(game);
+
+        game.Tap(game.Button(LevelBasedModuleInitializer.FailButton));
+        game.WaitFor<LevelFailedWindow>();
+
+        Assert.Equal(LevelState.Failing, game.Container.Resolve<LevelStateTracker>().CurrentState);
+    }
+
+    [Fact]
+    public void The_restart_button_prepares_the_level_again()
+    {
+        using var game = DebugGame.Start();
+        var first = game.WaitFor<GameWindow>();
+        OpenLevelPage(game);
+        var states = new List<LevelState>();
+        game.Container.Resolve<LevelStateTracker>().LevelStateChanged += (_, to) => states.Add(to);
+
+        game.Tap(game.Button(LevelBasedModuleInitializer.RestartButton));
+        game.WaitFor<GameWindow>(w => w != first);
+
+        Assert.Contains(LevelState.Preparing, states);
+        Assert.Equal(1, game.Levels.CurrentLevelNumber);
+    }
+
+    [Fact]
+    public void The_level_chooser_moves_to_the_chosen_level_and_restarts_there()
+    {
+        using var game = DebugGame.Start();
+        var first = game.WaitFor<GameWindow>();
+        OpenLevelPage(game);
+        var field = game.Panel.Pages["Level"].Content.GameObject.GetComponentsInChildren<DebugNumberField>().Single();
+
+        game.Tap(game.Button("+"));
+        game.Tap(game.Button("+"));
+        game.Tap(game.Button("-"));
+        var stepped = field.Value;
+        game.Tap(field);
+        game.Press(Key.Backspace);
+        game.Press(Key.Three);
+        game.Press(Key.Enter);
+        var typed = field.Value;
+        game.Tap(game.Button(LevelBasedModuleInitializer.ChooserButton));
+        var window = game.WaitFor<GameWindow>(w => w != first);
+
+        Assert.Equal((2d, 3d), (stepped, typed));
+        Assert.Equal(3, game.Levels.CurrentLevelNumber);
+        Assert.Contains(window.GameObject.GetComponentsInChildren<Text>(), t => t.Value == "Level 3");
+    }
+
+    [Fact]
+    public void The_chooser_takes_no_level_below_1()
+    {
+        using var game = DebugGame.Start();
+        game.WaitFor<GameWindow>();
+        OpenLevelPage(game);
+        var field = game.Panel.Pages["Level"].Content.GameObject.GetComponentsInChildren<DebugNumberField>().Single();
+
+        game.Tap(game.Button("-"));
+        game.Tap(field);
+        game.Press(Key.Backspace);
+        game.Press(Key.Enter);
+
+        Assert.Equal(1d, field.Value);
+    }
+
+    private static float TabX(DebugGame game, string page) => game.Button(page).GetComponent<RectTransform>()!.ScreenRect.X;
+
+    private static void OpenLevelPage(DebugGame game)
+    {
+        game.Press(Key.F1);
+        game.Tap(game.Button(LevelBasedModuleInitializer.DebugPage));
+        Assert.Equal(LevelBasedModuleInitializer.DebugPage, game.Panel.CurrentPage);
+    }
+}
