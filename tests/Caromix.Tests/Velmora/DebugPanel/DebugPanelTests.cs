@@ -20,26 +20,31 @@ public sealed class DebugPanelTests
     }
 
     [Fact]
-    public void F1_and_the_debug_button_open_and_close_the_panel_on_the_common_options()
+    public void The_debug_button_F1_and_Close_open_and_close_the_panel_on_the_common_options()
     {
         using var game = DebugGame.Start();
-        var closed = game.Panel.IsOpen;
+        var closed = (game.Panel.IsOpen, game.Panel.DebugButton.GameObject.ActiveInHierarchy);
 
-        game.Press(Key.F1);
-        var opened = game.Panel.IsOpen;
+        game.Tap(game.Panel.DebugButton);
+        var opened = (game.Panel.IsOpen, game.Panel.DebugButton.GameObject.ActiveInHierarchy);
         var shown = game.Texts.ToList();
-        game.Tap(game.Panel.DebugButton);
-        var afterButton = game.Panel.IsOpen;
-        game.Tap(game.Panel.DebugButton);
+        var tabsInOrder = TabX(game, "Options") < TabX(game, "Level");
+        game.Press(Key.F1);
+        var afterKey = game.Panel.IsOpen;
+        game.Press(Key.F1);
+        var againByKey = game.Panel.IsOpen;
+        game.Tap(game.Button(DebugPanelView.CloseCaption));
 
-        Assert.Equal((false, true, false, true), (closed, opened, afterButton, game.Panel.IsOpen));
+        Assert.Equal((false, true), closed);
+        Assert.Equal((true, false), opened);
+        Assert.Equal((false, true, false), (afterKey, againByKey, game.Panel.IsOpen));
+        Assert.True(game.Panel.DebugButton.GameObject.ActiveInHierarchy, "a closed panel shows its debug button");
         Assert.Equal("Options", game.Panel.CurrentPage);
         Assert.Contains(shown, t => t.StartsWith("Time Scale: 1.00"));
         Assert.Contains(shown, t => t.StartsWith("Panel alpha: 1.00"));
         Assert.Contains("Visible debug button", shown);
         Assert.Contains("Enable saves", shown);
-        // The tabs, left to right.
-        Assert.True(TabX(game, "Options") < TabX(game, "Level"), "the Options tab is not first");
+        Assert.True(tabsInOrder, "the Options tab is not left of the Level tab");
     }
 
     [Fact]
@@ -73,14 +78,16 @@ public sealed class DebugPanelTests
             game.TapAt(game.Widget<Slider>("Panel alpha"), 0.5f);
             game.Tap(game.Widget<Toggle>("Visible debug button"));
 
+            game.Press(Key.F1);
+
             Assert.InRange(game.Panel.PanelAlpha, 0.45f, 0.55f);
-            Assert.False(game.Panel.DebugButtonVisible);
-            Assert.True(game.Panel.IsOpen);
+            Assert.False(game.Panel.IsOpen);
+            Assert.False(game.Panel.DebugButton.GameObject.ActiveInHierarchy);
         }
         using (var again = DebugGame.Start(data))
         {
             Assert.InRange(again.Panel.PanelAlpha, 0.45f, 0.55f);
-            Assert.False(again.Panel.DebugButtonVisible);
+            Assert.False(again.Panel.DebugButton.GameObject.ActiveInHierarchy);
             again.Press(Key.F1);
             Assert.True(again.Panel.IsOpen);
         }

@@ -10,7 +10,7 @@ using Caromix.Engine.UI;
 namespace Velmora.DebugPanel.View;
 
 /// <summary>
-/// The debug panel over the game: a debug button that opens it (F1 does too), a tab per page of the options and
+/// The debug panel over the game: a debug button that opens it (F1 opens and closes it), a tab per page of the options and
 /// one page shown at a time, with the options' rows and the modules' content. It follows the options as they are
 /// added and changed. Made in code on its own canvas, above every other.
 /// </summary>
@@ -31,6 +31,7 @@ public sealed class DebugPanelView : Component
     private RectTransform _tabBar = null!;
     private RectTransform _pageArea = null!;
     private Button _debugButton = null!;
+    private bool _buttonWanted = true;
     private bool _listening;
 
     [Inject] public IDebugOptions Options { get; set; } = null!;
@@ -51,11 +52,15 @@ public sealed class DebugPanelView : Component
         set => _group.Alpha = value;
     }
 
-    /// <summary>Whether the debug button shows; F1 opens the panel either way.</summary>
+    /// <summary>Whether the debug button shows while the panel is closed (an open panel hides it); F1 opens the panel either way.</summary>
     public bool DebugButtonVisible
     {
-        get => _debugButton.GameObject.ActiveSelf;
-        set => _debugButton.GameObject.SetActive(value);
+        get => _buttonWanted;
+        set
+        {
+            _buttonWanted = value;
+            ShowDebugButton();
+        }
     }
 
     /// <summary>The pages built so far, by name.</summary>
@@ -89,9 +94,14 @@ public sealed class DebugPanelView : Component
     {
         _panel.GameObject.SetActive(true);
         if (CurrentPage == null && Options.Pages.Count > 0) ShowPage(Options.Pages[0]);
+        ShowDebugButton();
     }
 
-    public void Close() => _panel.GameObject.SetActive(false);
+    public void Close()
+    {
+        _panel.GameObject.SetActive(false);
+        ShowDebugButton();
+    }
 
     public void Toggle()
     {
@@ -107,6 +117,8 @@ public sealed class DebugPanelView : Component
         foreach (var (page, view) in _pages) view.Content.GameObject.SetActive(page == name);
         foreach (var (page, tab) in _tabs) tab.GetComponent<Image>()!.Color = page == name ? DebugWidgets.SelectedColor : DebugWidgets.ButtonColor;
     }
+
+    private void ShowDebugButton() => _debugButton.GameObject.SetActive(_buttonWanted && !IsOpen);
 
     private void OnKey(Key key)
     {
@@ -129,7 +141,6 @@ public sealed class DebugPanelView : Component
         _tabBar = DebugWidgets.Rect(world, _panel.Transform, "Tabs", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(-40f, 90f));
         _pageArea = DebugWidgets.Rect(world, _panel.Transform, "Pages", Vector2.Zero, Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(-40f, -270f));
 
-        // Last, so it lies over the panel and closes it too.
         _debugButton = DebugWidgets.Button(
             DebugWidgets.Rect(world, Transform, "DebugButton", new Vector2(1f, 0.72f), new Vector2(1f, 0.72f), new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(120f, 120f)),
             OpenCaption, Toggle, new Color(0.07f, 0.08f, 0.12f, 0.8f));
