@@ -70,7 +70,7 @@ public sealed class HapticsService
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.AppendAllText(file, JsonConvert.SerializeObject(played, LineSettings) + "\n", Encoding.UTF8);
+            File.AppendAllText(file, JsonConvert.SerializeObject(played, LineSettings) + "\n", new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

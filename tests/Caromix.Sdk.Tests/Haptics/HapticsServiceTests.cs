@@ -41,6 +41,7 @@ public sealed class HapticsServiceTests : IDisposable
         service.PlayPreset(HapticPreset.Success);
         service.PlayTransient(0.25f, 1f);
 
+        Assert.Equal((byte)'{', File.ReadAllBytes(RecordFile)[0]);
         var lines = File.ReadAllLines(RecordFile).Select(JObject.Parse).ToArray();
         Assert.Equal(2, lines.Length);
         Assert.Equal(("Preset", "Success"), ((string?)lines[0]["Kind"], (string?)lines[0]["Preset"]));

@@ -177,6 +177,8 @@ public sealed class SoundsTests
         Assert.Same(clip, source.clip);
         Assert.Equal((0.7f, 1.2f, true), (source.volume, source.pitch, source.IsPlaying));
         Assert.Equal("sound", source.OutputGroup?.name);
+        Assert.Same(rig.Mixer, source.mixer);
+        Assert.Equal(0.7f, source.EffectiveVolume, 3);
     }
 
     [Fact]
