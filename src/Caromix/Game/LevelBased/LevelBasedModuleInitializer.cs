@@ -1,5 +1,6 @@
 using Caromix.Engine.Injection;
 using Game.LevelBased.Signals;
+using Game.LevelBased.State;
 using Velmora.Core;
 using Velmora.DebugPanel;
 
@@ -7,7 +8,7 @@ namespace Game.LevelBased;
 
 /// <summary>
 /// The level module's start step: the debug panel's level page, with buttons that complete, fail and restart the
-/// level, and a chooser that moves to a level by number and restarts there.
+/// level, and a chooser that shows the level being played and moves to a level by number and restarts there.
 /// </summary>
 public sealed class LevelBasedModuleInitializer : IModuleInitializer
 {
@@ -21,6 +22,7 @@ public sealed class LevelBasedModuleInitializer : IModuleInitializer
     [Inject] public IDebugOptions DebugOptions { get; set; } = null!;
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
+    [Inject] public ILevelStateProvider StateProvider { get; set; } = null!;
 
     public void Prepare()
     {
@@ -36,6 +38,11 @@ public sealed class LevelBasedModuleInitializer : IModuleInitializer
         page.AddButton("-", () => field.Value -= 1, 0.15f);
         page.AddButton("+", () => field.Value += 1, 0.15f);
         page.AddButton(ChooserButton, () => PlayLevel((int)field.Value), 0.3f);
+        // Each level being prepared shows in the field, unless a number is being typed.
+        StateProvider.LevelStateChanged += (_, to) =>
+        {
+            if (to == LevelState.Preparing && !field.IsFocused) field.Value = Math.Max(1, LevelProvider.CurrentLevelNumber);
+        };
     }
 
     /// <summary>Moves to the level and restarts there; a level that cannot be built leaves everything as it was.</summary>

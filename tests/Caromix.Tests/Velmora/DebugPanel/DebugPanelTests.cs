@@ -163,6 +163,21 @@ public sealed class DebugPanelTests
     }
 
     [Fact]
+    public void The_chooser_shows_the_level_being_played()
+    {
+        using var game = DebugGame.Start();
+        var first = game.WaitFor<GameWindow>();
+        var field = game.Panel.Pages["Level"].Content.GameObject.GetComponentsInChildren<DebugNumberField>(includeInactive: true).Single();
+        var before = field.Value;
+
+        game.Levels.MoveTo(4);
+        game.Container.Resolve<Caromix.Engine.Injection.SignalBus>().Fire(new global::Game.LevelBased.Signals.LevelRestarting());
+        game.WaitFor<GameWindow>(w => w != first);
+
+        Assert.Equal((1d, 4d), (before, field.Value));
+    }
+
+    [Fact]
     public void The_chooser_takes_no_level_below_1()
     {
         using var game = DebugGame.Start();
