@@ -5,6 +5,7 @@ using Game.LevelBased.State;
 using Game.LevelBased.Windows;
 using Velmora.DebugPanel;
 using Velmora.DebugPanel.View;
+using Velmora.Ui.Windows;
 
 namespace Caromix.Tests.Velmora.DebugPanel;
 
@@ -94,31 +95,20 @@ public sealed class DebugPanelTests
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void The_complete_button_ends_the_level_won_and_opens_the_completed_window()
+    [Theory]
+    [InlineData(LevelBasedModuleInitializer.CompleteButton, typeof(LevelCompletedWindow), LevelState.Completing)]
+    [InlineData(LevelBasedModuleInitializer.FailButton, typeof(LevelFailedWindow), LevelState.Failing)]
+    public void The_complete_and_fail_buttons_end_the_level_and_open_its_end_window(string button, Type endWindow, LevelState state)
     {
         using var game = DebugGame.Start();
         game.WaitFor<GameWindow>();
         OpenLevelPage(game);
 
-        game.Tap(game.Button(LevelBasedModuleInitializer.CompleteButton));
-        game.WaitFor<LevelCompletedWindow>();
+        game.Tap(game.Button(button));
+        game.WaitFor<Window>(w => w.GetType() == endWindow);
 
-        Assert.Equal(LevelState.Completing, game.Container.Resolve<LevelStateTracker>().CurrentState);
+        Assert.Equal(state, game.Container.Resolve<LevelStateTracker>().CurrentState);
         Assert.Empty(game.Windows.CurrentWindows.OfType<GameWindow>());
-    }
-
-    [Fact]
-    public void The_fail_button_ends_the_level_lost_and_opens_the_failed_window()
-    {
-        using var game = DebugGame.Start();
-        game.WaitFor<GameWindow>();
-        OpenLevelPage(game);
-
-        game.Tap(game.Button(LevelBasedModuleInitializer.FailButton));
-        game.WaitFor<LevelFailedWindow>();
-
-        Assert.Equal(LevelState.Failing, game.Container.Resolve<LevelStateTracker>().CurrentState);
     }
 
     [Fact]
