@@ -111,6 +111,9 @@ public sealed class World : IDisposable
 
     internal ComponentLoop Loop { get; }
 
+    /// <summary>The virtual cameras between OnEnable and OnDisable, for the camera brains' pick in every frame.</summary>
+    internal List<Cameras.VirtualCamera> LiveVirtualCameras { get; } = new();
+
     /// <summary>Components currently between OnEnable and OnDisable.</summary>
     public int LiveComponentCount => Loop.LiveCount;
 
@@ -186,9 +189,7 @@ public sealed class World : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes.LiveScenes())
-            foreach (var root in scene.RootObjects)
-                root.CollectInChildren(list, includeInactive);
+        Scenes.CollectLive(list, includeInactive);
         return list;
     }
 
