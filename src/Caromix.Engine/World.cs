@@ -111,6 +111,9 @@ public sealed class World : IDisposable
 
     internal ComponentLoop Loop { get; }
 
+    /// <summary>Changes with every change of a transform's local pose or parent; the physics compares it to skip syncs.</summary>
+    internal long TransformVersion;
+
     /// <summary>The virtual cameras between OnEnable and OnDisable, for the camera brains' pick in every frame.</summary>
     internal List<Cameras.VirtualCamera> LiveVirtualCameras { get; } = new();
 
