@@ -95,15 +95,7 @@ public sealed class SaveWorkerTests : IDisposable
         _t.Frames(coins.Length);
     }
 
-    private void FramesUntilWritten()
-    {
-        for (var i = 0; i < 3000 && !Worker.LastWrite.IsCompleted; i++)
-        {
-            _t.Frames();
-            Thread.Sleep(1);
-        }
-        Assert.True(Worker.LastWrite.IsCompleted);
-    }
+    private void FramesUntilWritten() => _t.FramesUntilInRealTime(() => Worker.LastWrite.IsCompleted);
 
     [Fact]
     public void A_save_is_committed_on_the_main_thread_to_the_local_then_the_remote_store_with_the_same_bytes()
