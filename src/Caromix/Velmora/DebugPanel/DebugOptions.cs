@@ -7,6 +7,13 @@ namespace Velmora.DebugPanel;
 /// <summary>Debug options kept in the settings store under their own names; a release build keeps none.</summary>
 public sealed class DebugOptions : IDebugOptions
 {
+    /// <summary>{0}: the option's name; {1}: its minimum; {2}: its maximum.</summary>
+    public const string MinAboveMaxText = "Debug option '{0}': min {1} is above max {2}.";
+    /// <summary>{0}: the option's name.</summary>
+    public const string NoOptionText = "No debug option '{0}'.";
+    /// <summary>{0}: the option's name.</summary>
+    public const string AlreadyListedText = "Debug option '{0}' is already on the list.";
+
     private readonly List<DebugOption> _options = new();
     private readonly Dictionary<string, Action<float>> _listeners = new(StringComparer.Ordinal);
 
@@ -19,7 +26,7 @@ public sealed class DebugOptions : IDebugOptions
 
     public void AddSlider(string name, float min, float max, float defaultValue, Action<float> changed)
     {
-        if (min > max) throw new ArgumentException($"Debug option '{name}': min {min} is above max {max}.");
+        if (min > max) throw new ArgumentException(string.Format(MinAboveMaxText, name, min, max));
         Add(new DebugOption(name, DebugOptionKind.Slider, min, max, defaultValue), changed);
     }
 
@@ -28,7 +35,7 @@ public sealed class DebugOptions : IDebugOptions
 
     public void Set(string name, float value)
     {
-        var option = _options.FirstOrDefault(o => o.Name == name) ?? throw new KeyNotFoundException($"No debug option '{name}'.");
+        var option = _options.FirstOrDefault(o => o.Name == name) ?? throw new KeyNotFoundException(string.Format(NoOptionText, name));
         option.Value = Normalize(option, value);
         World.Store.SetFloat(name, option.Value);
         _listeners[name](option.Value);
@@ -37,7 +44,7 @@ public sealed class DebugOptions : IDebugOptions
     private void Add(DebugOption option, Action<float> changed)
     {
         if (!Accepts) return;
-        if (_listeners.ContainsKey(option.Name)) throw new InvalidOperationException($"Debug option '{option.Name}' is already on the list.");
+        if (_listeners.ContainsKey(option.Name)) throw new InvalidOperationException(string.Format(AlreadyListedText, option.Name));
         option.Value = Normalize(option, World.Store.HasKey(option.Name) ? World.Store.GetFloat(option.Name, option.Default) : option.Default);
         _options.Add(option);
         _listeners[option.Name] = changed;
