@@ -6,6 +6,10 @@ namespace Quillfen.Caromix.Flow;
 /// <summary>Readies the gameplay for the level just placed: no stage, no objects, no balls counted, the play area measured.</summary>
 public sealed class PrepareCaromixLevelCommand : FlowCommand
 {
+    public const string NoLevelViewText = "The level view was not found before the level was prepared.";
+    /// <summary>{0}: the level view's name.</summary>
+    public const string NoPlayAreaText = "The level view '{0}' has no play area.";
+
     // Optional until the objects and the level end are bound in this module.
     [Inject(Optional = true)] public IInteractableObjectsLoader? InteractableObjectsLoader { get; set; }
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
@@ -17,8 +21,8 @@ public sealed class PrepareCaromixLevelCommand : FlowCommand
         LevelStageProvider.Reset();
         InteractableObjectsLoader?.Clear();
         LevelEndChecker?.ResetChecker();
-        var level = LevelViewProvider.Level ?? throw new InvalidOperationException("The level view was not found before the level was prepared.");
-        var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException($"The level view '{level.Name}' has no play area.");
+        var level = LevelViewProvider.Level ?? throw new InvalidOperationException(NoLevelViewText);
+        var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException(string.Format(NoPlayAreaText, level.Name));
         boundaries.DetectBoundaries();
         return Task.CompletedTask;
     }
