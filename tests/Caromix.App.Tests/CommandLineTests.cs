@@ -34,14 +34,22 @@ public sealed class CommandLineTests
         Assert.NotEmpty(error);
     }
 
-    [Fact]
-    public void The_window_mode_without_a_display_stops_with_one_line_naming_the_way_out()
+    // No server holds the lock file of a display it does not serve.
+    private static string UnservedDisplay() =>
+        ":" + Enumerable.Range(600, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_mode_without_a_display_it_can_open_stops_with_one_line_naming_the_way_out(bool displaySet)
     {
         using var app = new AppProcess();
-        var (code, _, error) = app.Run(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
+        var display = displaySet ? UnservedDisplay() : null;
+        var (code, _, error) = app.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
         Assert.Equal(2, code);
         var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("DISPLAY", line);
         Assert.Contains("xvfb-run", line);
+        if (display != null) Assert.Contains($"Cannot open display {display}", line);
     }
 }

@@ -2,7 +2,7 @@ using Caromix.Testing;
 
 namespace Caromix.App.Tests;
 
-/// <summary>Window tests share one display and run one at a time.</summary>
+/// <summary>Window tests share one display and run one at a time, each window in a caromix process of its own.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
 {

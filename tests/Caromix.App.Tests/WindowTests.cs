@@ -1,17 +1,24 @@
 using Caromix.Testing;
+using Velmora.Configs.StartUp;
+using Velmora.Core.StartUp;
 
 namespace Caromix.App.Tests;
 
 [Collection(WindowCollection.Name)]
 public sealed class WindowTests(DisplayFixture display)
 {
+    // The start's one wait on the clock is the wait for the remote configs, at most their time limit; every other
+    // step takes a set number of frames. The window runs at most AppRoot.TargetFrameRate frames a second, so these
+    // frames outlast that wait, with two seconds of frames to spare for the rest, however busy the machine is.
+    private static readonly int FramesPastTheStart = (ApplyFetchedConfigsCommand.DefaultTimeLimitMilliseconds / 1000 + 2) * AppRoot.TargetFrameRate;
+
     [WindowFact]
     public void The_window_shows_the_game_scene_after_the_splash()
     {
         using var app = new AppProcess();
         var png = Path.Combine(app.DataDir, "shot.png");
         var env = display.Display is { } d ? new Dictionary<string, string?> { ["DISPLAY"] = d } : null;
-        var (code, _, error) = app.Run(env, "--frames", "30", "--screenshot", png);
+        var (code, _, error) = app.Run(env, "--frames", FramesPastTheStart.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", png);
         Assert.True(code == 0, error);
         Assert.True(File.Exists(png));
 

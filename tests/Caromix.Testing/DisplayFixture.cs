@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Caromix.Engine.Hosting;
 
 namespace Caromix.Testing;
 
 /// <summary>
 /// Gives window tests a display: the one in DISPLAY or WAYLAND_DISPLAY, else an Xvfb server started here and
-/// stopped when the tests are done.
+/// stopped when the tests are done. Windows open in child processes (<see cref="ScenarioProcess"/>, the caromix
+/// program), which are given <see cref="Display"/>.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
@@ -16,8 +16,10 @@ public sealed class DisplayFixture : IDisposable
     {
         // With neither, the window tests are skipped and need nothing from here.
         if (WindowHost.HasDisplay() || FindXvfb() is not { } xvfb) return;
-        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections.
-        _xvfb = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        // -displayfd makes Xvfb pick a free display number and print it once it accepts connections. -noreset keeps
+        // it from resetting whenever its last client leaves: during a reset it drops new connections, and each window
+        // test's process is its only client.
+        _xvfb = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -28,10 +30,9 @@ public sealed class DisplayFixture : IDisposable
         var line = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)).GetAwaiter().GetResult();
         if (string.IsNullOrWhiteSpace(line)) throw new InvalidOperationException("Xvfb exited without a display number.");
         Display = ":" + line.Trim();
-        SetDisplay(Display);
     }
 
-    /// <summary>The display started here, or null when one was already set.</summary>
+    /// <summary>The display started here, for the DISPLAY of child processes; null when one was already set.</summary>
     public string? Display { get; }
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
@@ -48,24 +49,9 @@ public sealed class DisplayFixture : IDisposable
         return null;
     }
 
-    // The window library reads the process environment natively, which Environment.SetEnvironmentVariable does not change.
-    private static void SetDisplay(string? value)
-    {
-        Environment.SetEnvironmentVariable("DISPLAY", value);
-        if (value == null) unsetenv("DISPLAY");
-        else setenv("DISPLAY", value, 1);
-    }
-
-    [DllImport("libc")]
-    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
-
-    [DllImport("libc")]
-    private static extern int unsetenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
     public void Dispose()
     {
         if (_xvfb == null) return;
-        SetDisplay(null);
         try
         {
             if (!_xvfb.HasExited) _xvfb.Kill();

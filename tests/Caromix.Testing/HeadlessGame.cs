@@ -6,7 +6,6 @@ using Game.Flow.Scenes;
 using Velmora.Core;
 using Velmora.Core.Discovery;
 using Velmora.Saves.Worker;
-using Xunit;
 
 namespace Caromix.Testing;
 
@@ -18,8 +17,8 @@ public class HeadlessGame : IDisposable
         T = new TestWorld(withScene: false, dataPath: dataPath);
         var scenes = new GameScenes(World, launch ?? new LaunchSettings(), units);
         scenes.Start();
-        T.FramesUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted ?? false, 600, "the game did not start");
-        Container = scenes.Container ?? throw new InvalidOperationException("The game built no container.");
+        World.RunFramesUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted ?? false, "the start of the game");
+        Container = scenes.Container!;
     }
 
     public TestWorld T { get; }
@@ -30,16 +29,24 @@ public class HeadlessGame : IDisposable
 
     public void Frames(int n = 1) => T.Frames(n);
 
-    /// <summary>Runs a frame, then frames until the last save asked for is on disk; the worker needs real time, so frames also yield.</summary>
-    /// <returns>The save write that was last when the call began.</returns>
-    public Task FramesUntilSaved()
+    /// <summary>Runs frames until the condition holds, within a generous time; frames yield a little, for the save worker's thread.</summary>
+    public void FramesUntil(Func<bool> condition, string what) => World.RunFramesUntil(condition, what);
+
+    /// <summary>The save file's bytes, or null when there is none.</summary>
+    public byte[]? SaveFileBytes() => File.Exists(SaveFile) ? File.ReadAllBytes(SaveFile) : null;
+
+    /// <summary>
+    /// Runs frames until a save asked for before this call is in the save file: every write starts with a fresh
+    /// random IV, so a new save never has the bytes of the one before.
+    /// </summary>
+    public void FramesUntilSaved()
     {
-        var worker = (SaveWorker)Container.Resolve<ISaveWorker>();
-        var before = worker.LastWrite;
-        T.Frames();
-        T.FramesUntilInRealTime(() => worker.LastWrite.IsCompleted, "the save was not written");
-        return before;
+        var before = SaveFileBytes();
+        FramesUntil(() => SaveFileBytes() is { } now && (before == null || !now.AsSpan().SequenceEqual(before)) && SavesDone, "the save");
     }
+
+    /// <summary>Whether every save asked for so far has been committed.</summary>
+    public bool SavesDone => ((SaveWorker)Container.Resolve<ISaveWorker>()).LastWrite.IsCompleted;
 
     public void Dispose()
     {

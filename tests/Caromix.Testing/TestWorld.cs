@@ -7,15 +7,13 @@ namespace Caromix.Testing;
 
 /// <summary>
 /// A world (headless unless asked otherwise) with a captured log and one loaded scene "Test", in a fresh data folder
-/// that goes with it or in a given one that outlives it. The other test worlds and game runs are built on it.
+/// that goes with it or in a given one that outlives it. The other test worlds and game runs are built on it; frames
+/// that wait for other threads, bounded by time, are <see cref="FrameWaits"/>.
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
     /// <summary>The length of a headless frame.</summary>
     public const float Frame = HeadlessHost.FrameTime;
-
-    /// <summary>How long a test waits for work on other threads before it gives up.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly bool _ownsDataPath;
 
@@ -46,27 +44,22 @@ public sealed class TestWorld : IDisposable
     /// <returns>The frames run.</returns>
     public int FramesUntil(Func<bool> done, int limit = 1200, string? failure = null)
     {
-        var frames = 0;
-        for (; frames < limit && !done(); frames++) Frames();
+        var frames = RunFramesUntil(done, limit);
         Assert.True(done(), failure ?? $"not done after {limit} frames");
         return frames;
     }
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds, each followed by a short sleep, for work on other threads
-    /// that needs real time; fails the test when it does not hold within <see cref="Patience"/>.
-    /// </summary>
-    /// <returns>The frames run.</returns>
-    public int FramesUntilInRealTime(Func<bool> done, string? failure = null)
+    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/> of them; whether it holds.</summary>
+    public bool TryFramesUntil(Func<bool> done, int limit = 1200)
     {
-        var deadline = DateTime.UtcNow + Patience;
+        RunFramesUntil(done, limit);
+        return done();
+    }
+
+    private int RunFramesUntil(Func<bool> done, int limit)
+    {
         var frames = 0;
-        for (; !done() && DateTime.UtcNow < deadline; frames++)
-        {
-            Frames();
-            Thread.Sleep(1);
-        }
-        Assert.True(done(), failure ?? $"not done within {Patience.TotalSeconds:0} s");
+        for (; frames < limit && !done(); frames++) Frames();
         return frames;
     }
 

@@ -15,6 +15,9 @@ public sealed class WindowHost
     /// <summary>The one line written when there is no display to open a window on.</summary>
     public const string NoDisplayMessage = "No display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run -a";
 
+    /// <summary>The one line written when the X display named in DISPLAY refuses the connection.</summary>
+    public static string CannotOpenDisplayMessage(string display) => $"Cannot open display {display}: check DISPLAY, or run under xvfb-run -a";
+
     public const int NoDisplayExitCode = 2;
     public const int ScreenshotFailedExitCode = 1;
 
@@ -45,8 +48,8 @@ public sealed class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
-    /// Opens the window and runs until it closes, the application quits or the frame limit is reached, then lets the
-    /// work asked for in those frames finish; returns the exit code.
+    /// Opens the window and runs until it closes, the application quits, the stop condition holds or the frame limit
+    /// is reached, then lets the work asked for in those frames finish; returns the exit code.
     /// </summary>
     public int Run()
     {
@@ -54,6 +57,17 @@ public sealed class WindowHost
         if (!HasDisplay())
         {
             (_options.ErrorOutput ?? Console.Error).WriteLine(NoDisplayMessage);
+            return NoDisplayExitCode;
+        }
+
+        // Raylib goes on to draw after a window start that failed, and crashes the process; so an X display that
+        // refuses connections is found out first. The connection is held through the run: an X server that resets
+        // when its last client leaves then cannot reset between this check and the window's own connection.
+        var display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
+        using var held = string.IsNullOrEmpty(display) ? null : X11Connection.TryOpen(display);
+        if (!string.IsNullOrEmpty(display) && held == null)
+        {
+            (_options.ErrorOutput ?? Console.Error).WriteLine(CannotOpenDisplayMessage(display));
             return NoDisplayExitCode;
         }
 
@@ -100,11 +114,11 @@ public sealed class WindowHost
             FollowFrameRate();
             FeedPointers();
             FeedKeys();
-            _world.RunFrame(Raylib.GetFrameTime());
+            _world.RunFrame(_options.FrameTime ?? Raylib.GetFrameTime());
             FramesRun++;
             if (_options.FrameDelay > TimeSpan.Zero) Thread.Sleep(_options.FrameDelay);
 
-            var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames;
+            var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames || (_options.StopWhen?.Invoke() ?? false);
             Raylib.BeginDrawing();
             renderer.Draw();
             if (last && screenshot != null) written = WriteScreenshot(screenshot);

@@ -10,6 +10,12 @@ public sealed record WindowHostOptions
     /// <summary>Stop after this many frames; null runs until the window closes or the application quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Stop after the first frame after which this holds; that frame is the last one drawn.</summary>
+    public Func<bool>? StopWhen { get; init; }
+
+    /// <summary>Advance the world by exactly this many seconds each frame instead of the measured frame time; null follows the clock.</summary>
+    public float? FrameTime { get; init; }
+
     /// <summary>Write the last drawn frame to this PNG file before the window closes.</summary>
     public string? ScreenshotPath { get; init; }
 

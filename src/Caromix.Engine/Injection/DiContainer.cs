@@ -85,6 +85,28 @@ public sealed class DiContainer : IDisposable
         return new BindingBuilder(binding);
     }
 
+    /// <summary>Drops this container's bindings of the type and id (a binding of several types keeps the others).</summary>
+    public void Unbind(Type contract, object? id = null)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!_byContract.TryGetValue(contract, out var list)) return;
+        foreach (var binding in list.FindAll(b => Equals(b.Id, id)))
+        {
+            list.Remove(binding);
+            if (_byContract.Values.Any(l => l.Contains(binding))) continue;
+            var at = _bindings.IndexOf(binding);
+            _bindings.RemoveAt(at);
+            if (at < _processedBindings) _processedBindings--;
+        }
+    }
+
+    /// <summary>Replaces this container's bindings of the type (no id) with a new one.</summary>
+    public BindingBuilder Rebind<T>()
+    {
+        Unbind(typeof(T));
+        return Bind<T>();
+    }
+
     /// <summary>Whether this container or a parent has a binding for the type and id.</summary>
     public bool HasBinding<T>(object? id = null) => HasBinding(typeof(T), id);
 

@@ -144,8 +144,18 @@ public sealed class PhysicsWorld
     /// <summary>The colliders that touch or lie inside the sphere, in creation order.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.All, bool includeTriggers = false)
     {
+        var found = new List<Collider>();
+        OverlapSphere(center, radius, found, layerMask, includeTriggers);
+        return found.ToArray();
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float, int, bool)"/>, into <paramref name="results"/> (emptied first), for callers that query every frame; returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
         if (!(radius > 0) || !float.IsFinite(radius)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
-        if (!BeginQuery(center, Vector3.UnitY, 0, layerMask, includeTriggers)) return [];
+        results.Clear();
+        if (!BeginQuery(center, Vector3.UnitY, 0, layerMask, includeTriggers)) return 0;
         var c = center.ToJitter();
         var extent = new JVector(radius);
         var box = new JBoundingBox(c - extent, c + extent);
@@ -153,18 +163,19 @@ public sealed class PhysicsWorld
         _world.DynamicTree.Query(_candidates, in box);
         var sphere = SupportPrimitives.CreateSphere(radius);
         var identity = JQuaternion.Identity;
-        var found = new List<Collider>();
         foreach (var proxy in _candidates)
         {
             if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) continue;
             var shape = (RigidBodyShape)proxy;
             JQuaternion orientation = shape.RigidBody.Orientation;
             JVector position = shape.RigidBody.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) found.Add(collider);
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) results.Add(collider);
         }
-        found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        return found.ToArray();
+        results.Sort(ById);
+        return results.Count;
     }
+
+    private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>Releases the simulation's memory; the world calls it when it is disposed.</summary>
     internal void Release()

@@ -25,17 +25,24 @@ public sealed class ShowcaseTests(DisplayFixture display)
         Assert.InRange(first.Ball.Y, 0.39f, 3f);
     }
 
+    private static void Showcase(ScenarioContext context)
+    {
+        using var t = new TestWorld();
+        ShowcaseScene.Build(t.World);
+        var shot = Environment.GetEnvironmentVariable("CAROMIX_SHOWCASE_SHOT") ?? context.PathOf("showcase.png");
+        var host = new WindowHost(t.World, new WindowHostOptions { Frames = 40, ScreenshotPath = shot, Audio = false });
+
+        context.Report("code", host.Run());
+        context.Report("shot", Path.GetFullPath(shot));
+    }
+
     [WindowFact]
     public void The_showcase_draws_every_kind_of_thing_in_the_window()
     {
-        _ = display;
-        using var t = new TestWorld();
-        ShowcaseScene.Build(t.World);
-        var shot = Environment.GetEnvironmentVariable("CAROMIX_SHOWCASE_SHOT") ?? Path.Combine(t.DataPath, "showcase.png");
-        var host = new WindowHost(t.World, new WindowHostOptions { Frames = 40, ScreenshotPath = shot, Audio = false });
-        Assert.Equal(0, host.Run());
+        using var run = ScenarioProcess.Run(display, typeof(ShowcaseTests), nameof(Showcase)).Succeeded();
 
-        using var image = new Screenshot(shot);
+        Assert.Equal(0, run.Value<int>("code"));
+        using var image = new Screenshot(run.Value<string>("shot"));
         var panel = image.At(image.Width / 2 - 200, 40);
         Assert.True(panel.B > panel.R && panel.B > 0.3f, $"panel pixel {panel} is not the panel's blue");
         var colours = image.DistinctColours(16);

@@ -2,7 +2,7 @@ using Caromix.Testing;
 
 namespace Caromix.Engine.Tests.Hosting;
 
-/// <summary>Window tests share one display and run one at a time: the window library allows one window per process.</summary>
+/// <summary>Window tests share one display and run one at a time, each window in a scenario process of its own.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection : ICollectionFixture<DisplayFixture>
 {

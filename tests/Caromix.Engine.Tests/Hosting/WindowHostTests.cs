@@ -1,36 +1,25 @@
-using Caromix.Testing;
-
+using System.Globalization;
 using System.Numerics;
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Mathematics;
 using Caromix.Engine.Rendering;
-using Image = Raylib_cs.Image;
-using Raylib = Raylib_cs.Raylib;
 
 namespace Caromix.Engine.Tests.Hosting;
 
 [Collection(WindowCollection.Name)]
-public sealed class WindowHostTests : IDisposable
+public sealed class WindowHostTests(DisplayFixture display)
 {
+    private const string Shot = "shot.png";
+
     private static readonly Color BoxColor = new(0.9f, 0.2f, 0.2f);
     private static readonly Color SphereColor = new(0.2f, 0.35f, 0.95f);
     private static readonly Color TextColor = new(0.08f, 0.08f, 0.2f);
 
-    private readonly TestWorld _t = new();
-    private readonly string _shot;
+    /// <summary>Where a face of the box is drawn and the colour the lit shader gives it.</summary>
+    private sealed record FaceSample(string Name, Vector3 Screen, Color Expected);
 
-    // The fixture is taken so that a display exists before the window opens.
-    public WindowHostTests(DisplayFixture display)
+    private static (Camera Camera, DirectionalLight Light, MeshRenderer Box) BuildScene(World world)
     {
-        _ = display;
-        _shot = Path.Combine(_t.DataPath, "shot.png");
-    }
-
-    public void Dispose() => _t.Dispose();
-
-    private (Camera Camera, DirectionalLight Light, MeshRenderer Box) BuildScene()
-    {
-        var world = _t.World;
         var camera = world.CreateObject<Camera>("Main Camera");
         camera.GameObject.Tag = Camera.MainCameraTag;
         camera.Transform.Position = new Vector3(0, 3, -8);
@@ -62,7 +51,6 @@ public sealed class WindowHostTests : IDisposable
         return (camera, light, box);
     }
 
-
     private static void Close(Color expected, Color actual, float tolerance, string what) =>
         Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
             $"{what}: expected about {expected}, got {actual}");
@@ -78,38 +66,46 @@ public sealed class WindowHostTests : IDisposable
             MathF.Min(1f, surface.B * (a.B + light.Color.B * diffuse)));
     }
 
+    // Three frames of the scene through the given projection; reports where the box faces and the sphere are drawn.
+    private static void DrawnFrame(ScenarioContext context)
+    {
+        using var t = new TestWorld();
+        var (camera, light, box) = BuildScene(t.World);
+        camera.Orthographic = bool.Parse(context.Arguments[0]);
+        camera.OrthographicSize = 3;
+        var host = new WindowHost(t.World, new WindowHostOptions { Frames = 3, ScreenshotPath = context.PathOf(Shot), Audio = false });
+
+        context.Report("code", host.Run());
+        context.Report("framesRun", host.FramesRun);
+        context.Report("frameCount", t.World.Time.FrameCount);
+        // Box faces, by their centres: the camera sees the top, the front (-z) and the right (+x) face of the
+        // turned box; the light comes from above, behind the camera and from the left, so each face has its own
+        // brightness.
+        FaceSample Face(Vector3 localNormal, string name) => new(name,
+            camera.WorldToScreenPoint(box.Transform.TransformPoint(localNormal * 0.5f)),
+            Lit(BoxColor, box.Transform.TransformDirection(localNormal), light));
+        context.Report("faces", new[] { Face(Vector3.UnitY, "box top"), Face(-Vector3.UnitZ, "box front"), Face(Vector3.UnitX, "box right side") });
+        context.Report("sphere", camera.WorldToScreenPoint(new Vector3(1.5f, 0.6f, 0)));
+    }
+
     [WindowTheory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_drawn_frame_puts_lit_objects_where_the_camera_projects_them_and_shows_the_label(bool orthographic)
     {
-        var (camera, light, box) = BuildScene();
-        camera.Orthographic = orthographic;
-        camera.OrthographicSize = 3;
-        var host = new WindowHost(_t.World, new WindowHostOptions { Frames = 3, ScreenshotPath = _shot, Audio = false });
+        using var run = ScenarioProcess.Run(display, typeof(WindowHostTests), nameof(DrawnFrame), orthographic.ToString(CultureInfo.InvariantCulture)).Succeeded();
 
-        var code = host.Run();
-
-        Assert.Equal(0, code);
-        Assert.Equal(3, host.FramesRun);
-        Assert.Equal(3, _t.World.Time.FrameCount);
-        using var shot = new Screenshot(_shot);
+        Assert.Equal(0, run.Value<int>("code"));
+        Assert.Equal(3, run.Value<int>("framesRun"));
+        Assert.Equal(3, run.Value<int>("frameCount"));
+        using var shot = new Screenshot(run.PathOf(Shot));
         Assert.Equal((540, 960), (shot.Width, shot.Height));
 
-        // Box faces, by their centres: the camera sees the top, the front (-z) and the right (+x) face of the
-        // turned box; the light comes from above, behind the camera and from the left, so each face has its own
-        // brightness.
-        void Face(Vector3 localNormal, string name)
-        {
-            var centre = camera.WorldToScreenPoint(box.Transform.TransformPoint(localNormal * 0.5f));
-            Close(Lit(BoxColor, box.Transform.TransformDirection(localNormal), light), shot.At(centre), 0.06f, name);
-        }
-        Face(Vector3.UnitY, "box top");
-        Face(-Vector3.UnitZ, "box front");
-        Face(Vector3.UnitX, "box right side");
+        foreach (var face in run.Value<FaceSample[]>("faces"))
+            Close(face.Expected, shot.At(face.Screen), 0.06f, face.Name);
 
         // +x is on the right: the sphere at x = 1.5 shows its colour right of the centre.
-        var sphereCentre = camera.WorldToScreenPoint(new Vector3(1.5f, 0.6f, 0));
+        var sphereCentre = run.Value<Vector3>("sphere");
         Assert.True(sphereCentre.X > 270);
         var sphere = shot.At(sphereCentre);
         Assert.True(sphere.B > sphere.R + 0.3f && sphere.B > sphere.G + 0.3f, $"sphere centre should be blue, got {sphere}");
@@ -130,18 +126,50 @@ public sealed class WindowHostTests : IDisposable
 
     private static bool Dark(Color c) => c.R + c.G + c.B < 0.9f;
 
+    private static void QuitOnTheThirdFrame(ScenarioContext context)
+    {
+        using var t = new TestWorld();
+        BuildScene(t.World);
+        t.World.CreateObject<QuitOnThirdFrame>("Quitter");
+        var host = new WindowHost(t.World, new WindowHostOptions { Frames = 100, Audio = false });
+        var finishedWithTheWindowOpen = new List<bool>();
+        t.World.Finishing += () => finishedWithTheWindowOpen.Add(Raylib_cs.Raylib.IsWindowReady());
+
+        context.Report("code", host.Run());
+        context.Report("framesRun", host.FramesRun);
+        context.Report("finishedWithTheWindowOpen", finishedWithTheWindowOpen);
+    }
+
     [WindowFact]
     public void A_quit_asked_for_during_a_frame_ends_the_run_after_that_frame_and_the_pending_work_finishes_before_the_window_closes()
     {
-        BuildScene();
-        _t.World.CreateObject<QuitOnThirdFrame>("Quitter");
-        var host = new WindowHost(_t.World, new WindowHostOptions { Frames = 100, Audio = false });
-        var finishedWithTheWindowOpen = new List<bool>();
-        _t.World.Finishing += () => finishedWithTheWindowOpen.Add(Raylib.IsWindowReady());
+        using var run = ScenarioProcess.Run(display, typeof(WindowHostTests), nameof(QuitOnTheThirdFrame)).Succeeded();
 
-        Assert.Equal(0, host.Run());
-        Assert.Equal(3, host.FramesRun);
-        Assert.Equal([true], finishedWithTheWindowOpen);
+        Assert.Equal(0, run.Value<int>("code"));
+        Assert.Equal(3, run.Value<int>("framesRun"));
+        Assert.Equal([true], run.Value<bool[]>("finishedWithTheWindowOpen"));
+    }
+
+    // Frames of a quarter second, however long they really take, until the third has run.
+    private static void StopAfterTheThirdFixedFrame(ScenarioContext context)
+    {
+        using var t = new TestWorld();
+        BuildScene(t.World);
+        var host = new WindowHost(t.World, new WindowHostOptions { Frames = 100, FrameTime = 0.25f, StopWhen = () => t.World.Time.FrameCount == 3, Audio = false });
+
+        context.Report("code", host.Run());
+        context.Report("framesRun", host.FramesRun);
+        context.Report("time", t.World.Time.UnscaledTime);
+    }
+
+    [WindowFact]
+    public void A_stop_condition_ends_the_run_after_the_frame_it_holds_in_and_fixed_frames_advance_the_world_by_their_length()
+    {
+        using var run = ScenarioProcess.Run(display, typeof(WindowHostTests), nameof(StopAfterTheThirdFixedFrame)).Succeeded();
+
+        Assert.Equal(0, run.Value<int>("code"));
+        Assert.Equal(3, run.Value<int>("framesRun"));
+        Assert.Equal(0.75, run.Value<double>("time"), 6);
     }
 
     private sealed class QuitOnThirdFrame : Caromix.Engine.Scenes.Component
@@ -155,17 +183,18 @@ public sealed class WindowHostTests : IDisposable
     [Fact]
     public void Without_a_display_the_window_host_stops_with_one_line_naming_DISPLAY_and_xvfb_run()
     {
+        using var t = new TestWorld();
         var saved = (Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         var error = new StringWriter();
         try
         {
             Environment.SetEnvironmentVariable("DISPLAY", null);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-            var code = new WindowHost(_t.World, new WindowHostOptions { ErrorOutput = error, Frames = 1 }).Run();
+            var code = new WindowHost(t.World, new WindowHostOptions { ErrorOutput = error, Frames = 1 }).Run();
 
             Assert.Equal(WindowHost.NoDisplayExitCode, code);
             Assert.Equal("No display: set DISPLAY (or WAYLAND_DISPLAY), or run under xvfb-run -a" + Environment.NewLine, error.ToString());
-            Assert.Equal(0, _t.World.Time.FrameCount);
+            Assert.Equal(0, t.World.Time.FrameCount);
         }
         finally
         {

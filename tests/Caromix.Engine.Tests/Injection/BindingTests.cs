@@ -241,4 +241,34 @@ public sealed class BindingTests
 
         Assert.Equal("Unable to load settings 'Made' from resource 'Settings/Missing'", e.Message);
     }
+
+    [Fact]
+    public void A_rebound_type_answers_with_the_new_binding_and_a_shared_binding_keeps_its_other_types()
+    {
+        var (w, made) = Arrange();
+        using var _ = w;
+        w.Container.BindInterfacesTo<Service>().AsSingle().NonLazy();
+        var other = new OtherService();
+
+        w.Container.Rebind<IService>().FromInstance(other);
+        w.Container.ResolveRoots();
+
+        Assert.Same(other, w.Container.Resolve<IService>());
+        Assert.IsType<Service>(w.Container.Resolve<IOther>());
+        Assert.Equal(1, made.Count);
+    }
+
+    [Fact]
+    public void An_unbound_eager_binding_is_never_made()
+    {
+        var (w, made) = Arrange();
+        using var _ = w;
+        w.Container.Bind<IService>().To<Service>().AsSingle().NonLazy();
+
+        w.Container.Unbind(typeof(IService));
+        w.Container.ResolveRoots();
+
+        Assert.Equal(0, made.Count);
+        Assert.False(w.Container.HasBinding<IService>());
+    }
 }

@@ -127,19 +127,40 @@ public sealed class QueryTests
     };
 
     /// <summary>Box "a" (Default) at the origin, sphere "b" (Interactable) at x = 2, trigger "t" at z = 2, and a small box "corner" at (1.8, 1.8, 1.8) inside the first query's bounding box but outside its sphere.</summary>
-    [Theory]
-    [MemberData(nameof(Overlaps))]
-    public void OverlapSphere_finds_the_colliders_touching_the_sphere(Vector3 center, float radius, string[] layers, bool triggers, string[] expected)
+    private static PhysicsScene OverlapScene()
     {
-        using var s = new PhysicsScene();
+        var s = new PhysicsScene();
         s.Collider<BoxCollider>("a", Vector3.Zero);
         s.Collider<SphereCollider>("b", new Vector3(2, 0, 0), layer: "Interactable");
         s.Collider<BoxCollider>("t", new Vector3(0, 0, 2), b => b.IsTrigger = true);
         s.Collider<BoxCollider>("corner", new Vector3(1.8f), b => b.Size = new Vector3(0.2f));
+        return s;
+    }
+
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void OverlapSphere_finds_the_colliders_touching_the_sphere(Vector3 center, float radius, string[] layers, bool triggers, string[] expected)
+    {
+        using var s = OverlapScene();
         var mask = layers.Length == 0 ? LayerMask.Everything : s.Physics.Layers.GetMask(layers);
 
         var found = s.Physics.OverlapSphere(center, radius, mask, triggers);
 
         Assert.Equal(expected, found.Select(c => c.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Overlaps))]
+    public void OverlapSphere_into_a_list_replaces_its_contents_with_the_same_colliders(Vector3 center, float radius, string[] layers, bool triggers, string[] expected)
+    {
+        using var s = OverlapScene();
+        var mask = layers.Length == 0 ? LayerMask.Everything : s.Physics.Layers.GetMask(layers);
+        var stale = s.Physics.OverlapSphere(new Vector3(1.8f), 0.1f)[0];
+        var results = new List<Collider> { stale, stale };
+
+        var count = s.Physics.OverlapSphere(center, radius, results, mask, triggers);
+
+        Assert.Equal(expected, results.Select(c => c.Name));
+        Assert.Equal(expected.Length, count);
     }
 }

@@ -10,10 +10,12 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace Caromix.Engine.Tests.UI;
 
-/// <summary>Shares the one window collection of this assembly: a process can hold one window at a time.</summary>
+/// <summary>Shares the one window collection of this assembly; the window opens in a scenario process of its own.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class UiWindowTests : IDisposable
+public sealed class UiWindowTests(DisplayFixture display)
 {
+    private const string Shot = "ui.png";
+
     private static readonly Color Panel = new(0.15f, 0.2f, 0.45f);
     private static readonly Color Orange = new(1f, 0.55f, 0.1f);
     private static readonly Color Green = new(0.2f, 0.8f, 0.3f);
@@ -23,29 +25,17 @@ public sealed class UiWindowTests : IDisposable
     private static readonly Color Cyan = new(0f, 1f, 1f);
     private static readonly Color Sky = new(0.1f, 0.1f, 0.1f);
 
-    private readonly UiScene _ui = new(540, 960);
-    private readonly string _shot;
-
-    // The fixture is taken so that a display exists before the window opens.
-    public UiWindowTests(DisplayFixture display)
+    private static RectTransform Centred(UiScene ui, string name, Transform parent, float x, float y, float width, float height)
     {
-        _ = display;
-        _shot = Path.Combine(_ui.Test.DataPath, "ui.png");
-    }
-
-    public void Dispose() => _ui.Dispose();
-
-    private RectTransform Centred(string name, Transform parent, float x, float y, float width, float height)
-    {
-        var rect = _ui.World.CreateObject<RectTransform>(name, parent);
+        var rect = ui.World.CreateObject<RectTransform>(name, parent);
         rect.AnchoredPosition = new Vector2(x, y);
         rect.SizeDelta = new Vector2(width, height);
         return rect;
     }
 
-    private Image Picture(string name, Transform parent, float x, float y, float width, float height, Color color)
+    private static Image Picture(UiScene ui, string name, Transform parent, float x, float y, float width, float height, Color color)
     {
-        var image = Centred(name, parent, x, y, width, height).GameObject.AddComponent<Image>();
+        var image = Centred(ui, name, parent, x, y, width, height).GameObject.AddComponent<Image>();
         image.Color = color;
         return image;
     }
@@ -60,13 +50,13 @@ public sealed class UiWindowTests : IDisposable
     }
 
     // A results window on a 540 x 960 screen (scale 0.5): the panel covers (70, 180)-(470, 780) in screen pixels.
-    private void BuildWindow(string checkerPath)
+    private static void BuildWindow(UiScene ui, string checkerPath)
     {
-        var canvas = _ui.Canvas.Transform;
-        var panel = Picture("Panel", canvas, 0, 0, 800, 1200, Panel);
+        var canvas = ui.Canvas.Transform;
+        var panel = Picture(ui, "Panel", canvas, 0, 0, 800, 1200, Panel);
         panel.CornerRadius = 60;
 
-        var title = _ui.World.CreateObject<RectTransform>("Title", panel.Transform);
+        var title = ui.World.CreateObject<RectTransform>("Title", panel.Transform);
         title.AnchorMin = new Vector2(0, 1);
         title.AnchorMax = Vector2.One;
         title.Pivot = new Vector2(0.5f, 1);
@@ -74,29 +64,29 @@ public sealed class UiWindowTests : IDisposable
         title.SizeDelta = new Vector2(-80, 160);
         Label(title, "Level complete", 90, Color.White);
 
-        var bar = Picture("Bar", panel.Transform, 0, 250, 600, 60, Grey);
-        var fill = Picture("Fill", bar.Transform, 0, 0, 600, 60, Green);
+        var bar = Picture(ui, "Bar", panel.Transform, 0, 250, 600, 60, Grey);
+        var fill = Picture(ui, "Fill", bar.Transform, 0, 0, 600, 60, Green);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0.6f;
 
-        var ring = Picture("Ring", panel.Transform, -200, -20, 240, 240, Yellow);
+        var ring = Picture(ui, "Ring", panel.Transform, -200, -20, 240, 240, Yellow);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = 2;
         ring.FillAmount = 0.75f;
         ring.CornerRadius = 120;
 
-        Picture("Checker", panel.Transform, 200, -20, 240, 240, Color.White).Sprite = checkerPath;
+        Picture(ui, "Checker", panel.Transform, 200, -20, 240, 240, Color.White).Sprite = checkerPath;
 
-        var faded = Centred("Faded", panel.Transform, 0, -250, 160, 160);
+        var faded = Centred(ui, "Faded", panel.Transform, 0, -250, 160, 160);
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        Picture("Red", faded.Transform, 0, 0, 160, 160, Color.Red);
+        Picture(ui, "Red", faded.Transform, 0, 0, 160, 160, Color.Red);
 
-        var button = Picture("Next", panel.Transform, 0, -470, 500, 160, Orange);
+        var button = Picture(ui, "Next", panel.Transform, 0, -470, 500, 160, Orange);
         button.CornerRadius = 40;
         button.GameObject.AddComponent<Button>();
-        var caption = _ui.World.CreateObject<RectTransform>("Caption", button.Transform);
+        var caption = ui.World.CreateObject<RectTransform>("Caption", button.Transform);
         caption.AnchorMin = Vector2.Zero;
         caption.AnchorMax = Vector2.One;
         caption.SizeDelta = Vector2.Zero;
@@ -104,37 +94,45 @@ public sealed class UiWindowTests : IDisposable
     }
 
     // A plain sky and a red box in the middle of the screen, behind where the panel goes.
-    private void BuildScene()
+    private static void BuildScene(UiScene ui)
     {
-        var camera = _ui.World.CreateObject<Camera>("Main Camera");
+        var camera = ui.World.CreateObject<Camera>("Main Camera");
         camera.GameObject.Tag = Camera.MainCameraTag;
         camera.SkyColor = Sky;
         camera.BackgroundColor = Sky;
         camera.Transform.Position = new Vector3(0, 0, -5);
-        var box = _ui.World.CreateObject<MeshRenderer>("Box");
+        var box = ui.World.CreateObject<MeshRenderer>("Box");
         box.SharedMaterial = new Material { Color = Color.Red };
     }
 
-    private string WriteChecker()
+    private static string WriteChecker(UiScene ui)
     {
-        var path = Path.Combine(_ui.Test.DataPath, "checker.png");
+        var path = Path.Combine(ui.Test.DataPath, "checker.png");
         var image = Raylib.GenImageChecked(64, 64, 32, 32, new Raylib_cs.Color(255, 0, 255, 255), new Raylib_cs.Color(0, 255, 255, 255));
         try { Assert.True(Raylib.ExportImage(image, path)); }
         finally { Raylib.UnloadImage(image); }
         return path;
     }
 
+    private static void ResultsWindow(ScenarioContext context)
+    {
+        using var ui = new UiScene(540, 960);
+        BuildScene(ui);
+        BuildWindow(ui, WriteChecker(ui));
+        var host = new WindowHost(ui.World, new WindowHostOptions { Frames = 3, ScreenshotPath = context.PathOf(Shot), Audio = false });
+
+        context.Report("code", host.Run());
+        context.Report("safeArea", ui.World.Screen.SafeArea);
+    }
+
     [WindowFact]
     public void A_window_of_images_texts_a_bar_a_ring_a_texture_and_a_faded_square_is_drawn_over_the_3d_scene()
     {
-        BuildScene();
-        BuildWindow(WriteChecker());
-        var host = new WindowHost(_ui.World, new WindowHostOptions { Frames = 3, ScreenshotPath = _shot, Audio = false });
+        using var run = ScenarioProcess.Run(display, typeof(UiWindowTests), nameof(ResultsWindow)).Succeeded();
 
-        Assert.Equal(0, host.Run());
-
-        Assert.Equal(new ScreenRect(0, 0, 540, 960), _ui.World.Screen.SafeArea);
-        using var shot = new Screenshot(_shot);
+        Assert.Equal(0, run.Value<int>("code"));
+        Assert.Equal(new ScreenRect(0, 0, 540, 960), run.Value<ScreenRect>("safeArea"));
+        using var shot = new Screenshot(run.PathOf(Shot));
         Close(Sky, shot.At(20, 20), "the sky outside the panel");
         Close(Sky, shot.At(72, 182), "the panel's rounded corner");
         Close(Panel, shot.At(90, 200), "inside the corner's arc");

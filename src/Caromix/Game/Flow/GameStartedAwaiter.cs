@@ -1,3 +1,4 @@
+using Caromix.Engine;
 using Caromix.Engine.Injection;
 
 namespace Game.Flow;
@@ -5,9 +6,12 @@ namespace Game.Flow;
 /// <summary>Runs actions once the game scene has loaded: deferred ones in queue order then, later ones at once.</summary>
 public sealed class GameStartedAwaiter : IInitializable
 {
+    public const string FailedActionMessage = "A deferred action failed: ";
+
     private readonly Queue<Action> _deferred = new();
 
     [Inject] public SignalBus SignalBus { get; set; } = null!;
+    [Inject] public World World { get; set; } = null!;
 
     public bool GameStarted { get; private set; }
 
@@ -19,9 +23,14 @@ public sealed class GameStartedAwaiter : IInitializable
         else _deferred.Enqueue(action);
     }
 
+    // Each deferred action runs on its own: one that throws is logged and the others still run.
     private void OnGameSceneLoaded()
     {
         GameStarted = true;
-        while (_deferred.TryDequeue(out var action)) action();
+        while (_deferred.TryDequeue(out var action))
+        {
+            try { action(); }
+            catch (Exception e) { World.Log.Error(FailedActionMessage + e.Message, e); }
+        }
     }
 }

@@ -1,9 +1,12 @@
+using System.Numerics;
 using Caromix.Engine.Injection;
+using Caromix.Engine.Scenes;
 using Game.Flow;
 using Game.LevelBased.Signals;
 using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
+using Quillfen.Caromix.UI;
 using Velmora.Core;
 
 namespace Quillfen.Caromix;
@@ -25,17 +28,27 @@ public sealed class CaromixInstaller : ModuleInstaller
         Container.Bind<ILevelViewProvider>().To<LevelViewProvider>().AsSingle();
         // Once the game scene is up, the first level cycle starts.
         Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
-        Container.Bind<LevelObjectsSettings>().FromSettings(LevelObjectsSettings.ResourcePath);
+        Container.Bind<LevelObjectsSettings>().FromMethod(LoadLevelObjectsSettings).AsSingle();
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
         Container.Bind<IGameModeProvider>().To<GameModeProvider>().AsSingle().NonLazy();
         Container.Bind<IPlayerProvider>().To<PlayerProvider>().AsSingle();
-        // ILevelEndChecker -> LevelEndChecker comes with the level end.
-        // IInputHandler with the ids OBJECTS_MOVEMENT_HANDLER_ID and BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID come with the input handlers.
-        // IInteractableObjectsLoader -> InteractableObjectsLoader comes with the objects.
-        // The factories of InteractableObjectView and InteractableObjectButton come with the objects.
+        Container.Bind<ILevelEndChecker>().To<LevelEndChecker>().AsSingle();
+        Container.Bind<IInputHandler>().WithId(CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID).To<ObjectsMovementHandler>().AsSingle();
+        Container.Bind<IInputHandler>().WithId(CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID).To<BasketballTrajectoryChangeHandler>().AsSingle();
+        Container.Bind<IInteractableObjectsLoader>().To<InteractableObjectsLoader>().AsSingle();
+        Container.BindFactory<string, Vector2, int, InteractableObjectView, InteractableObjectView.Factory>().FromFactory<InteractableObjectFactory>();
+        Container.BindFactory<GameObject, Transform, InteractableObjectButton, InteractableObjectButton.Factory>().FromFactory<InteractableObjectButtonFactory>();
         Container.BindFactory<LevelPlayer, LevelPlayer.Factory>().FromFactory<LevelPlayerFactory>();
         // The cameras controller stands in the game scene, which a scene switch may replace: it is looked up each time.
         Container.Bind<GameCamerasController>().FromMethod(FindCamerasController);
+    }
+
+    /// <summary>The settings object of the resources, with its level and game mode providers injected.</summary>
+    public static LevelObjectsSettings LoadLevelObjectsSettings(DiContainer container)
+    {
+        var settings = container.World.Resources.Load<LevelObjectsSettings>(LevelObjectsSettings.ResourcePath);
+        container.Inject(settings);
+        return settings;
     }
 
     private static GameCamerasController FindCamerasController(DiContainer container) =>

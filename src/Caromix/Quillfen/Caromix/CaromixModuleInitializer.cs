@@ -5,23 +5,27 @@ using Velmora.Core;
 
 namespace Quillfen.Caromix;
 
-/// <summary>The ball game's start step: the input handlers start following the level stage.</summary>
+/// <summary>The ball game's start step: the input handlers start following the level stage and the path's dots get their pool.</summary>
 public sealed class CaromixModuleInitializer : IModuleInitializer
 {
     [Inject] public DiContainer Container { get; set; } = null!;
     [Inject] public LevelObjectsSettings LevelObjectsSettings { get; set; } = null!;
 
-    // Optional until the handlers are bound in this module.
-    [Inject(Id = CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID, Optional = true)]
-    public IInputHandler? ObjectsMovementHandler { get; set; }
+    [Inject(Id = CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID)]
+    public IInputHandler ObjectsMovementHandler { get; set; } = null!;
 
-    [Inject(Id = CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID, Optional = true)]
-    public IInputHandler? BasketballTrajectoryChangeHandler { get; set; }
+    [Inject(Id = CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID)]
+    public IInputHandler BasketballTrajectoryChangeHandler { get; set; } = null!;
 
     public void Prepare()
     {
-        ObjectsMovementHandler?.Initialize();
-        BasketballTrajectoryChangeHandler?.Initialize();
-        // TrajectoryPointsFactory, over a pool of copies of LevelObjectsSettings.TrajectoryPoint, comes with the trajectory.
+        ObjectsMovementHandler.Initialize();
+        BasketballTrajectoryChangeHandler.Initialize();
+        var dot = LevelObjectsSettings.TrajectoryPoint
+            ?? throw new InvalidOperationException("LevelObjectsSettings names no trajectory dot template.");
+        // Returned dots wait under an object of their own, so they outlive the ball and the level that used them.
+        var poolParent = Container.World.CreateObject("TrajectoryPoints");
+        Container.World.KeepAcrossUnloads(poolParent);
+        TrajectoryPointsFactory.Bind(Container, dot, poolParent.Transform);
     }
 }

@@ -2,6 +2,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Analytics;
 using Velmora.Configs.Binding;
+using Velmora.Configs.StartUp;
 using Velmora.Configs.Cache;
 using Velmora.Configs.Fetching;
 using Velmora.Configs.Sources;
@@ -40,6 +41,7 @@ public sealed class ConfigsModuleInstaller : ModuleInstaller
         Container.Bind<IMetaExtractor>().To<MetaExtractor>().AsSingle();
         Container.Bind<IVersionProvider>().To<VersionProvider>().AsSingle();
         Container.Bind<ICacheSaver>().To<CacheSaver>().AsSingle();
+        Container.Bind<ConfigBackgroundWork>().AsSingle();
         var cache = new ConfigCache { Provider = mainFetcher };
         Container.Bind<IConfigCache>().FromInstance(cache);
         Container.QueueForInject(cache);

@@ -27,7 +27,7 @@ public sealed class LevelPlayTests : IDisposable
             run.Frames(120);
             var completed = run.Windows.CurrentWindows.OfType<LevelCompletedWindow>().Single();
             run.Tap(completed.Transform.Find("Panel/Next")!.GameObject.GetComponent<RectTransform>()!);
-            run.FramesUntilSaved();
+            run.FramesUntil(() => run.SaveFileBytes() is { } save && (int)IndependentSaveReader.Document(save)["LevelSave"]!["Level"]! == 2 && run.SavesDone, "the save of level 2");
 
             Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", run.Captured.Lines);
             Assert.Equal(2, run.Levels.CurrentLevelNumber);

@@ -11,6 +11,8 @@ using Velmora.Configs.Fetching;
 using Velmora.Configs.Sources;
 using Velmora.Core;
 using Velmora.Core.Discovery;
+using Quillfen.Caromix.UI;
+using Quillfen.Caromix.Settings;
 
 namespace Caromix.Tests.Velmora.Configs;
 
@@ -141,7 +143,9 @@ public sealed class ConfigsModuleInstallerTests
 
         Assert.Equal("Remote_Tutorial", orderAtGameStart);
         Assert.True(File.Exists(Path.Combine(t.DataPath, CacheIoWorker.FileName)));
-        Assert.DoesNotContain(t.Captured.Entries, e => e.Level == LogLevel.Error);
+        // The remote level has no movable objects in the shipped object settings, and says so once.
+        Assert.Equal([string.Format(InteractableObjectsListView.NoButtonsText, string.Format(LevelObjectsSettings.NoLevelDataText, "Remote_Tutorial"))],
+            t.Captured.At(LogLevel.Error));
     }
 
     // The asset as the resource loader reads it, with the given flag.

@@ -49,7 +49,7 @@ public sealed class ConfigsWorld : ModuleWorld
     /// <summary>Pumps frames until the task is done.</summary>
     public void Await(Task task)
     {
-        FramesWaited = T.FramesUntilInRealTime(() => task.IsCompleted, "The configs world waited too long.");
+        FramesWaited = T.World.RunFramesUntil(() => task.IsCompleted, "the configs world's task");
         task.GetAwaiter().GetResult();
     }
 

@@ -25,11 +25,11 @@ public sealed class GameRun(string dataPath, bool debug = false) : HeadlessGame(
     public ProgressService Progress => Container.Resolve<ProgressService>();
     public CoinsService Coins => Container.Resolve<CoinsService>();
 
-    /// <summary>Asks for a save as a service does and runs frames until it is written.</summary>
+    /// <summary>Asks for a save as a service does and runs frames until it is in the save file.</summary>
     public void Save()
     {
+        // A request is performed at the end of a frame, so the file read now still holds the save before it.
         Progress.RequestSave();
-        var before = FramesUntilSaved();
-        Assert.NotSame(before, ((SaveWorker)Container.Resolve<ISaveWorker>()).LastWrite);
+        FramesUntilSaved();
     }
 }

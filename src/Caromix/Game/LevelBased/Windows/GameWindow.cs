@@ -40,8 +40,14 @@ public sealed class GameWindow : Window
 
     protected override void OnDestroy() => StopListening();
 
-    /// <summary>The next-stage control.</summary>
-    public void MoveToNextStage() => LevelStageProvider.MoveToNextStage();
+    /// <summary>
+    /// The next-stage control: from placing objects on to aiming. In any other stage it does nothing; from aiming it
+    /// would end the throw without a ball thrown.
+    /// </summary>
+    public void MoveToNextStage()
+    {
+        if (LevelStageProvider.LevelStage == 0) LevelStageProvider.MoveToNextStage();
+    }
 
     /// <summary>The restart button.</summary>
     public void Restart() => SignalBus.Fire(new LevelRestarting());

@@ -10,17 +10,16 @@ public sealed class PrepareCaromixLevelCommand : FlowCommand
     /// <summary>{0}: the level view's name.</summary>
     public const string NoPlayAreaText = "The level view '{0}' has no play area.";
 
-    // Optional until the objects and the level end are bound in this module.
-    [Inject(Optional = true)] public IInteractableObjectsLoader? InteractableObjectsLoader { get; set; }
+    [Inject] public IInteractableObjectsLoader InteractableObjectsLoader { get; set; } = null!;
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
-    [Inject(Optional = true)] public ILevelEndChecker? LevelEndChecker { get; set; }
+    [Inject] public ILevelEndChecker LevelEndChecker { get; set; } = null!;
     [Inject] public ILevelViewProvider LevelViewProvider { get; set; } = null!;
 
     public override Task Execute()
     {
         LevelStageProvider.Reset();
-        InteractableObjectsLoader?.Clear();
-        LevelEndChecker?.ResetChecker();
+        InteractableObjectsLoader.Clear();
+        LevelEndChecker.ResetChecker();
         var level = LevelViewProvider.Level ?? throw new InvalidOperationException(NoLevelViewText);
         var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException(string.Format(NoPlayAreaText, level.Name));
         boundaries.DetectBoundaries();

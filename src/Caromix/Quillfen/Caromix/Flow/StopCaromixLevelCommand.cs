@@ -11,18 +11,17 @@ public sealed class StopCaromixLevelCommand : FlowCommand
 {
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
 
-    // Optional until the handlers are bound in this module.
-    [Inject(Id = CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID, Optional = true)]
-    public IInputHandler? ObjectsMovementHandler { get; set; }
+    [Inject(Id = CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID)]
+    public IInputHandler ObjectsMovementHandler { get; set; } = null!;
 
-    [Inject(Id = CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID, Optional = true)]
-    public IInputHandler? BasketballTrajectoryChangeHandler { get; set; }
+    [Inject(Id = CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID)]
+    public IInputHandler BasketballTrajectoryChangeHandler { get; set; } = null!;
 
     public override Task Execute()
     {
         LevelStageProvider.Reset();
-        ObjectsMovementHandler?.DeactivateInputTracking();
-        BasketballTrajectoryChangeHandler?.DeactivateInputTracking();
+        ObjectsMovementHandler.Stop();
+        BasketballTrajectoryChangeHandler.Stop();
         return Task.CompletedTask;
     }
 }

@@ -16,9 +16,9 @@ public interface IInputHandler
     /// <summary>Starts following the level stage.</summary>
     void Initialize();
 
-    /// <summary>Stops following the pointer until the handler's stage begins again; a held object is dropped.</summary>
-    void DeactivateInputTracking() { }
-
     /// <summary>Takes the object of <paramref name="objectId"/> under the pointer; <paramref name="fromNew"/> creates it.</summary>
     void RegisterSelection(string objectId, Vector2 pointerPos, bool fromNew);
+
+    /// <summary>The level stopped: stops listening to the pointer and lets go of what it holds, raising no callback.</summary>
+    void Stop();
 }

@@ -8,6 +8,9 @@ public interface IInteractableObjectsLoader
     /// <summary>The objects created in this level, in creation order.</summary>
     IReadOnlyList<InteractableObjectView> LevelObjects { get; }
 
+    /// <summary>Raised by <see cref="Clear"/>: the level is prepared, and objects may be created for it.</summary>
+    event Action? OnCleared;
+
     /// <summary>Forgets the objects of the previous level.</summary>
     void Clear();
 

@@ -29,6 +29,7 @@ public sealed class ApplyFetchedConfigsCommand : FlowCommand
     [Inject] public IConfigCache ConfigCache { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
     [Inject] public World World { get; set; } = null!;
+    [Inject] public ConfigBackgroundWork BackgroundWork { get; set; } = null!;
 
     /// <summary>The background cache update that <see cref="Execute"/> started, once it has.</summary>
     public Task? LateCacheUpdate { get; private set; }
@@ -51,6 +52,7 @@ public sealed class ApplyFetchedConfigsCommand : FlowCommand
             Log.Exception(e);
         }
         LateCacheUpdate = UpdateCache(areConfigsLoaded);
+        BackgroundWork.Track(LateCacheUpdate);
     }
 
     private async Task UpdateCache(bool areConfigsLoaded)

@@ -13,6 +13,7 @@ public sealed class InitConfigsFetchingCommand : FlowCommand
     [Inject] public ICacheSaver CacheSaver { get; set; } = null!;
     [Inject(Id = FetcherOrigin.Local)] public IConfigFetcher Local { get; set; } = null!;
     [Inject(Id = FetcherOrigin.Remote)] public IConfigFetcher Remote { get; set; } = null!;
+    [Inject] public ConfigBackgroundWork BackgroundWork { get; set; } = null!;
 
     public override Task Execute()
     {
@@ -21,6 +22,7 @@ public sealed class InitConfigsFetchingCommand : FlowCommand
         Local.Wait();
         Remote.SetDefault(Local.GetAllConfigPairs());
         Remote.StartFetching();
+        BackgroundWork.Track(Remote.WaitFetching());
         return Task.CompletedTask;
     }
 }

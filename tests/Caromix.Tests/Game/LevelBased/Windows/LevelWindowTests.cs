@@ -11,11 +11,13 @@ namespace Caromix.Tests.Game.LevelBased.Windows;
 
 public sealed class LevelWindowTests
 {
+    // The level prepared, as the ball game's preparation leaves it: its object list cleared.
     private static LevelRig PreparedRig()
     {
         var rig = new LevelRig();
         rig.Fire<SwitchingToHome>();
         rig.Frames();
+        rig.Container.Resolve<IInteractableObjectsLoader>().Clear();
         return rig;
     }
 
@@ -62,16 +64,17 @@ public sealed class LevelWindowTests
     }
 
     [Fact]
-    public void The_throw_button_moves_the_level_on_to_the_next_stage()
+    public void The_throw_button_moves_the_level_on_from_placing_objects_to_aiming()
     {
         using var rig = PreparedRig();
         var stages = rig.Container.Resolve<ILevelStageProvider>();
+        stages.MoveToNextStage();
         var raised = new List<int>();
         stages.onLevelStageChanged += raised.Add;
 
         rig.Tap(Part(rig.Open<GameWindow>()!, "Throw"));
 
-        Assert.Equal([0], raised);
+        Assert.Equal([1], raised);
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public sealed class SaveWorkerTests : IDisposable
         _t.Frames(coins.Length);
     }
 
-    private void FramesUntilWritten() => _t.FramesUntilInRealTime(() => Worker.LastWrite.IsCompleted);
+    private void FramesUntilWritten() => _t.World.RunFramesUntil(() => Worker.LastWrite.IsCompleted, "the last save's commit");
 
     [Fact]
     public void A_save_is_committed_on_the_main_thread_to_the_local_then_the_remote_store_with_the_same_bytes()
@@ -122,11 +122,7 @@ public sealed class SaveWorkerTests : IDisposable
     {
         _packer.Gate.Reset();
         WriteInFrames(1, 2);
-        for (var i = 0; i < 3000 && Volatile.Read(ref _packer.Packed) < 1; i++)
-        {
-            _t.Frames();
-            Thread.Sleep(1);
-        }
+        _t.World.RunFramesUntil(() => Volatile.Read(ref _packer.Packed) >= 1, "the packing of the second save");
         // The second save is packed while the first still waits.
         _t.Frames(5);
         _packer.Gate.Set();

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Caromix.Engine.Injection;
+using Quillfen.Caromix.Cameras;
+using Quillfen.Caromix.Settings;
+
+namespace Quillfen.Caromix.Level;
+
+/// <summary>
+/// Creates a movable object of the current level under the level's object parent: under the pointer, or at the
+/// play area's spawn point when the level has one. The object is returned switched off; selecting it switches it
+/// on. Throws <see cref="InvalidOperationException"/>, before anything is created, when the level has no such
+/// object or no place to put it.
+/// </summary>
+public sealed class InteractableObjectFactory : IFactory<string, Vector2, int, InteractableObjectView>
+{
+    private readonly DiContainer container;
+    private readonly LevelObjectsSettings levelObjectsSettings;
+    private readonly ILevelViewProvider levelViewProvider;
+
+    public InteractableObjectFactory(DiContainer container, LevelObjectsSettings levelObjectsSettings, ILevelViewProvider levelViewProvider)
+    {
+        this.container = container;
+        this.levelObjectsSettings = levelObjectsSettings;
+        this.levelViewProvider = levelViewProvider;
+    }
+
+    [Inject] public Lazy<GameCamerasController> GameCamerasController { get; set; } = null!;
+
+    public InteractableObjectView Create(string id, Vector2 pointerPos, int index)
+    {
+        var template = levelObjectsSettings.FindTemplate(id)
+            ?? throw new InvalidOperationException($"The level's objects have no template with the id '{id}'.");
+        var level = levelViewProvider.Level ?? throw new InvalidOperationException("There is no level view to put the object in.");
+        var parent = level.InteractableObjectsParent
+            ?? throw new InvalidOperationException($"The level view '{level.Name}' has no parent for movable objects.");
+        var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException($"The level view '{level.Name}' has no play area.");
+        var camera = GameCamerasController.Value.mainCamera ?? throw new InvalidOperationException("There is no main camera.");
+
+        var view = container.InstantiatePrefab(template, parent);
+        var pointer = new Vector3(pointerPos, 0f);
+        if (boundaries.SpawnPointOverride is { } spawn)
+        {
+            view.Move(camera.WorldToScreenPoint(spawn.Position) with { Z = 0f });
+            view.Transform.Position = spawn.Position;
+        }
+        else
+        {
+            view.Move(pointer);
+            view.Transform.Position = view.GetPosition(pointer);
+        }
+        view.SetIndex(index);
+        view.GameObject.SetActive(false);
+        return view;
+    }
+}

@@ -1,0 +1,124 @@
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+using Caromix.Engine.Tweens;
+using Game.LevelBased;
+using Game.LevelBased.Signals;
+
+namespace Quillfen.Caromix.Level;
+
+/// <summary>
+/// Decides how a level ends. A throw schedules a check after the level's delay (real time); a fail contact checks
+/// at once. A check gives the next ball while the level has some, else waits a few more delays while the last ball
+/// still moves, then fails the level. Passing the last hoop completes it and cancels a pending check. The first
+/// decision is the only one: until the checker is reset, it ignores everything else.
+/// </summary>
+public sealed class LevelEndChecker : ILevelEndChecker
+{
+    private readonly SignalBus signalBus;
+    private readonly ILevelProvider levelProvider;
+    private readonly IPlayerProvider playerProvider;
+    private readonly ILevelStageProvider levelStageProvider;
+    private readonly ILevelViewProvider levelViewProvider;
+    private readonly World world;
+
+    private int usedBalls;
+    private int triesToCheckLevelEnd;
+    private Tween? delay;
+    private bool decided;
+
+    public LevelEndChecker(SignalBus signalBus, ILevelProvider levelProvider, IPlayerProvider playerProvider,
+        ILevelStageProvider levelStageProvider, ILevelViewProvider levelViewProvider, World world)
+    {
+        this.signalBus = signalBus;
+        this.levelProvider = levelProvider;
+        this.playerProvider = playerProvider;
+        this.levelStageProvider = levelStageProvider;
+        this.levelViewProvider = levelViewProvider;
+        this.world = world;
+    }
+
+    public event Action<LevelEndType>? onLevelEndCheck;
+
+    /// <summary>Balls thrown in this level.</summary>
+    public int UsedBalls => usedBalls;
+
+    /// <summary>Extra waits used after the last ball.</summary>
+    public int TriesToCheckLevelEnd => triesToCheckLevelEnd;
+
+    /// <summary>True once the level has been completed or failed, until the next reset.</summary>
+    public bool Decided => decided;
+
+    public void CheckLevelWin()
+    {
+        if (decided) return;
+        onLevelEndCheck?.Invoke(LevelEndType.Win);
+        if (levelViewProvider.Level is not { } level || !level.BasketballHoops.TrueForAll(h => h.HoopPassed)) return;
+        Decide();
+        signalBus.Fire<LevelCompleting>();
+    }
+
+    public void CheckLevelFail(bool forceFailCall)
+    {
+        if (decided) return;
+        if (forceFailCall)
+        {
+            CancelDelay();
+            TryEndLevel();
+            return;
+        }
+        usedBalls += 1;
+        DelayedCheckCall();
+    }
+
+    public void ResetChecker()
+    {
+        CancelDelay();
+        usedBalls = 0;
+        triesToCheckLevelEnd = 0;
+        decided = false;
+    }
+
+    private void DelayedCheckCall()
+    {
+        CancelDelay();
+        delay = world.Tweens.DelayedCall(Config.DelayToCheckLevelEnd, TryEndLevel, realtime: true);
+    }
+
+    private void TryEndLevel()
+    {
+        delay = null;
+        if (decided) return;
+        onLevelEndCheck?.Invoke(LevelEndType.Lose);
+        var config = Config;
+        if (usedBalls < config.AvailableBalls)
+        {
+            levelStageProvider.Reset();
+            levelStageProvider.MoveToNextStage();
+            return;
+        }
+        var stillMoving = playerProvider.LevelPlayer is { IsVelocitySmall: false };
+        if (stillMoving && triesToCheckLevelEnd < config.TriesToCheckLevelEnd)
+        {
+            triesToCheckLevelEnd += 1;
+            DelayedCheckCall();
+            return;
+        }
+        Decide();
+        signalBus.Fire<LevelFailing>();
+    }
+
+    private void Decide()
+    {
+        decided = true;
+        CancelDelay();
+    }
+
+    private void CancelDelay()
+    {
+        delay?.Kill();
+        delay = null;
+    }
+
+    private LevelConfig Config => levelProvider.CurrentLevel?.Config
+        ?? throw new InvalidOperationException("The level end is checked while there is no current level.");
+}

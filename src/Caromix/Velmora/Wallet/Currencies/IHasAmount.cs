@@ -1,0 +1,6 @@
+namespace Velmora.Wallet.Currencies;
+
+public interface IHasAmount
+{
+    Amount Amount { get; }
+}

@@ -1,0 +1,31 @@
+using Velmora.Ui;
+using Velmora.Wallet.Currencies;
+using Velmora.Wallet.Views;
+
+namespace Caromix.Tests.Velmora.Wallet.Views;
+
+public sealed class WalletIconsTests
+{
+    [Fact]
+    public void A_currency_gets_the_icon_of_the_first_entry_of_its_name_and_one_without_an_entry_is_an_error()
+    {
+        var icons = new WalletIcons([new TypedIcon("Gems", "Ui/Icons/Gem"), new TypedIcon("Unknown", "Ui/Icons/Coin"), new TypedIcon("Unknown", "Ui/Icons/Other")]);
+
+        var coin = icons.IconByType(new UnknownCurrency().SingleInstance);
+        var error = Assert.Throws<KeyNotFoundException>(() => icons.IconByType(new TestStars().SingleInstance));
+
+        Assert.Equal("Ui/Icons/Coin", coin);
+        Assert.Equal("No icon for currency \"Stars\" in WalletIcons", error.Message);
+    }
+
+    [Fact]
+    public void The_wallet_module_registers_the_shipped_icon_set_which_names_no_currency()
+    {
+        using var rig = new WalletRig();
+
+        var icons = rig.Container.Resolve<Icons>().Get<WalletIcons>();
+
+        Assert.NotNull(icons);
+        Assert.Empty(icons.Icons);
+    }
+}
