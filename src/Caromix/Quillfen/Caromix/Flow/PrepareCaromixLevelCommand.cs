@@ -7,8 +7,6 @@ namespace Quillfen.Caromix.Flow;
 public sealed class PrepareCaromixLevelCommand : FlowCommand
 {
     public const string NoLevelViewText = "The level view was not found before the level was prepared.";
-    /// <summary>{0}: the level view's name.</summary>
-    public const string NoPlayAreaText = "The level view '{0}' has no play area.";
 
     [Inject] public IInteractableObjectsLoader InteractableObjectsLoader { get; set; } = null!;
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
@@ -21,7 +19,7 @@ public sealed class PrepareCaromixLevelCommand : FlowCommand
         InteractableObjectsLoader.Clear();
         LevelEndChecker.ResetChecker();
         var level = LevelViewProvider.Level ?? throw new InvalidOperationException(NoLevelViewText);
-        var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException(string.Format(NoPlayAreaText, level.Name));
+        var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException(string.Format(LevelView.NoPlayAreaText, level.Name));
         boundaries.DetectBoundaries();
         return Task.CompletedTask;
     }
