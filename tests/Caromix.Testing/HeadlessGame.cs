@@ -9,10 +9,13 @@ using Velmora.Saves.Worker;
 
 namespace Caromix.Testing;
 
-/// <summary>One headless run of the whole game on a data folder that outlives it, started until the game scene is up.</summary>
+/// <summary>
+/// One headless run of the whole game, started until the game scene is up: on a data folder that outlives it (for a
+/// second run on it), or on a fresh one that goes with it.
+/// </summary>
 public class HeadlessGame : IDisposable
 {
-    public HeadlessGame(string dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null)
+    public HeadlessGame(string? dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null)
     {
         T = new TestWorld(withScene: false, dataPath: dataPath);
         var scenes = new GameScenes(World, launch ?? new LaunchSettings(), units);

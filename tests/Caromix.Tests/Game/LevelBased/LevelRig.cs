@@ -9,6 +9,7 @@ using Game.LevelBased.Areas;
 using Game.LevelBased.State;
 using Velmora.Configs.Binding;
 using Velmora.Core;
+using Velmora.DebugPanel;
 using Quillfen.Caromix;
 using Quillfen.Caromix.Level;
 using Quillfen.Input;
@@ -44,6 +45,9 @@ public sealed class LevelRig : ModuleWorld
         Container.Bind<RoutineProvider>().FromNewComponentOnNewGameObject().AsSingle();
         Container.Bind<ISaveablesRegistry>().To<SaveablesRegistry>().AsSingle();
         Container.Bind<ISaveScheduler>().FromInstance(Saves);
+        // A shipped build's debug panel: it takes the level module's options and shows nothing.
+        Container.Bind<RunningBuild>().FromInstance(RunningBuild.From(false, "android"));
+        Container.Bind<IDebugOptions>().To<DebugOptions>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelBasedConfigs>().FromInstance(Configs);
         Container.QueueForInject(Configs);
         Install(new LevelBasedInstaller());

@@ -8,8 +8,7 @@ namespace Velmora.Wallet.Debug;
 
 /// <summary>
 /// The wallet page's view: a row per line with its indicator, its amount, ÷10 and ×10 to change the amount, and
-/// the add and retrieve buttons. Without lines it removes itself and its two neighbours (the panel's heading and
-/// separator of the page).
+/// the add and retrieve buttons.
 /// </summary>
 public sealed class WalletDebugPageView : Component
 {
@@ -35,11 +34,6 @@ public sealed class WalletDebugPageView : Component
         var view = go.AddComponent<WalletDebugPageView>();
         for (var i = 0; i < lines.Count; i++) view.AddRow(lines[i], i);
         return view;
-    }
-
-    protected override void Start()
-    {
-        if (_rows.Count == 0) RemoveWithNeighbours();
     }
 
     protected override void Update()
@@ -95,16 +89,5 @@ public sealed class WalletDebugPageView : Component
         rect.AnchorMax = new Vector2(to, 1);
         rect.OffsetMin = new Vector2(6, 6);
         rect.OffsetMax = new Vector2(-6, -6);
-    }
-
-    private void RemoveWithNeighbours()
-    {
-        if (Transform.Parent is { } parent)
-        {
-            var index = Transform.SiblingIndex;
-            if (index > 0) World.Destroy(parent.GetChild(index - 1).GameObject);
-            if (index + 1 < parent.ChildCount) World.Destroy(parent.GetChild(index + 1).GameObject);
-        }
-        World.Destroy(GameObject);
     }
 }
