@@ -15,6 +15,8 @@ namespace Quillfen.Caromix;
 [AutoInstalledModule]
 public sealed class CaromixInstaller : ModuleInstaller
 {
+    public const string NoCamerasText = "No GameCamerasController stands in the loaded scenes: the game scene needs one for its views.";
+
     public override string Name => "Game.Caromix";
     public override Priority Priority => Priority.Low;
     public override IModuleInitializer? ModuleInitializer => new CaromixModuleInitializer();
@@ -51,5 +53,5 @@ public sealed class CaromixInstaller : ModuleInstaller
 
     private static GameCamerasController FindCamerasController(DiContainer container) =>
         container.World.FindObjectOfType<GameCamerasController>(includeInactive: true)
-        ?? throw new InvalidOperationException("No GameCamerasController stands in the loaded scenes: the game scene needs one for its views.");
+        ?? throw new InvalidOperationException(NoCamerasText);
 }

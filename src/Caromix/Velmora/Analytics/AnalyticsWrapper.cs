@@ -9,8 +9,13 @@ namespace Velmora.Analytics;
 /// </summary>
 public sealed class AnalyticsWrapper : IAnalyticsWrapper
 {
+    /// <summary>{0}: the event's name; {1}: its parameters as <see cref="ParameterText"/>, comma-separated.</summary>
+    public const string EventText = "Analytics event {0}: {1}";
+    /// <summary>{0}: a parameter's name; {1}: its value.</summary>
+    public const string ParameterText = "{0} = {1}";
+
     [Inject] public Log Log { get; set; } = null!;
 
     public void SendEvent(string eventName, IReadOnlyDictionary<string, string> parameters) =>
-        Log.Info("Analytics event " + eventName + ": " + string.Join(", ", parameters.Select(p => p.Key + " = " + p.Value)));
+        Log.Info(string.Format(EventText, eventName, string.Join(", ", parameters.Select(p => string.Format(ParameterText, p.Key, p.Value)))));
 }

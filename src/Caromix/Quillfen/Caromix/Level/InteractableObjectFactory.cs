@@ -13,6 +13,13 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 public sealed class InteractableObjectFactory : IFactory<string, Vector2, int, InteractableObjectView>
 {
+    /// <summary>{0}: the object id.</summary>
+    public const string NoTemplateText = "The level's objects have no template with the id '{0}'.";
+    public const string NoLevelViewText = "There is no level view to put the object in.";
+    /// <summary>{0}: the level view's name.</summary>
+    public const string NoObjectsParentText = "The level view '{0}' has no parent for movable objects.";
+    public const string NoMainCameraText = "There is no main camera.";
+
     private readonly DiContainer container;
     private readonly LevelObjectsSettings levelObjectsSettings;
     private readonly ILevelViewProvider levelViewProvider;
@@ -29,12 +36,12 @@ public sealed class InteractableObjectFactory : IFactory<string, Vector2, int, I
     public InteractableObjectView Create(string id, Vector2 pointerPos, int index)
     {
         var template = levelObjectsSettings.FindTemplate(id)
-            ?? throw new InvalidOperationException($"The level's objects have no template with the id '{id}'.");
-        var level = levelViewProvider.Level ?? throw new InvalidOperationException("There is no level view to put the object in.");
+            ?? throw new InvalidOperationException(string.Format(NoTemplateText, id));
+        var level = levelViewProvider.Level ?? throw new InvalidOperationException(NoLevelViewText);
         var parent = level.InteractableObjectsParent
-            ?? throw new InvalidOperationException($"The level view '{level.Name}' has no parent for movable objects.");
-        var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException($"The level view '{level.Name}' has no play area.");
-        var camera = GameCamerasController.Value.mainCamera ?? throw new InvalidOperationException("There is no main camera.");
+            ?? throw new InvalidOperationException(string.Format(NoObjectsParentText, level.Name));
+        var boundaries = level.LevelBoundaries ?? throw new InvalidOperationException(string.Format(LevelView.NoPlayAreaText, level.Name));
+        var camera = GameCamerasController.Value.mainCamera ?? throw new InvalidOperationException(NoMainCameraText);
 
         var view = container.InstantiatePrefab(template, parent);
         var pointer = new Vector3(pointerPos, 0f);

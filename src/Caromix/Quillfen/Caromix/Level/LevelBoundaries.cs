@@ -14,6 +14,12 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 public class LevelBoundaries : Component
 {
+    public const string NoMainCameraText = "The play area needs the main camera, and the cameras controller has none.";
+    /// <summary>{0}: the play area's name.</summary>
+    public const string NoNearMarkerText = "The play area '{0}' has no near marker (minPointZ).";
+    /// <summary>{0}: the play area's name.</summary>
+    public const string NoFarMarkerText = "The play area '{0}' has no far marker (maxPointZ).";
+
     [Inject] public Lazy<GameCamerasController> GameCamerasController { get; set; } = null!;
 
     /// <summary>When set, new movable objects are created here.</summary>
@@ -52,7 +58,7 @@ public class LevelBoundaries : Component
     public Vector3 TopRightPointScreen => topRightPointScreen;
 
     protected Camera MainCamera => GameCamerasController.Value.mainCamera
-        ?? throw new InvalidOperationException("The play area needs the main camera, and the cameras controller has none.");
+        ?? throw new InvalidOperationException(NoMainCameraText);
 
     protected override void Start() => DetectScreenCorners();
 
@@ -66,8 +72,8 @@ public class LevelBoundaries : Component
     /// <summary>The play area's corners, from the markers and, for missing side markers, the screen's edges.</summary>
     public virtual void DetectBoundaries()
     {
-        var near = minPointZ?.Position ?? throw new InvalidOperationException($"The play area '{Name}' has no near marker (minPointZ).");
-        var far = maxPointZ?.Position ?? throw new InvalidOperationException($"The play area '{Name}' has no far marker (maxPointZ).");
+        var near = minPointZ?.Position ?? throw new InvalidOperationException(string.Format(NoNearMarkerText, Name));
+        var far = maxPointZ?.Position ?? throw new InvalidOperationException(string.Format(NoFarMarkerText, Name));
         if (minPointX == null || maxPointX == null)
         {
             var camera = MainCamera;
