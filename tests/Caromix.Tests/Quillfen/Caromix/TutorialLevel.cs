@@ -11,7 +11,8 @@ namespace Caromix.Tests.Quillfen.Caromix;
 /// <summary>
 /// The tutorial level over a gameplay rig: the level "Level_Tutorial", whose objects are a tutorial hoop made here
 /// (after a crate when asked; without its glow when asked), and a tutorial play area from z 0 to z 10 whose near limit is z 4 until the hoop is
-/// first picked. The hoop is a kinematic box on the "Interactable" layer with a glow and a hint point 2 above it.
+/// first picked. The hoop is a kinematic box on the "Interactable" layer with a glow, a hoop 2.5 above it and a hint
+/// point 2 above it.
 /// </summary>
 public sealed class TutorialLevel
 {
@@ -69,6 +70,10 @@ public sealed class TutorialLevel
         body.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         body.AddComponent<BoxCollider>();
         var renderer = body.AddComponent<MeshRenderer>();
+        var ring = GameObject.CreateTemplate("Ring");
+        ring.Transform.SetParent(root.Transform);
+        ring.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        ring.AddComponent<BasketballHoop>();
         var hintPoint = GameObject.CreateTemplate("HintPoint");
         hintPoint.Transform.SetParent(root.Transform);
         hintPoint.Transform.LocalPosition = new Vector3(0, 2, 0);

@@ -9,7 +9,7 @@ namespace Quillfen.Caromix.UI;
 
 /// <summary>
 /// Counts and shows the balls thrown and the hoop passes for the life of the component. It follows the hoops of
-/// the current level view, and of the next one when the level view changes.
+/// the current level view, those added to it and those of the next one when the level view changes.
 /// </summary>
 public sealed class PlayerStats : Component
 {
@@ -60,12 +60,12 @@ public sealed class PlayerStats : Component
         Show(hitsCountText, HitsCounter);
     }
 
-    // The hoops subscribed to are kept, so they are the ones left again, whatever the level view is by then.
+    // The hoops subscribed to are kept, so they are the ones left again, whatever the level view is by then. A hoop
+    // added to the level view later (one the player placed) is followed from the next stage change on.
     private void FollowHoops()
     {
         var view = LevelViewProvider.Level;
-        if (view == followedView) return;
-        ForgetHoops();
+        if (view != followedView) ForgetHoops();
         followedView = view;
         if (view == null) return;
         foreach (var hoop in view.BasketballHoops)

@@ -84,6 +84,19 @@ public sealed class PlayerStatsTests : IDisposable
     }
 
     [Fact]
+    public void A_hoop_added_to_the_level_view_counts_from_the_next_stage_change_on()
+    {
+        var stats = Stats();
+        var placed = Hoop(rig.View, "Placed hoop");
+
+        placed.Pass();
+        Stage(0);
+        placed.Pass();
+
+        Assert.Equal(1, stats.HitsCounter);
+    }
+
+    [Fact]
     public void A_destroyed_counter_leaves_the_hoops_it_followed_even_when_the_level_view_changed_meanwhile()
     {
         var followed = Hoop(rig.View, "Followed hoop");
