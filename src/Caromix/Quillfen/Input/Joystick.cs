@@ -12,7 +12,7 @@ namespace Quillfen.Input;
 /// </summary>
 public sealed class Joystick : IInitializable, IDisposable
 {
-    /// <summary>The warning when a drag begins while the stick has no positive size; {0} is the size.</summary>
+    /// <summary>The warning when a drag that someone follows begins while the stick has no positive size; {0} is the size.</summary>
     public const string NoSizeText = "The joystick's Size is {0}: it must be above 0, so its drags report no direction.";
 
     private const float MinDirectionLength = 1e-5f;
@@ -95,7 +95,8 @@ public sealed class Joystick : IInitializable, IDisposable
     {
         IsDragging = true;
         StartPosition = Position = drag.StartPosition;
-        if (!HasSize && !reportedNoSize)
+        // Nothing listening, nothing drawn: the size matters only to a listener.
+        if (!HasSize && !reportedNoSize && (OnDrag != null || OnStart != null))
         {
             reportedNoSize = true;
             Log.Warning(string.Format(CultureInfo.InvariantCulture, NoSizeText, Size));

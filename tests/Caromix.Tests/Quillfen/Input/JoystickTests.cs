@@ -68,6 +68,20 @@ public sealed class JoystickTests
         Assert.Equal((0, 1, 0), input.Listeners);
     }
 
+    [Fact]
+    public void A_joystick_that_nothing_follows_says_nothing_of_its_missing_size()
+    {
+        var alone = new Joystick { InputProvider = input, Log = joystick.Log };
+        joystick.Disable();
+        alone.Initialize();
+
+        input.Press(Centre);
+        input.MoveTo(Centre + new Vector2(30, 40));
+
+        Assert.Empty(captured.At(LogLevel.Warning));
+        Assert.Equal(Centre, alone.Position);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-5f)]

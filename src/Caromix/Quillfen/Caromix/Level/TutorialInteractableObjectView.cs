@@ -6,7 +6,8 @@ namespace Quillfen.Caromix.Level;
 
 /// <summary>
 /// The tutorial's movable object. Once it has been picked, every move gives the level its standard play area
-/// again (the tutorial's near limit held only until then) and raises <see cref="onMove"/>.
+/// again (the tutorial's near limit held only until then) and raises <see cref="onMove"/>. A move to the pointer
+/// position it has already is none.
 /// </summary>
 public sealed class TutorialInteractableObjectView : InteractableObjectView
 {
@@ -32,8 +33,11 @@ public sealed class TutorialInteractableObjectView : InteractableObjectView
         updateLevelBoundaries = true;
     }
 
+    /// <summary>Follows the pointer to another position: once picked, with the standard play area, and tells of it.</summary>
     public override void Move(Vector3 pointerPos)
     {
+        // Input switched on under a held press reports the pointer where it is: that is no move of the object.
+        if (objectMovement != null && objectMovement.InputPosition == new Vector2(pointerPos.X, pointerPos.Y)) return;
         if (updateLevelBoundaries) UpdateLevelBoundaries();
         base.Move(pointerPos);
         onMove?.Invoke();

@@ -16,7 +16,7 @@ namespace Quillfen.Caromix.UI;
 
 /// <summary>
 /// The tutorial overlay of the game window, on in the tutorial level only. A pulsing finger first shows the object
-/// list; once the level starts it points at the tutorial object and asks the player to move it; the first move
+/// list; once the level starts it points at the tutorial object, and stays on it, asking the player to move it; the first move
 /// sends it to the throw button; the throw button hides it and asks the player to aim, until the first aiming drag.
 /// The object glows while the object stage runs and stops glowing when it is let go.
 /// </summary>
@@ -74,6 +74,7 @@ public sealed class CaromixLevelTutorial : Component
     private Tween? pulse;
     private Tween? move;
     private bool listening;
+    private bool pointingAtObject;
 
     /// <summary>The tutorial object, once the level has started with one.</summary>
     public TutorialInteractableObjectView? InteractableObject => interactableObject;
@@ -192,28 +193,29 @@ public sealed class CaromixLevelTutorial : Component
         view.onMove += ShowPressOnButtonHint;
         HideTexts();
         hintTextMoveHoop?.SetActive(true);
-        var point = view.hintPoint != null ? view.hintPoint.Position : view.Transform.Position;
-        if (GameCamerasController.Value.mainCamera is not { } camera)
+        if (GameCamerasController.Value.mainCamera == null)
         {
             Log.Warning(string.Format(NoCameraText, view.Name));
             return;
         }
-        var screen = camera.WorldToScreenPoint(point);
-        MoveFinger(new Vector2(screen.X, screen.Y), moveToHoopPointTime);
+        // The camera blends to the game view meanwhile: the finger heads for where the point is seen in each frame.
+        pointingAtObject = true;
+        MoveFinger(() => HintPointOnScreen(view), moveToHoopPointTime);
     }
 
     /// <summary>The tutorial object moved: the finger goes to the throw button.</summary>
     public void ShowPressOnButtonHint()
     {
         if (interactableObject != null) interactableObject.onMove -= ShowPressOnButtonHint;
+        pointingAtObject = false;
         HideTexts();
         if (hintPointAtButton == null)
         {
             Log.Warning(string.Format(MissingPartText, "point at the throw button"));
             return;
         }
-        var at = hintPointAtButton.Position;
-        MoveFinger(new Vector2(at.X, at.Y), moveToButtonTime);
+        var button = hintPointAtButton;
+        MoveFinger(() => new Vector2(button.Position.X, button.Position.Y), moveToButtonTime);
     }
 
     /// <summary>The throw button was clicked: the finger goes and the player is asked to aim.</summary>
@@ -222,6 +224,7 @@ public sealed class CaromixLevelTutorial : Component
         throwBallButton?.OnClick.RemoveListener(ShowLastHint);
         // Once the throw is asked for, moving the object again does not bring the finger back.
         if (interactableObject != null) interactableObject.onMove -= ShowPressOnButtonHint;
+        pointingAtObject = false;
         KillTweens();
         fingerParent?.GameObject.SetActive(false);
         HideTexts();
@@ -231,14 +234,34 @@ public sealed class CaromixLevelTutorial : Component
     // The canvas's world space is screen pixels: a screen position is the finger's world position there.
     private Vector3 OnScreen(Vector3 position) => new(position.X, position.Y, fingerParent!.Position.Z);
 
-    private void MoveFinger(Vector2 screen, float duration)
+    // Once at the object the finger stays on its point, however the camera or the object moves.
+    protected override void LateUpdate()
+    {
+        if (!pointingAtObject || Move != null || fingerParent == null) return;
+        if (interactableObject is not { IsDestroyed: false } view) return;
+        fingerParent.Position = OnScreen(new Vector3(HintPointOnScreen(view), 0f));
+    }
+
+    /// <summary>Where the main camera shows the object's hint point (the object itself without one), in screen pixels.</summary>
+    private Vector2 HintPointOnScreen(TutorialInteractableObjectView view)
+    {
+        var point = view.hintPoint != null ? view.hintPoint.Position : view.Transform.Position;
+        if (GameCamerasController.Value.mainCamera is not { } camera) return new Vector2(fingerParent!.Position.X, fingerParent.Position.Y);
+        var screen = camera.WorldToScreenPoint(point);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    // Moves the finger from where it is to a target read in every frame, so a target that moves is still reached.
+    private void MoveFinger(Func<Vector2> target, float duration)
     {
         if (fingerParent == null) return;
         move?.Kill();
-        var tween = fingerParent.TweenPosition(OnScreen(new Vector3(screen, 0f)), duration);
+        var group = fingerParent;
+        var from = group.Position;
+        var tween = World.Tweens.Float(0f, 1f, u => group.Position = Vector3.Lerp(from, OnScreen(new Vector3(target(), 0f)), u), duration);
         if (fingerMoveEase is { Keys.Count: > 0 } curve) tween.SetEase(curve);
         else tween.SetEase(Ease.InOutSine);
-        move = tween.OnComplete(StartScaleAnimation);
+        move = tween.SetTarget(group).OnComplete(StartScaleAnimation);
     }
 
     private LevelObjectHint? FirstObjectHint(string purpose)

@@ -56,22 +56,25 @@ public sealed class TutorialLevelBoundariesTests : IDisposable
     }
 
     [Fact]
-    public void The_tutorial_object_tells_of_every_move_and_its_making_does_not_give_the_standard_limits()
+    public void The_tutorial_object_tells_of_every_move_to_another_place_and_its_making_does_not_give_the_standard_limits()
     {
         var tutorial = new TutorialLevel(rig);
-        var view = rig.Container.InstantiateComponent<TutorialInteractableObjectView>(rig.World.CreateObject("Hoop"));
+        var pressed = rig.ScreenOf(new Vector3(0, 0, 1));
+        var hoop = tutorial.TakeHoop(new Vector3(0, 0, 1));
         var moves = 0;
-        view.onMove += () => moves++;
+        hoop.onMove += () => moves++;
+        var nearAfterMaking = tutorial.Boundaries.BottomLeftPoint.Z;
 
-        view.Move(new Vector3(500, 300, 0));
-        var nearBeforePick = tutorial.Boundaries.BottomLeftPoint.Z;
-        view.Select();
-        view.Move(new Vector3(520, 300, 0));
-        view.Move(new Vector3(540, 300, 0));
+        // Input switched on under the held press reports the pointer where it is.
+        hoop.Move(new Vector3(pressed, 0));
+        var nearAfterStandingStill = tutorial.Boundaries.BottomLeftPoint.Z;
+        hoop.Move(new Vector3(pressed + new Vector2(20, 0), 0));
+        hoop.Move(new Vector3(pressed + new Vector2(40, 0), 0));
 
-        Assert.Equal(TutorialLevel.OverrideNearZ, nearBeforePick);
+        Assert.Equal(TutorialLevel.OverrideNearZ, nearAfterMaking);
+        Assert.Equal(TutorialLevel.OverrideNearZ, nearAfterStandingStill);
         Assert.Equal(0f, tutorial.Boundaries.BottomLeftPoint.Z);
-        Assert.Equal(3, moves);
-        Assert.True(view.updateLevelBoundaries);
+        Assert.Equal(2, moves);
+        Assert.True(hoop.updateLevelBoundaries);
     }
 }

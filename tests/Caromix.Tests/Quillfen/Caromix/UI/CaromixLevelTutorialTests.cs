@@ -63,8 +63,14 @@ public sealed class CaromixLevelTutorialTests : IDisposable
         rig.StageTo(0);
         var glowsInStageZero = hoop.LevelObjectHint!.IsBlinking;
 
-        // The first move sends the finger to the throw button; letting go stops the glow.
-        rig.Input.ContinuePressAt(rig.ScreenOf(new Vector3(0, 0, 5)));
+        // The press held on: input switched on reports the pointer where it is, which moves nothing; the first
+        // move sends the finger to the throw button; letting go stops the glow.
+        var pressedAt = rig.ScreenOf(new Vector3(0, 0, 5));
+        rig.Input.ContinuePressAt(pressedAt);
+        rig.Input.MoveTo(pressedAt);
+        rig.Frames();
+        var textsHeldStill = Texts(overlay);
+        var heldStill = At(group);
         rig.Input.MoveTo(rig.ScreenOf(new Vector3(1, 0, 6)));
         var toButton = FingerArrives(overlay);
         var atButton = At(group);
@@ -90,6 +96,8 @@ public sealed class CaromixLevelTutorialTests : IDisposable
         Assert.Equal("move", textsAtHoop);
         Assert.True(pulsingAtHoop);
         Assert.True(glowsInStageZero);
+        Assert.Equal("move", textsHeldStill);
+        AssertAt(atHoop, heldStill);
         AssertAt(At(Part(overlay, "Throw/Point")), atButton);
         Assert.Equal("", textsAtButton);
         Assert.False(glowsAfterRelease);
@@ -98,6 +106,31 @@ public sealed class CaromixLevelTutorialTests : IDisposable
         Assert.Equal("aim", textsWhileAiming);
         Assert.Equal("", Texts(overlay));
         Assert.DoesNotContain(rig.Captured.At(LogLevel.Warning), w => w.Contains("tutorial", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public void The_finger_reaches_the_hoop_and_stays_on_it_while_the_camera_moves()
+    {
+        var level = new TutorialLevel(rig);
+        var overlay = Overlay();
+        var hoop = level.TakeHoop(new Vector3(0, 0, 5));
+        // Let go before the game view is in: the hoop stands where it is while the view changes.
+        hoop.Release();
+
+        rig.Container.Resolve<SignalBus>().Fire(new LevelStarted());
+        // The view turns during the finger's move, as the blend to the game camera does, and after it.
+        rig.Frames(10);
+        rig.Camera.Transform.Position += new Vector3(1.5f, 0, 0);
+        var arrived = FingerArrives(overlay);
+        var onArrival = At(overlay.FingerParent!);
+        var seenOnArrival = rig.ScreenOf(hoop.hintPoint!.Position);
+        rig.Camera.Transform.Position += new Vector3(0, 0, 2);
+        rig.Frames();
+
+        Assert.True(arrived);
+        AssertAt(seenOnArrival, onArrival);
+        AssertAt(rig.ScreenOf(hoop.hintPoint.Position), At(overlay.FingerParent!));
+        Assert.True(Vector2.Distance(seenOnArrival, rig.ScreenOf(hoop.hintPoint.Position)) > 50f, "the camera move did not move the hoop on the screen");
     }
 
     [Theory]
