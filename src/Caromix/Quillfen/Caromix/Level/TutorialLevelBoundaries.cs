@@ -1,4 +1,3 @@
-using System.Numerics;
 using Caromix.Engine.Scenes;
 
 namespace Quillfen.Caromix.Level;
@@ -13,21 +12,15 @@ public sealed class TutorialLevelBoundaries : LevelBoundaries
     /// <summary>The near limit until the first pick.</summary>
     public Transform? overrideMinPosZ;
 
+    /// <summary>The error when the override near marker is missing from an area without side markers.</summary>
+    public const string NoOverrideMarkerText = "The tutorial play area '{0}' has no override near marker (overrideMinPosZ).";
+
     /// <summary>The play area with the override near limit; with both side markers the standard one.</summary>
     public override void DetectBoundaries()
     {
-        if (minPointX != null && maxPointX != null)
-        {
-            base.DetectBoundaries();
-            return;
-        }
-        var near = overrideMinPosZ?.Position ?? throw new InvalidOperationException($"The tutorial play area '{Name}' has no override near marker (overrideMinPosZ).");
-        var far = maxPointZ?.Position ?? throw new InvalidOperationException($"The play area '{Name}' has no far marker (maxPointZ).");
-        var camera = MainCamera;
-        var nearY = camera.WorldToViewportPoint(near).Y;
-        var farY = camera.WorldToViewportPoint(far).Y;
-        BottomLeftPoint = new Vector3(GetPointOnGround(new Vector2(0f, nearY)).X, 0f, near.Z);
-        TopRightPoint = new Vector3(GetPointOnGround(new Vector2(1f, farY)).X, 0f, far.Z);
+        if ((minPointX == null || maxPointX == null) && overrideMinPosZ == null)
+            throw new InvalidOperationException(string.Format(NoOverrideMarkerText, Name));
+        DetectBoundaries(overrideMinPosZ);
     }
 
     /// <summary>The standard play area, from <see cref="LevelBoundaries.minPointZ"/>.</summary>
