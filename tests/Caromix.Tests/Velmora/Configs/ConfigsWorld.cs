@@ -1,5 +1,6 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Caromix.Sdk.Analytics.Firebase;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
 using Velmora.Configs.Fetching;
@@ -11,7 +12,7 @@ namespace Caromix.Tests.Velmora.Configs;
 
 /// <summary>
 /// A headless world with the configs module installed over the shipped resources, a remote URL and the given
-/// settings classes; runs the two start-up commands on the world's main thread, pumping frames while they wait.
+/// settings classes, its config reports recorded by the app analytics service; runs the two start-up commands on the world's main thread, pumping frames while they wait.
 /// </summary>
 public sealed class ConfigsWorld : IDisposable
 {
@@ -29,6 +30,8 @@ public sealed class ConfigsWorld : IDisposable
         Container.Bind<LaunchSettings>().FromInstance(new LaunchSettings { RemoteConfigUrl = remote?.ToString() });
         Container.Bind<RunningBuild>().FromInstance(RunningBuild.Shipped);
         Container.Bind<CodeUnitSet>().FromInstance(new CodeUnitSet([new CodeUnit("Game.ConfigsTests", settingsClasses)]));
+        // The config reports go to the app analytics service, which the analytics module binds in the game.
+        Container.Bind<FirebaseAnalyticsService>().FromInstance(new FirebaseAnalyticsService(FirebaseRecord));
         var installer = new ConfigsModuleInstaller();
         Container.Inject(installer);
         installer.InstallBindings();
@@ -39,6 +42,8 @@ public sealed class ConfigsWorld : IDisposable
     public DiContainer Container { get; }
 
     public string CachePath => Path.Combine(T.DataPath, CacheIoWorker.FileName);
+
+    public string FirebaseRecord => Path.Combine(T.DataPath, FirebaseAnalyticsService.RecordFileName);
 
     public IConfigFetcher Remote => Container.Resolve<IConfigFetcher>(FetcherOrigin.Remote);
 
