@@ -27,7 +27,10 @@ public sealed class AnalyticsRig : IDisposable
         typeof(FirebaseAnalyticsInstaller), typeof(DebugLogAnalyticsInstaller),
     ]);
 
-    public AnalyticsRig(RunningBuild? build = null, string? testLab = null, string? resourceRoot = null, Action<string>? beforeStart = null)
+    /// <param name="beforeStart">Gets the data folder before anything is installed.</param>
+    /// <param name="afterInstall">Rebinds what a test replaces, once the modules are installed.</param>
+    public AnalyticsRig(RunningBuild? build = null, string? testLab = null, string? resourceRoot = null, Action<string>? beforeStart = null,
+        Action<DiContainer>? afterInstall = null)
     {
         var log = new Log();
         log.AddSink(Captured);
@@ -49,6 +52,7 @@ public sealed class AnalyticsRig : IDisposable
             Container.Inject(module.ContextInstaller!);
             module.ContextInstaller!.InstallBindings();
         }
+        afterInstall?.Invoke(Container);
         Container.ResolveRoots();
         foreach (var module in Installed)
         {
