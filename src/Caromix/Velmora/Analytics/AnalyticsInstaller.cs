@@ -23,6 +23,7 @@ public sealed class AnalyticsInstaller : ModuleInstaller
         var dataPath = Container.World.Application.DataPath;
         Container.Bind<FirebaseAnalyticsService>()
             .FromMethod(_ => new FirebaseAnalyticsService(Path.Combine(dataPath, FirebaseAnalyticsService.RecordFileName))).AsSingle();
+        // A host may bind the device's settings first (a test lab of its own); else they are the process's.
         if (!Container.HasBinding<SystemSettings>()) Container.Bind<SystemSettings>().FromInstance(new SystemSettings());
         Container.Bind<TestLabDetector>().AsSingle();
         Container.BindInterfacesAndSelfTo<Analytics>().AsSingle();
