@@ -18,6 +18,9 @@ public class GameFrameBenchmarks
 {
     public const int FramesPerIteration = 96;
 
+    /// <summary>Frames run before the first measurement, in runs of <see cref="FramesPerIteration"/> from the state reached.</summary>
+    public const int WarmUpFrames = FramesPerIteration * 200;
+
     private ShippedLevel _level = null!;
     private JitterCopy _jitter = null!;
 
@@ -36,8 +39,21 @@ public class GameFrameBenchmarks
         _level.PlaceObjects();
         if (State >= GameState.Aiming) _level.Aim();
         if (State == GameState.Flight) _level.Throw();
+        WarmUp();
         _jitter = new JitterCopy(_level.World.Physics);
         _level.ThrowOnErrors();
+    }
+
+    // The few thousand frames of the measured iterations alone would time code the JIT has not yet optimised:
+    // a frame reaches its steady cost only after some ten thousand frames (about 75 µs then, 200-400 µs before).
+    private void WarmUp()
+    {
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            if (i % FramesPerIteration == 0) Rewind();
+            _level.Frame();
+        }
+        Rewind();
     }
 
     [IterationSetup]
