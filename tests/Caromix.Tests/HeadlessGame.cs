@@ -14,11 +14,12 @@ public class HeadlessGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public HeadlessGame(string dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null)
+    /// <param name="resourceRoot">A resource folder of the test's own instead of the shipped one.</param>
+    public HeadlessGame(string dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null, string? resourceRoot = null)
     {
         var log = new Log();
         log.AddSink(Captured);
-        World = new World(new WorldOptions { DataPath = dataPath, Log = log });
+        World = new World(new WorldOptions { DataPath = dataPath, Log = log, ResourceRoot = resourceRoot });
         var scenes = new GameScenes(World, launch ?? new LaunchSettings(), units);
         scenes.Start();
         World.RunFramesUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted ?? false, "the start of the game");
