@@ -92,7 +92,7 @@ public sealed class BallGamePlayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void Every_shipped_level_is_won_by_placing_an_object_and_throwing_through_its_hoops(string levelId, Vector3 spot, Vector2[] throws)
+    public void Every_shipped_level_is_won_by_placing_an_object_and_throwing_through_its_hoops_whose_nets_sway(string levelId, Vector3 spot, Vector2[] throws)
     {
         using var resources = new PlayResources().Playing(levelId);
         using var game = new PlayedGame(_dataPath, resources);
@@ -100,6 +100,7 @@ public sealed class BallGamePlayTests : IDisposable
         Assert.Equal(levelId, game.Levels.CurrentLevel!.Config.LevelId);
 
         game.PlaceObject(0, spot);
+        var nets = game.Level.BasketballHoops.Select(h => h.hoopCloth!.GameObject.AddComponent<NetSwing>()).ToArray();
         for (var i = 0; i < throws.Length; i++)
         {
             game.PressThrow();
@@ -109,6 +110,8 @@ public sealed class BallGamePlayTests : IDisposable
         game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
 
         Assert.All(game.Level.BasketballHoops, h => Assert.True(h.HoopPassed, $"{h.Name} is not passed"));
+        // The net sways as the ball drops through it, by more than a fifth of the ball's width.
+        Assert.All(nets, n => Assert.True(n.Farthest > 0.1f, $"the net of {n.Transform.Parent!.GameObject.Name} moved {n.Farthest}"));
         Assert.Equal(throws.Length, game.EndChecker.UsedBalls);
         Assert.DoesNotContain("LevelFailing", game.Signals);
         Assert.Empty(game.Captured.At(LogLevel.Error));
