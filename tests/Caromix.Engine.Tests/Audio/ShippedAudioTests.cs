@@ -1,16 +1,13 @@
 using Caromix.Engine.Audio;
 using Caromix.Engine.Resources;
-using Newtonsoft.Json;
 
 namespace Caromix.Engine.Tests.Audio;
 
-/// <summary>The audio settings objects shipped in the resources match the fields they load into.</summary>
+/// <summary>The audio settings objects shipped in the resources load, as the game loads them, into what they describe.</summary>
 public class ShippedAudioTests
 {
-    private static T Load<T>(string path) =>
-        JsonConvert.DeserializeObject<T>(
-            File.ReadAllText(Path.Combine(ResourceLoader.DefaultRoot, path + ".json")),
-            new JsonSerializerSettings { MissingMemberHandling = MissingMemberHandling.Error })!;
+    // The loader refuses unknown keys and fields, so a file that names a field its type lacks fails here.
+    private static T Load<T>(string path) where T : class => new ResourceLoader(ResourceLoader.DefaultRoot).Load<T>(path);
 
     [Fact]
     public void The_mixer_routes_music_and_sound_under_Master_and_exposes_both()

@@ -4,4 +4,5 @@ public enum DebugOptionKind
 {
     Slider,
     Toggle,
+    Button,
 }

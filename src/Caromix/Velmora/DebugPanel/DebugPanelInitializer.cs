@@ -1,19 +1,44 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Velmora.Core;
+using Velmora.DebugPanel.View;
 
 namespace Velmora.DebugPanel;
 
-/// <summary>Offers the panel's own options: time scale, panel alpha and the debug button's visibility.</summary>
+/// <summary>
+/// Offers the panel's own options: time scale, panel alpha and the debug button's visibility. A debug build also
+/// gets the panel itself, kept across scene switches.
+/// </summary>
 public sealed class DebugPanelInitializer : IModuleInitializer
 {
+    public const string TimeScaleOption = "Time Scale";
+    public const string PanelAlphaOption = "Panel alpha";
+    public const string DebugButtonOption = "Visible debug button";
+
     [Inject] public IDebugOptions Options { get; set; } = null!;
     [Inject] public World World { get; set; } = null!;
+    [Inject] public RunningBuild Build { get; set; } = null!;
+    [Inject] public DiContainer Container { get; set; } = null!;
+
+    /// <summary>The panel, in a debug build, once prepared.</summary>
+    public DebugPanelView? View { get; private set; }
 
     public void Prepare()
     {
-        Options.AddSlider("Time Scale", 0f, 3f, 1f, v => World.Time.TimeScale = v);
-        Options.AddSlider("Panel alpha", 0.01f, 1f, 1f, _ => { });
-        Options.AddToggle("Visible debug button", true, _ => { });
+        if (Build.Build == BuildType.Debug)
+        {
+            var go = World.CreateObject("DebugPanel");
+            World.KeepAcrossUnloads(go);
+            View = Container.InstantiateComponent<DebugPanelView>(go);
+        }
+        Options.AddSlider(TimeScaleOption, 0f, 3f, 1f, v => World.Time.TimeScale = v);
+        Options.AddSlider(PanelAlphaOption, 0.01f, 1f, 1f, v =>
+        {
+            if (View != null) View.PanelAlpha = v;
+        });
+        Options.AddToggle(DebugButtonOption, true, visible =>
+        {
+            if (View != null) View.DebugButtonVisible = visible;
+        });
     }
 }

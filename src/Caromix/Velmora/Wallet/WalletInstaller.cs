@@ -16,7 +16,7 @@ namespace Velmora.Wallet;
 public sealed class WalletInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.Wallet";
-    public override IModuleInitializer? ModuleInitializer => new EmptyModuleInitializer();
+    public override IModuleInitializer? ModuleInitializer => new WalletInitializer();
 
     public override void InstallBindings()
     {
@@ -28,6 +28,6 @@ public sealed class WalletInstaller : ModuleInstaller
         MoneyExt.Factory = factory;
         Container.DeclareSignal<TransactionCompleted>();
         Container.Resolve<Icons>().Register<WalletIcons>();
-        Container.BindInterfacesAndSelfTo<WalletDebugPage>().AsSingle();
+        Container.Bind<WalletDebugPage>().AsSingle();
     }
 }

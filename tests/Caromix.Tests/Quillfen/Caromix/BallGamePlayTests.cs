@@ -83,8 +83,9 @@ public sealed class BallGamePlayTests : IDisposable
 
     public static TheoryData<string, Vector3, Vector2[]> ShippedLevels => new()
     {
-        // level, where its first object is put, the throws (drags as shares of the screen; y up)
-        { "Level_Tutorial", new Vector3(-3.5f, 0, -2), [new Vector2(0, -0.125f)] },
+        // level, where its first object is put, the throws (drags as shares of the screen; y up); the tutorial's
+        // first object is its hoop
+        { "Level_Tutorial", new Vector3(0, 0, 3), [new Vector2(0, -0.125f)] },
         { "Level_1", new Vector3(3.5f, 0, -2.4f), [new Vector2(-0.42f, -0.15f)] },
         { "Level_2", new Vector3(3.5f, 0, -2.4f), [new Vector2(0.4f, -0.16f)] },
         { "Level_3", new Vector3(3.5f, 0, -2.4f), [new Vector2(0.62f, -0.15f), new Vector2(-0.65f, -0.18f)] },

@@ -8,8 +8,7 @@ namespace Velmora.Wallet.Debug;
 
 /// <summary>
 /// The wallet page's view: a row per line with its indicator, its amount, ÷10 and ×10 to change the amount, and
-/// the add and retrieve buttons. Without lines it removes itself and its two neighbours (the panel's heading and
-/// separator of the page).
+/// the add and retrieve buttons.
 /// </summary>
 public sealed class WalletDebugPageView : Component
 {
@@ -18,6 +17,7 @@ public sealed class WalletDebugPageView : Component
     public const string RetrieveLabel = "Retrieve";
     public const string DivideLabel = "÷10";
     public const string MultiplyLabel = "×10";
+    public const string TemplateParentText = "The parent is a template object.";
 
     private static readonly Color ButtonColor = new(0.25f, 0.3f, 0.45f, 1f);
 
@@ -28,17 +28,12 @@ public sealed class WalletDebugPageView : Component
     /// <summary>A page filling <paramref name="parent"/> with a row per line.</summary>
     public static WalletDebugPageView Create(Transform parent, IReadOnlyList<WalletDebugLine> lines)
     {
-        var world = parent.GameObject.World ?? throw new ArgumentException("The parent is a template object.", nameof(parent));
+        var world = parent.GameObject.World ?? throw new ArgumentException(TemplateParentText, nameof(parent));
         var go = world.CreateObject("WalletDebugPage", parent);
         Stretch(go.AddComponent<RectTransform>(), 0, 1);
         var view = go.AddComponent<WalletDebugPageView>();
         for (var i = 0; i < lines.Count; i++) view.AddRow(lines[i], i);
         return view;
-    }
-
-    protected override void Start()
-    {
-        if (_rows.Count == 0) RemoveWithNeighbours();
     }
 
     protected override void Update()
@@ -94,16 +89,5 @@ public sealed class WalletDebugPageView : Component
         rect.AnchorMax = new Vector2(to, 1);
         rect.OffsetMin = new Vector2(6, 6);
         rect.OffsetMax = new Vector2(-6, -6);
-    }
-
-    private void RemoveWithNeighbours()
-    {
-        if (Transform.Parent is { } parent)
-        {
-            var index = Transform.SiblingIndex;
-            if (index > 0) World.Destroy(parent.GetChild(index - 1).GameObject);
-            if (index + 1 < parent.ChildCount) World.Destroy(parent.GetChild(index + 1).GameObject);
-        }
-        World.Destroy(GameObject);
     }
 }

@@ -1,13 +1,18 @@
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
+using Velmora.Core;
 using Velmora.DebugPanel;
+using Velmora.DebugPanel.View;
 using Velmora.Wallet.Debug;
 
 namespace Caromix.Tests.Velmora.Wallet.Debug;
 
 public sealed class WalletDebugPageTests
 {
-    private static WalletDebugPage Page(WalletRig rig) => (WalletDebugPage)rig.Container.ResolveAll<IDebugPage>().Single();
+    private static WalletDebugPage Page(WalletRig rig) => rig.Container.Resolve<WalletDebugPage>();
+
+    private static DebugOptions Options(WalletRig rig, bool debug) =>
+        new() { World = rig.T.World, Build = RunningBuild.From(debug, "android") };
 
     private static Transform PanelArea(WalletRig rig)
     {
@@ -22,8 +27,12 @@ public sealed class WalletDebugPageTests
         var area = PanelArea(rig);
 
         var page = Page(rig);
+        var options = Options(rig, debug: false);
+
+        page.Offer(options);
 
         Assert.Empty(page.CreateLines());
+        Assert.Empty(options.Contents);
         Assert.Null(page.Build(area));
         Assert.Equal(0, area.ChildCount);
     }
@@ -91,18 +100,23 @@ public sealed class WalletDebugPageTests
         Assert.Equal("Unknown : 0", page.Transform.Find("Unknown/Indicator")!.GameObject.GetComponent<Text>()!.Value);
     }
 
-    [Fact]
-    public void Without_registered_currencies_the_page_removes_itself_and_its_two_neighbours()
+    [Theory]
+    [InlineData(true, "")]
+    [InlineData(false, WalletDebugPage.NoCurrencyText)]
+    public void The_page_offered_to_the_panel_is_built_with_the_currencies_registered_by_then(bool registered, string label)
     {
-        using var rig = new WalletRig(debug: true, registerCurrencies: false);
+        using var rig = new WalletRig(debug: true, registerCurrencies: registered);
+        var options = Options(rig, debug: true);
+        Page(rig).Offer(options);
         var area = PanelArea(rig);
-        foreach (var name in new[] { "Options", "Heading" }) rig.T.World.CreateObject(name, area);
-        Page(rig).Build(area);
-        foreach (var name in new[] { "Separator", "Sounds" }) rig.T.World.CreateObject(name, area);
+        var content = Assert.Single(options.Contents);
 
-        rig.T.Frames(2);
+        content.Build(new DebugPage(rig.T.World, content.Page, area.GameObject.AddComponent<RectTransform>()));
 
-        Assert.Equal(["Options", "Sounds"], area.Children.Select(c => c.GameObject.Name));
+        Assert.Equal(WalletDebugPage.PageTitle, content.Page);
+        var view = area.GameObject.GetComponentInChildren<WalletDebugPageView>();
+        Assert.Equal(registered ? ["Unknown", "Gems"] : [], view?.Lines.Select(l => l.Currency.Name) ?? []);
+        Assert.Equal(label, area.GameObject.GetComponentInChildren<Text>() is { } text && view == null ? text.Value : "");
     }
 
     private static void Tap(WalletRig rig, GameObject page, string button)

@@ -1,0 +1,10 @@
+namespace Caromix.Sdk.Haptics;
+
+/// <summary>How a haptic was asked for.</summary>
+public enum HapticKind
+{
+    Preset,
+    Transient,
+    Continuous,
+    Advanced,
+}
