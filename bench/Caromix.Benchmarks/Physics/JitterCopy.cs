@@ -51,8 +51,12 @@ public sealed class JitterCopy : IDisposable
             copy.Restitution = body.Restitution;
             copy.Damping = body.Damping;
             copy.AffectedByGravity = body.AffectedByGravity;
-            copy.Velocity = body.Velocity;
-            copy.AngularVelocity = body.AngularVelocity;
+            // Jitter2 refuses a velocity on a static body.
+            if (body.MotionType != MotionType.Static)
+            {
+                copy.Velocity = body.Velocity;
+                copy.AngularVelocity = body.AngularVelocity;
+            }
             copy.SetActivationState(body.IsActive);
             Bodies++;
         }
