@@ -25,7 +25,8 @@ public sealed class ConfigBackgroundWorkTests
 
         async Task ResumeOnTheMainThread()
         {
-            await gate.Task.ContinueWith(_ => Thread.Sleep(100), TaskScheduler.Default);
+            // A thread of its own: on a busy machine the pool may not start the sleep within the finish limit.
+            await gate.Task.ContinueWith(_ => Thread.Sleep(100), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
             finished = true;
         }
     }
