@@ -16,6 +16,11 @@ internal static class Program
             FrameLoop.Run(area, Enum.Parse<GameState>(state, ignoreCase: true), args.Length > 3 ? int.Parse(args[3]) : 40_000);
             return;
         }
+        if (args is ["window", var windowArea, ..])
+        {
+            WindowLoop.Run(windowArea, args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 ? Path.GetFullPath(args[3]) : null);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(Job.ShortRun.AsDefault()));
     }
 }
