@@ -5,7 +5,7 @@ namespace Caromix.Benchmarks.Profiling;
 
 /// <summary>
 /// Game frames of one area and state in a loop, for a sampling profiler outside the process
-/// (<c>-- frames AREA STATE [FRAMES]</c>): prints the mean cost of every block of frames.
+/// (<c>-- frames AREA STATE [FRAMES]</c>): prints the mean time and managed allocation of every block of frames.
 /// </summary>
 internal static class FrameLoop
 {
@@ -19,13 +19,15 @@ internal static class FrameLoop
         const int block = 4000;
         for (var done = 0; done < frames; done += block)
         {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             for (var i = 0; i < block; i++)
             {
                 if (state == GameState.Flight && i % GameFrameBenchmarks.FramesPerIteration == 0) level.RewindThrow();
                 level.Frame();
             }
-            Console.WriteLine($"{area} {state}: {clock.Elapsed.TotalMicroseconds / block:0.0} µs a frame");
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)block;
+            Console.WriteLine($"{area} {state}: {clock.Elapsed.TotalMicroseconds / block:0.0} µs, {bytes:0.0} B a frame");
         }
         level.ThrowOnErrors();
     }
