@@ -49,6 +49,33 @@ public sealed class RunningApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until a line starts with <paramref name="prefix"/> and returns the first such line; fails with the output
+    /// when the process ends or the limit passes first.
+    /// </summary>
+    public string WaitForLineStartingWith(string prefix, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        lock (_lines)
+        {
+            while (true)
+            {
+                if (_lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } line) return line;
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _closedStreams == 2)
+                    throw new TimeoutException($"No line starting \"{prefix}\" ({(_closedStreams == 2 ? "the program ended" : "time is up")}); the output:\n{string.Join('\n', _lines)}");
+                Monitor.Wait(_lines, left);
+            }
+        }
+    }
+
+    /// <summary>Kills the process with SIGKILL (it stops at once, wherever it is) and waits until it has gone.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Waits for the process to end and returns its exit code; kills it and fails when the limit passes first.</summary>
     public int WaitForExit(TimeSpan limit)
     {
