@@ -1,12 +1,13 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.UI;
 using Game.LevelBased;
+using Velmora.Core;
 using Velmora.Ui;
 
 namespace Caromix.Tests.Game.LevelBased;
 
 /// <summary>The whole game started headless, with what the level tests reach.</summary>
-public sealed class GameStart(string dataPath) : HeadlessGame(dataPath)
+public sealed class GameStart(string dataPath, LaunchSettings? launch = null) : HeadlessGame(dataPath, launch)
 {
     public SignalBus Bus => Container.Resolve<SignalBus>();
     public ILevelProvider Levels => Container.Resolve<ILevelProvider>();
