@@ -1,11 +1,8 @@
 using System.Text;
 using Caromix.Engine.Resources;
 using Caromix.Engine.Storage;
-using Caromix.Engine.UI;
 using Caromix.Testing.Fuzzing;
 using Caromix.Tests.Game.LevelBased;
-using Caromix.Tests.Velmora.Saves;
-using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Newtonsoft.Json.Linq;
 using Velmora.Core;
@@ -58,27 +55,10 @@ public sealed class BadStoredDataStartTests : IDisposable
         // A debug time scale of 0 kept in the store pauses the game once it has started, as the slider would: it
         // is moved back to play.
         if (run.World.Time.TimeScale == 0) run.World.Time.TimeScale = 1;
-        var level = run.Levels.CurrentLevelNumber;
-        var game = run.Windows.CurrentWindows.OfType<GameWindow>().Single();
-        run.Tap(game.ListView!.Buttons[0].GetComponent<RectTransform>()!);
-        run.Bus.Fire(new LevelCompleting());
-        run.FramesUntil(() => run.Windows.CurrentWindows.OfType<LevelCompletedWindow>().Any(), "the completed window");
-        var completed = run.Windows.CurrentWindows.OfType<LevelCompletedWindow>().Single();
-        var before = run.SaveFileBytes();
-        run.Tap(completed.Transform.Find("Panel/Next")!.GameObject.GetComponent<RectTransform>()!);
-        // The highest level number is played again.
-        var next = level == int.MaxValue ? level : level + 1;
-        run.FramesUntil(() => run.SaveFileBytes() is { } save && !save.AsSpan().SequenceEqual(before) && SavedLevel(save) == next && run.SavesDone,
-            $"the save of level {next}");
+        var next = run.WinTheLevelUntilTheNextIsSaved();
 
         Assert.Equal(next, run.Levels.CurrentLevelNumber);
         Assert.Single(run.Windows.CurrentWindows.OfType<GameWindow>());
-    }
-
-    private static int? SavedLevel(byte[] file)
-    {
-        try { return (int?)IndependentSaveReader.Document(file)["LevelSave"]?["Level"]; }
-        catch (Exception) { return null; }
     }
 
     // A document that is one object is packed with the game's key; any other text is written as it is.
