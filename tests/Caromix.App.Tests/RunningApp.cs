@@ -10,6 +10,8 @@ public sealed class RunningApp : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = new();
+    private readonly List<TimeSpan> _arrivals = new();
+    private readonly Stopwatch _sinceStart = new();
     private int _closedStreams;
 
     public RunningApp(ProcessStartInfo start)
@@ -17,6 +19,7 @@ public sealed class RunningApp : IDisposable
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);
+        _sinceStart.Start();
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
@@ -30,6 +33,16 @@ public sealed class RunningApp : IDisposable
         get
         {
             lock (_lines) return _lines.ToArray();
+        }
+    }
+
+    /// <summary>When the first line starting with <paramref name="prefix"/> arrived, counted from the start of the process; null if none has.</summary>
+    public TimeSpan? ArrivalOf(string prefix)
+    {
+        lock (_lines)
+        {
+            var at = _lines.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            return at < 0 ? null : _arrivals[at];
         }
     }
 
@@ -92,7 +105,11 @@ public sealed class RunningApp : IDisposable
     {
         lock (_lines)
         {
-            if (line != null) _lines.Add(line);
+            if (line != null)
+            {
+                _lines.Add(line);
+                _arrivals.Add(_sinceStart.Elapsed);
+            }
             else _closedStreams++;
             Monitor.PulseAll(_lines);
         }
