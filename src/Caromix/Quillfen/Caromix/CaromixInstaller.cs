@@ -6,8 +6,10 @@ using Game.LevelBased.Signals;
 using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
+using Quillfen.Caromix.Sound;
 using Quillfen.Caromix.UI;
 using Velmora.Core;
+using Velmora.Sound;
 
 namespace Quillfen.Caromix;
 
@@ -23,7 +25,9 @@ public sealed class CaromixInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
-        // GameSounds, CaromixGameSounds and IInitializable to one CaromixGameSounds come with the game sounds.
+        // One front answers for the sound module's GameSounds too; the container initialises it once.
+        Container.BindInterfacesAndSelfTo<CaromixGameSounds>().AsSingle();
+        Container.Bind<GameSounds>().FromMethod(c => c.Resolve<CaromixGameSounds>());
         Container.Bind<PauseTracker>().FromNewComponentOnNewGameObject().AsSingle();
         Container.Bind<ILevelViewProvider>().To<LevelViewProvider>().AsSingle();
         // Once the game scene is up, the first level cycle starts.

@@ -1,8 +1,9 @@
+using Caromix.Engine.Injection;
 using Velmora.Core;
 
 namespace Velmora.Advertising;
 
-/// <summary>Module "Velmora.Advertising": the ad facade.</summary>
+/// <summary>Module "Velmora.Advertising": the ad facade and its signals.</summary>
 [AutoInstalledModule]
 public sealed class AdvertisingInstaller : ModuleInstaller
 {
@@ -11,5 +12,14 @@ public sealed class AdvertisingInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
+        Container.DeclareSignal<RewardedAdWatched>();
+        Container.DeclareSignal<RewardedAdRequested>();
+        Container.DeclareSignal<RewardedAdStarted>();
+        Container.DeclareSignal<InterstitialAdWatched>();
+        Container.DeclareSignal<InterstitialAdStarted>();
+        Container.DeclareSignal<InterstitialAdRequested>();
+        Container.DeclareSignal<BannerRequested>();
+        Container.DeclareSignal<BannerStarted>();
+        Container.DeclareSignal<BannerWatched>();
     }
 }

@@ -1,21 +1,16 @@
 using Caromix.Engine.Injection;
-using Caromix.Engine.Logging;
+using Caromix.Sdk.Analytics.Firebase;
 
 namespace Velmora.Analytics;
 
 /// <summary>
-/// Sends events to the app analytics service. Until that service's stand-in exists, an event is written to the
-/// log as "Analytics event NAME: key = value, …".
+/// Logs events straight to the app analytics service, each parameter a text in its order. It does not pass through
+/// the hub, so neither tags nor the test-lab silence apply.
 /// </summary>
 public sealed class AnalyticsWrapper : IAnalyticsWrapper
 {
-    /// <summary>{0}: the event's name; {1}: its parameters as <see cref="ParameterText"/>, comma-separated.</summary>
-    public const string EventText = "Analytics event {0}: {1}";
-    /// <summary>{0}: a parameter's name; {1}: its value.</summary>
-    public const string ParameterText = "{0} = {1}";
-
-    [Inject] public Log Log { get; set; } = null!;
+    [Inject] public FirebaseAnalyticsService Service { get; set; } = null!;
 
     public void SendEvent(string eventName, IReadOnlyDictionary<string, string> parameters) =>
-        Log.Info(string.Format(EventText, eventName, string.Join(", ", parameters.Select(p => string.Format(ParameterText, p.Key, p.Value)))));
+        Service.LogEvent(eventName, parameters.Select(p => new FirebaseParameter(p.Key, p.Value)).ToArray());
 }

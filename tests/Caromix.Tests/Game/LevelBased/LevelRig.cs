@@ -16,6 +16,7 @@ using Quillfen.Input;
 using Game.Flow;
 using Velmora.Saves.Injection;
 using Velmora.Saves;
+using Velmora.Sound;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 
@@ -87,11 +88,15 @@ public sealed class LevelRig : ModuleWorld
     /// <summary>The error entries with their exceptions' texts.</summary>
     public IEnumerable<string> Errors => Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText);
 
-    // The pointer input and the ball game's modules, whose commands the level flow runs.
+    // The pointer input and the ball game's modules, whose commands the level flow runs, with the sound module that
+    // the ball game's sound front stands on. A resource folder of a test's own may lack the sound module's resources:
+    // then the ball game is left out too.
     private void InstallGameplay()
     {
         Container.DeclareSignal<GameSceneLoaded>();
         Install(new InputInstaller());
+        if (!World.Resources.TryLoadTemplate(SoundsView.ResourcePath, out _)) return;
+        Install(new SoundModule());
         Install(new CaromixInstaller());
     }
 

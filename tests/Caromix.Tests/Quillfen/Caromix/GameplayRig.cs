@@ -15,6 +15,7 @@ using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
 using Quillfen.Input;
+using Velmora.Sound;
 using Velmora.Ui;
 
 namespace Caromix.Tests.Quillfen.Caromix;
@@ -22,7 +23,7 @@ namespace Caromix.Tests.Quillfen.Caromix;
 /// <summary>
 /// A headless world on a screen of the UI's reference size with the movable objects of the gameplay: the real stage
 /// provider, handlers (initialised, as the module's start step does), object loader, factories and the shipped
-/// object settings at level "Level_1", over a scripted pointer, a recording ball and end checker (whose calls go to
+/// object settings at level "Level_1", the sound module under the game's sound front, over a scripted pointer, a recording ball and end checker (whose calls go to
 /// <see cref="Journal"/>) and a level view made here. The camera looks from (0, 10, -8) at (0, 0, 5); the play
 /// area runs from z 0 to z 10 on a ground at height 0, between the screen's edges or, with side markers, from x -3
 /// to x 3; a static ground box of the "Default" layer has its top at 0 unless asked for a gap.
@@ -46,6 +47,7 @@ public sealed class GameplayRig : ModuleWorld
 
         // The module's own bindings, then stand-ins for the pointer, the level, the ball and the level end.
         Container.DeclareSignal<GameSceneLoaded>();
+        Install(new SoundModule());
         Install(new CaromixInstaller());
         Container.Rebind<IInputProvider>().FromInstance(Input);
         Container.Rebind<ILevelViewProvider>().FromInstance(LevelViews);

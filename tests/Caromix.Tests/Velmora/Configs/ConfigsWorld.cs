@@ -1,3 +1,4 @@
+using Caromix.Sdk.Analytics.Firebase;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
 using Velmora.Configs.Fetching;
@@ -9,7 +10,8 @@ namespace Caromix.Tests.Velmora.Configs;
 
 /// <summary>
 /// A module world with the configs module installed over the shipped resources, a remote URL and the given
-/// settings classes; runs the two start-up commands on the world's main thread, pumping frames while they wait.
+/// settings classes, its config reports recorded by the app analytics service; runs the two start-up commands on the
+/// world's main thread, pumping frames while they wait.
 /// </summary>
 public sealed class ConfigsWorld : ModuleWorld
 {
@@ -22,11 +24,15 @@ public sealed class ConfigsWorld : ModuleWorld
         Container.Bind<LaunchSettings>().FromInstance(new LaunchSettings { RemoteConfigUrl = remote?.ToString() });
         Container.Bind<RunningBuild>().FromInstance(RunningBuild.Shipped);
         Container.Bind<CodeUnitSet>().FromInstance(new CodeUnitSet([new CodeUnit("Game.ConfigsTests", settingsClasses)]));
+        // The config reports go to the app analytics service, which the analytics module binds in the game.
+        Container.Bind<FirebaseAnalyticsService>().FromInstance(new FirebaseAnalyticsService(FirebaseRecord));
         Install(new ConfigsModuleInstaller());
         Container.ResolveRoots();
     }
 
     public string CachePath => Path.Combine(T.DataPath, CacheIoWorker.FileName);
+
+    public string FirebaseRecord => Path.Combine(T.DataPath, FirebaseAnalyticsService.RecordFileName);
 
     public IConfigFetcher Remote => Container.Resolve<IConfigFetcher>(FetcherOrigin.Remote);
 

@@ -7,7 +7,7 @@ namespace Quillfen.Caromix.Level;
 
 /// <summary>
 /// Creates a movable object of the current level under the level's object parent: under the pointer, or at the
-/// play area's spawn point when the level has one. The object is returned switched off; selecting it switches it
+/// play area's spawn point when the level has one. Hoops the object carries become hoops of the level. The object is returned switched off; selecting it switches it
 /// on. Throws <see cref="InvalidOperationException"/>, before anything is created, when the level has no such
 /// object or no place to put it.
 /// </summary>
@@ -44,6 +44,9 @@ public sealed class InteractableObjectFactory : IFactory<string, Vector2, int, I
         var camera = GameCamerasController.Value.mainCamera ?? throw new InvalidOperationException(NoMainCameraText);
 
         var view = container.InstantiatePrefab(template, parent);
+        // A movable object that carries a hoop adds it to the level's hoops: passing it counts toward the win.
+        foreach (var hoop in view.GameObject.GetComponentsInChildren<BasketballHoop>(includeInactive: true))
+            if (!level.BasketballHoops.Contains(hoop)) level.BasketballHoops.Add(hoop);
         var pointer = new Vector3(pointerPos, 0f);
         if (boundaries.SpawnPointOverride is { } spawn)
         {

@@ -70,11 +70,18 @@ public class LevelBoundaries : Component
     }
 
     /// <summary>The play area's corners, from the markers and, for missing side markers, the screen's edges.</summary>
-    public virtual void DetectBoundaries()
+    public virtual void DetectBoundaries() => DetectBoundaries(minPointZ);
+
+    /// <summary>
+    /// The play area's corners, with <paramref name="screenNearMarker"/> as the near limit of an area whose sides
+    /// come from the screen's edges; an area with both side markers takes its near limit from <see cref="minPointZ"/>.
+    /// </summary>
+    protected void DetectBoundaries(Transform? screenNearMarker)
     {
-        var near = minPointZ?.Position ?? throw new InvalidOperationException(string.Format(NoNearMarkerText, Name));
+        var sides = minPointX != null && maxPointX != null;
+        var near = (sides ? minPointZ : screenNearMarker)?.Position ?? throw new InvalidOperationException(string.Format(NoNearMarkerText, Name));
         var far = maxPointZ?.Position ?? throw new InvalidOperationException(string.Format(NoFarMarkerText, Name));
-        if (minPointX == null || maxPointX == null)
+        if (!sides)
         {
             var camera = MainCamera;
             var nearY = camera.WorldToViewportPoint(near).Y;
@@ -84,8 +91,8 @@ public class LevelBoundaries : Component
         }
         else
         {
-            BottomLeftPoint = new Vector3(minPointX.Position.X, 0f, near.Z);
-            TopRightPoint = new Vector3(maxPointX.Position.X, 0f, far.Z);
+            BottomLeftPoint = new Vector3(minPointX!.Position.X, 0f, near.Z);
+            TopRightPoint = new Vector3(maxPointX!.Position.X, 0f, far.Z);
         }
     }
 
