@@ -1,0 +1,121 @@
+using System.Globalization;
+using System.Numerics;
+using Caromix.Engine;
+using Caromix.Engine.Logging;
+using Caromix.Engine.Rendering;
+using Game.LevelBased.Flow;
+
+namespace Caromix.App.Tests;
+
+/// <summary>
+/// The shipped tutorial played in the real window from outside, as a player would, with xdotool's pointer: the hoop
+/// put down at the far end of the play area, the throw button pressed, a drag back to aim, the release; the completed
+/// window's button leads to the next level. Each step waits for what the window shows or the program logs.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class TutorialWindowTests
+{
+    // The object buttons (#F2C57C), the throw button (#F28C28), the completed window's panel (#1B2550) and its button (#3CB371).
+    private static readonly Color ObjectButton = new(0.949f, 0.773f, 0.486f);
+    private static readonly Color ThrowButton = new(0.949f, 0.549f, 0.157f);
+    private static readonly Color Panel = new(0.106f, 0.145f, 0.314f);
+    private static readonly Color NextButton = new(0.235f, 0.702f, 0.443f);
+
+    // Screen points, y from the bottom. The hoop is let go beyond the far end of the play area, which holds it there, in
+    // the middle, on the line of the ball. The drag of 470 pixels down aims at 13 units beyond the ball's start on the
+    // ground: the throw peaks at the ring's height as it reaches the far end.
+    private static readonly Vector2 HoopAt = new(270, 629);
+    private static readonly Vector2 AimFrom = new(270, 709);
+    private static readonly Vector2 AimTo = new(270, 239);
+
+    // The ground between the ball's start and the hoop, where the path's dots show; and below it, where the ball waits.
+    private static readonly ScreenRect PathArea = new(240, 280, 60, 260);
+    private static readonly ScreenRect BallArea = new(0, 160, 540, 250);
+    // As the game camera shows the far end of the play area: a point of the board of a hoop standing there (clear of
+    // the windmill's blades), and the opening of its ring, through which the board shows.
+    private static readonly Vector2 FarBoard = new(245, 734);
+    private static readonly ScreenRect FarRingOpening = new(262, 703, 16, 12);
+
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    // How long one try waits for the window to show what the try leads to before it tries again.
+    private static readonly TimeSpan Try = TimeSpan.FromSeconds(3);
+
+    [ClickWindowFact]
+    public void A_player_wins_the_tutorial_in_the_real_window_and_the_completed_window_leads_to_the_next_level()
+    {
+        var layout = ShippedWindowLayout.Measure();
+        using var display = new DrivenDisplay(Limit);
+        using var app = new AppProcess();
+        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var steps = new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png"));
+        game.WaitForLine(RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial")), Limit);
+        game.WaitForLine("loading UI/GameWindow", Limit);
+
+        // The buttons are drawn where hit-testing takes their presses.
+        Assert.True(WindowSteps.Within(Limit, () =>
+                steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton) && steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)
+                && steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)),
+            "the object buttons and the throw button are not shown where they take presses");
+
+        // The hoop's button takes presses once the level is prepared: a press before that leaves the button, and the
+        // next try presses it again. Taken, the hoop leaves its button and follows the pointer.
+        WindowSteps.Retry("the hoop's button taken", Limit, () =>
+        {
+            steps.Move(WindowSteps.LeftOf(layout.FirstObject));
+            steps.Press();
+            if (WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton))) return true;
+            steps.Release();
+            return false;
+        });
+        steps.Drag(WindowSteps.LeftOf(layout.FirstObject), HoopAt, 8);
+        Assert.True(WindowSteps.Within(Limit, () => IsBoard(steps.At(FarBoard))), "the hoop does not reach the far end of the play area");
+        steps.Release();
+
+        // The throw button moves on to aiming, where the object buttons hide and the ball waits to be thrown.
+        WindowSteps.Retry("aiming", Limit, () =>
+        {
+            steps.Move(WindowSteps.LeftOf(layout.Throw));
+            steps.Click();
+            return WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton));
+        });
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(BallArea, IsBall) > 50), "the ball is not shown");
+
+        steps.Move(AimFrom);
+        steps.Press();
+        steps.Drag(AimFrom, AimTo, 10);
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(PathArea, IsDot) > 20), "the path's dots are not shown while aiming");
+        // The aim eases toward the drag, farther and farther: the player lets go once the dots pass through the ring.
+        // They show in its opening in front of the board from an aim about 11.5 units out on; the ball passes the ring
+        // for aims from about 11 to 15 units.
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(FarRingOpening, IsDot) > 0), "the path's dots do not pass through the ring");
+        steps.Release();
+
+        game.WaitForLine("loading UI/LevelCompletedWindow", Limit);
+        Assert.True(WindowSteps.Within(Limit, () =>
+                steps.Shows(WindowSteps.LeftOf(layout.Next), NextButton) && steps.Shows(new Vector2(layout.Next.X - 30, layout.Next.Center.Y), Panel)),
+            "the completed window's button is not shown where it takes presses");
+        WindowSteps.Retry("the next level", Limit, () =>
+        {
+            steps.Move(WindowSteps.LeftOf(layout.Next));
+            steps.Click();
+            return WindowSteps.Within(Try, () => game.Lines.Any(l => l.StartsWith("Loading level 2 with id: Level_1,", StringComparison.Ordinal)));
+        });
+        // The next level's game window shows its object buttons again.
+        Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton)), "the next level's object buttons are not shown");
+        display.Xdotool("key", "Escape");
+
+        Assert.Equal(0, game.WaitForExit(Limit));
+        Assert.DoesNotContain(app.LogText.Split('\n'), l => l.Contains("Error", StringComparison.OrdinalIgnoreCase) || l.Contains("Exception"));
+    }
+
+    // The ball's orange, lit (#E8702A shades to about #FF943A at the top): the crate's is bluer, the ground greener.
+    private static bool IsBall(Color c) => c.R > 0.9f && c.G > 0.45f && c.G < 0.65f && c.B < 0.3f;
+
+    // The board's white, also while it glows (the glow adds red and green); the sky there is blue.
+    private static bool IsBoard(Color c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;
+
+    // The dots are white, whiter than the board; the ground around them is green.
+    private static bool IsDot(Color c) => c.R > 0.93f && c.G > 0.93f && c.B > 0.93f;
+}
