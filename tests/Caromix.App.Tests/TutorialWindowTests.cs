@@ -4,37 +4,40 @@ using Caromix.Engine;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Rendering;
 using Game.LevelBased.Flow;
+using Xunit.Abstractions;
 
 namespace Caromix.App.Tests;
 
 /// <summary>
 /// The shipped tutorial played in the real window from outside, as a player would, with xdotool's pointer: the hoop
-/// put down at the far end of the play area, the throw button pressed, a drag back to aim, the release; the completed
+/// put down ahead of the ball, the throw button pressed, a drag back to aim, the release; the completed
 /// window's button leads to the next level. Each step waits for what the window shows or the program logs.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class TutorialWindowTests
+public sealed class TutorialWindowTests(ITestOutputHelper output)
 {
+    private readonly ITestOutputHelper _output = output;
+
     // The object buttons (#F2C57C), the throw button (#F28C28), the completed window's panel (#1B2550) and its button (#3CB371).
     private static readonly Color ObjectButton = new(0.949f, 0.773f, 0.486f);
     private static readonly Color ThrowButton = new(0.949f, 0.549f, 0.157f);
     private static readonly Color Panel = new(0.106f, 0.145f, 0.314f);
     private static readonly Color NextButton = new(0.235f, 0.702f, 0.443f);
 
-    // Screen points, y from the bottom. The hoop is let go beyond the far end of the play area, which holds it there, in
-    // the middle, on the line of the ball. The drag of 470 pixels down aims at 13 units beyond the ball's start on the
-    // ground: the throw peaks at the ring's height as it reaches the far end.
-    private static readonly Vector2 HoopAt = new(270, 629);
-    private static readonly Vector2 AimFrom = new(270, 709);
-    private static readonly Vector2 AimTo = new(270, 239);
+    // The tutorial's solution, as the headless play test of the shipped levels has it: the hoop put down at the ground
+    // point ahead of the ball, then a drag down of an eighth of the screen's height, across its middle a little above
+    // its centre (screen points, y from the bottom).
+    private static readonly Vector3 HoopSpot = new(0, 0, 3);
+    private static readonly Vector2 AimFrom = new(270, 576);
+    private static readonly Vector2 AimTo = new(270, 456);
+
+    // Points of the hoop standing there: the upper left of its board, clear of the ring, and the middle of its ring.
+    private static readonly Vector3 Board = HoopSpot + new Vector3(-0.55f, 3.4f, 0.8f);
+    private static readonly Vector3 Ring = HoopSpot + new Vector3(0, 2.6f, 0);
 
     // The ground between the ball's start and the hoop, where the path's dots show; and below it, where the ball waits.
     private static readonly ScreenRect PathArea = new(240, 280, 60, 260);
     private static readonly ScreenRect BallArea = new(0, 160, 540, 250);
-    // As the game camera shows the far end of the play area: a point of the board of a hoop standing there (clear of
-    // the windmill's blades), and the opening of its ring, through which the board shows.
-    private static readonly Vector2 FarBoard = new(245, 734);
-    private static readonly ScreenRect FarRingOpening = new(262, 703, 16, 12);
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     // How long one try waits for the window to show what the try leads to before it tries again.
@@ -43,7 +46,9 @@ public sealed class TutorialWindowTests
     [ClickWindowFact]
     public void A_player_wins_the_tutorial_in_the_real_window_and_the_completed_window_leads_to_the_next_level()
     {
-        var layout = ShippedWindowLayout.Measure();
+        var layout = ShippedWindowLayout.Measure(HoopSpot, Board, Ring);
+        var (spot, board, ring) = (layout.Seen[0], layout.Seen[1], layout.Seen[2]);
+        _output.WriteLine($"hoop spot {spot}, board {board}, ring {ring}, throw {layout.Throw}, next {layout.Next}");
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
         using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
@@ -69,8 +74,8 @@ public sealed class TutorialWindowTests
             steps.Release();
             return false;
         });
-        steps.Drag(WindowSteps.LeftOf(layout.FirstObject), HoopAt, 8);
-        Assert.True(WindowSteps.Within(Limit, () => IsBoard(steps.At(FarBoard))), "the hoop does not reach the far end of the play area");
+        steps.Drag(WindowSteps.LeftOf(layout.FirstObject), spot, 8);
+        Assert.True(WindowSteps.Within(Limit, () => IsBoard(steps.At(board))), "the hoop does not follow the pointer to its spot");
         steps.Release();
 
         // The throw button moves on to aiming, where the object buttons hide and the ball waits to be thrown.
@@ -86,10 +91,9 @@ public sealed class TutorialWindowTests
         steps.Press();
         steps.Drag(AimFrom, AimTo, 10);
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(PathArea, IsDot) > 20), "the path's dots are not shown while aiming");
-        // The aim eases toward the drag, farther and farther: the player lets go once the dots pass through the ring.
-        // They show in its opening in front of the board from an aim about 11.5 units out on; the ball passes the ring
-        // for aims from about 11 to 15 units.
-        Assert.True(WindowSteps.Within(Limit, () => steps.Count(FarRingOpening, IsDot) > 0), "the path's dots do not pass through the ring");
+        // The aim eases toward the drag: the player lets go once the dots pass through the ring.
+        var opening = new ScreenRect(ring.X - 8, ring.Y - 6, 16, 12);
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(opening, IsDot) > 0), "the path's dots do not pass through the ring");
         steps.Release();
 
         game.WaitForLine("loading UI/LevelCompletedWindow", Limit);
