@@ -4,6 +4,7 @@ using Caromix.Engine;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Rendering;
 using Game.LevelBased.Flow;
+using Quillfen.Caromix.Level;
 using Xunit.Abstractions;
 
 namespace Caromix.App.Tests;
@@ -25,8 +26,9 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
     private static readonly Color NextButton = new(0.235f, 0.702f, 0.443f);
 
     // The tutorial's solution, as the headless play test of the shipped levels has it: the hoop put down at the ground
-    // point ahead of the ball, then a drag down of an eighth of the screen's height, across its middle a little above
-    // its centre (screen points, y from the bottom).
+    // point ahead of the ball, then a drag down of an eighth of the screen's height (120 pixels), across its middle a
+    // little above its centre (screen points, y from the bottom). In the window, drags from about 105 to beyond 175
+    // pixels won it; 97 pixels fell short.
     private static readonly Vector3 HoopSpot = new(0, 0, 3);
     private static readonly Vector2 AimFrom = new(270, 576);
     private static readonly Vector2 AimTo = new(270, 456);
@@ -46,9 +48,9 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
     [ClickWindowFact]
     public void A_player_wins_the_tutorial_in_the_real_window_and_the_completed_window_leads_to_the_next_level()
     {
-        var layout = ShippedWindowLayout.Measure(HoopSpot, Board, Ring);
-        var (spot, board, ring) = (layout.Seen[0], layout.Seen[1], layout.Seen[2]);
-        _output.WriteLine($"hoop spot {spot}, board {board}, ring {ring}, throw {layout.Throw}, next {layout.Next}");
+        var layout = ShippedWindowLayout.Measure(HoopSpot, Board, Ring, SettledPathAt(2f));
+        var (spot, board, ring, path) = (layout.Seen[0], layout.Seen[1], layout.Seen[2], layout.Seen[3]);
+        _output.WriteLine($"hoop spot {spot}, board {board}, ring {ring}, settled path {path}, throw {layout.Throw}, next {layout.Next}");
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
         using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
@@ -92,8 +94,12 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         steps.Drag(AimFrom, AimTo, 10);
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(PathArea, IsDot) > 20), "the path's dots are not shown while aiming");
         // The aim eases toward the drag: the player lets go once the dots pass through the ring.
-        var opening = new ScreenRect(ring.X - 8, ring.Y - 6, 16, 12);
-        Assert.True(WindowSteps.Within(Limit, () => steps.Count(opening, IsDot) > 0), "the path's dots do not pass through the ring");
+        var ringArea = new ScreenRect(ring.X - 8, ring.Y - 6, 16, 12);
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(ringArea, IsDot) > 0), "the path's dots do not pass through the ring");
+        // Let go once the dots reach the top of the settled aim's path on the screen, just in front of the ring: the
+        // path climbs the screen's middle column, and an aim eased 85% of the way tops out 16 pixels lower.
+        var settled = new ScreenRect(path.X - 3, path.Y - 3, 6, 6);
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(settled, IsDot) > 0), "the path's dots do not come to where the aim's path runs");
         steps.Release();
 
         game.WaitForLine("loading UI/LevelCompletedWindow", Limit);
@@ -112,6 +118,23 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
 
         Assert.Equal(0, game.WaitForExit(Limit));
         Assert.DoesNotContain(app.LogText.Split('\n'), l => l.Contains("Error", StringComparison.OrdinalIgnoreCase) || l.Contains("Exception"));
+    }
+
+    /// <summary>
+    /// Where the path of the throw that the drag aims, once the aim has eased all the way to it, is at the depth
+    /// <paramref name="z"/>: the ball starts at the tutorial's ball point; the drag sets the target on the ground
+    /// between 2 and 20 units ahead, a full share at 0.8 of the screen's height, and the elevation from 65° at the near
+    /// end to 45° at the far one (the shipped ball's settings).
+    /// </summary>
+    private static Vector3 SettledPathAt(float z)
+    {
+        var from = new Vector3(0, 0.5f, -2.5f);
+        var depth = (AimFrom.Y - AimTo.Y) / (WindowSteps.Height * 0.8f);
+        var target = new Vector3(0, 0, 2 + 18 * depth);
+        var elevation = 65 + depth * (45 - 65);
+        Assert.True(LaunchVelocity.TrySolve(from, target, elevation, 9.81f, out var v));
+        var t = (z - from.Z) / v.Z;
+        return from + v * t + new Vector3(0, -9.81f / 2 * t * t, 0);
     }
 
     // The ball's orange, lit (#E8702A shades to about #FF943A at the top): the crate's is bluer, the ground greener.
