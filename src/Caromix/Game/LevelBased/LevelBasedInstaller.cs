@@ -13,7 +13,7 @@ namespace Game.LevelBased;
 
 /// <summary>
 /// Module "Game.LevelBased": the level services, the level signals and the command sequence of each signal, which
-/// together run the level cycle. Commands that belong to modules still to come are marked where they go.
+/// together run the level cycle.
 /// </summary>
 [AutoInstalledModule]
 public sealed class LevelBasedInstaller : ModuleInstaller
@@ -70,7 +70,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] LevelCompletedCommands =
     [
-        // ShowLevelCompletedAdCommand comes with the ads
+        typeof(ShowLevelCompletedAdCommand),
         typeof(MoveToNextLevelCommand),
         typeof(SignalWrapper<LevelEnded>),
         typeof(SignalWrapper<SwitchingToHome>),
@@ -78,7 +78,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] ProcessFailCommands =
     [
-        // ReviveCommand comes with the revive offer
+        typeof(ReviveCommand),
         typeof(SignalWrapper<LevelFailing>),
     ];
 
@@ -91,7 +91,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] LevelFailedCommands =
     [
-        // ShowLevelFailedAdCommand comes with the ads
+        typeof(ShowLevelFailedAdCommand),
         typeof(SignalWrapper<LevelEnded>),
         typeof(SignalWrapper<SwitchingToHome>),
     ];

@@ -10,15 +10,10 @@ namespace Velmora.Advertising;
 /// </summary>
 public sealed class TimeProvider : ITimeProvider
 {
-    private readonly Func<DateTime> _wallClock;
     private DateTime? _origin;
 
-    public TimeProvider() : this(() => DateTime.UtcNow)
-    {
-    }
-
-    /// <param name="wallClock">The UTC wall clock read for the start.</param>
-    public TimeProvider(Func<DateTime> wallClock) => _wallClock = wallClock;
+    /// <summary>The UTC wall clock read for the start.</summary>
+    public Func<DateTime> WallClock { get; init; } = () => DateTime.UtcNow;
 
     [Inject] public World World { get; set; } = null!;
 
@@ -27,7 +22,7 @@ public sealed class TimeProvider : ITimeProvider
         get
         {
             var elapsed = TimeSpan.FromSeconds(World.Time.UnscaledTime);
-            _origin ??= DateTime.SpecifyKind(_wallClock(), DateTimeKind.Utc) - elapsed;
+            _origin ??= DateTime.SpecifyKind(WallClock(), DateTimeKind.Utc) - elapsed;
             return _origin.Value + elapsed;
         }
     }

@@ -18,6 +18,8 @@ using Velmora.Saves.Injection;
 using Velmora.Saves;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
+using Velmora.Advertising;
+using Caromix.Tests.Velmora.Advertising;
 
 namespace Caromix.Tests.Game.LevelBased;
 
@@ -31,8 +33,8 @@ public sealed class CountingSaveScheduler : ISaveScheduler
 
 /// <summary>
 /// A headless world with the level module installed in a container of its own (the saves replaced by a request
-/// counter), the level parent standing in the scene, level 1 current (unless asked otherwise), every state change
-/// recorded, and the windows: the UI module with the game scene's UI roots.
+/// counter, the advertiser by a scripted one), the level parent standing in the scene, level 1 current (unless
+/// asked otherwise), every state change recorded, and the windows: the UI module with the game scene's UI roots.
 /// </summary>
 public sealed class LevelRig : IDisposable
 {
@@ -55,6 +57,7 @@ public sealed class LevelRig : IDisposable
         // A shipped build's debug panel: it takes the level module's options and shows nothing.
         Container.Bind<RunningBuild>().FromInstance(RunningBuild.From(false, "android"));
         Container.Bind<IDebugOptions>().To<DebugOptions>().AsSingle();
+        Container.Bind<IAdvertiser>().FromInstance(Ads);
         Container.BindInterfacesAndSelfTo<LevelBasedConfigs>().FromInstance(Configs);
         Container.QueueForInject(Configs);
         var installer = new LevelBasedInstaller();
@@ -76,6 +79,9 @@ public sealed class LevelRig : IDisposable
     public DiContainer Container { get; }
     public LevelBasedConfigs Configs { get; }
     public CountingSaveScheduler Saves { get; } = new();
+
+    /// <summary>The level flow's advertiser: no ads unless a test allows them.</summary>
+    public ScriptedAdvertiser Ads { get; } = new();
     public PrefabLevelParent Parent { get; }
     public List<(LevelState From, LevelState To)> Changes { get; } = new();
 
