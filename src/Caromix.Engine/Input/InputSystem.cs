@@ -16,6 +16,7 @@ public sealed class InputSystem
     private readonly ConcurrentQueue<Key> _keys = new();
     private readonly bool[] _pressed = new bool[2];
     private InputActionSet[] _sets = [];
+    private int _keyHolds;
 
     internal InputSystem(World world)
     {
@@ -46,6 +47,31 @@ public sealed class InputSystem
 
     internal Log Log => _world.Log;
 
+    /// <summary>Whether a <see cref="HoldKeys"/> is in force.</summary>
+    public bool AreKeysHeld => _keyHolds > 0;
+
+    /// <summary>
+    /// Drops key presses instead of raising them until the returned hold is disposed (holds nest): a screen drawn over
+    /// the game keeps the game's keys from it.
+    /// </summary>
+    public IDisposable HoldKeys()
+    {
+        _keyHolds++;
+        return new KeyHold(this);
+    }
+
+    private sealed class KeyHold(InputSystem input) : IDisposable
+    {
+        private bool _released;
+
+        public void Dispose()
+        {
+            if (_released) return;
+            _released = true;
+            input._keyHolds--;
+        }
+    }
+
     /// <summary>Queues a key press from a host or a test; it is reported in the input stage of the next frame.</summary>
     public void QueueKey(Key key)
     {
@@ -75,6 +101,7 @@ public sealed class InputSystem
         var keys = _keys.Count;
         for (var i = 0; i < keys && _keys.TryDequeue(out var key); i++)
         {
+            if (_keyHolds > 0) continue;
             try { KeyPressed?.Invoke(key); }
             catch (Exception ex) { Log.Error($"Key handler failed: {ex.Message}", ex); }
         }

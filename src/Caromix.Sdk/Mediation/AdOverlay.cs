@@ -8,7 +8,7 @@ namespace Caromix.Sdk.Mediation;
 
 /// <summary>
 /// A full-screen ad drawn over the game: a shield over the whole screen that takes every press, so nothing of the
-/// game below gets one; the ad's card, which counts a click; and a close button. A rewarded ad counts down its
+/// game below gets one (nor a key); the ad's card, which counts a click; and a close button. A rewarded ad counts down its
 /// seconds of real time and then <see cref="Finished"/>; its close button skips it. An interstitial that closes by
 /// itself finishes after its seconds too.
 /// </summary>
@@ -29,6 +29,7 @@ public sealed class AdOverlay : Component
 
     private bool _countsDown;
     private bool _ended;
+    private IDisposable? _keys;
 
     /// <summary>The player pressed the close (or skip) button.</summary>
     public event Action? ClosedByPlayer;
@@ -70,6 +71,12 @@ public sealed class AdOverlay : Component
         if (!GameObject.IsDestroyed) World.Destroy(GameObject);
     }
 
+    protected override void OnDestroy()
+    {
+        _keys?.Dispose();
+        _keys = null;
+    }
+
     protected override void Update()
     {
         if (_ended || !_countsDown) return;
@@ -83,6 +90,7 @@ public sealed class AdOverlay : Component
     private void Build(MediationAdFormat format, string? placement, float seconds, bool countsDown)
     {
         Format = format;
+        _keys = World.Input.HoldKeys();
         Remaining = MathF.Max(0f, seconds);
         _countsDown = countsDown;
         var world = World;

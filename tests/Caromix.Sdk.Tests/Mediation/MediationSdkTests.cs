@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromix.Engine;
+using Caromix.Engine.Input;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
@@ -116,7 +117,7 @@ public sealed class MediationSdkTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_on_screen_takes_every_press_above_the_game_until_its_close_button_hides_it()
+    public void An_interstitial_on_screen_takes_every_press_and_key_from_the_game_until_its_close_button_hides_it()
     {
         var gameCanvas = World.CreateObject("Game");
         gameCanvas.AddComponent<RectTransform>();
@@ -127,6 +128,8 @@ public sealed class MediationSdkTests : IDisposable
         under.GameObject.AddComponent<Image>();
         var clicks = 0;
         under.GameObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var keys = new List<Key>();
+        World.Input.KeyPressed += keys.Add;
         var sdk = LoadedSdk();
 
         // Below the ad's card, where only the shield lies over the game.
@@ -135,12 +138,16 @@ public sealed class MediationSdkTests : IDisposable
         sdk.ShowInterstitial(Inter, "LevelCompleted");
         var ad = sdk.CurrentAd!;
         Tap(belowCard);
+        World.Input.QueueKey(Key.C);
         Tap(ad.Card);
         Tap(ad.CloseButton);
         _t.Frames();
         Tap(belowCard);
+        World.Input.QueueKey(Key.R);
+        _t.Frames();
 
         Assert.Equal(["InterstitialClicked inter-unit", "InterstitialHidden inter-unit"], _calls);
+        Assert.Equal([Key.R], keys);
         Assert.Null(sdk.CurrentAd);
         Assert.True(ad.IsDestroyed);
         Assert.Equal(1, clicks);
