@@ -20,6 +20,9 @@ public sealed class MediationSdk : IMediationSdk
     /// <summary>{0}: the callback; {1}: the error's message.</summary>
     public const string CallbackFailedText = "Mediation SDK: the {0} callback failed: {1}";
 
+    /// <summary>{0}: the ad's kind; {1}: its ad unit; {2}: the placement.</summary>
+    public const string ShowingText = "Mediation SDK: showing the {0} ad of {1} at {2}";
+
     public const string NetworkName = "StandIn";
 
     private readonly World _world;
@@ -95,7 +98,7 @@ public sealed class MediationSdk : IMediationSdk
             After(0f, () => Raise(nameof(InterstitialDisplayFailed), () => InterstitialDisplayFailed?.Invoke(adUnitId, error!, info)));
             return;
         }
-        var overlay = OpenOverlay(MediationAdFormat.Interstitial, placement, _options.InterstitialSeconds, countsDown: _options.ClosesByItself);
+        var overlay = OpenOverlay(adUnitId, MediationAdFormat.Interstitial, placement, _options.InterstitialSeconds, countsDown: _options.ClosesByItself);
         overlay.Clicked += () => Raise(nameof(InterstitialClicked), () => InterstitialClicked?.Invoke(adUnitId, info));
         void Hide()
         {
@@ -119,7 +122,7 @@ public sealed class MediationSdk : IMediationSdk
             After(0f, () => Raise(nameof(RewardedDisplayFailed), () => RewardedDisplayFailed?.Invoke(adUnitId, error!, info)));
             return;
         }
-        var overlay = OpenOverlay(MediationAdFormat.Rewarded, placement, _options.RewardedSeconds, countsDown: true);
+        var overlay = OpenOverlay(adUnitId, MediationAdFormat.Rewarded, placement, _options.RewardedSeconds, countsDown: true);
         After(0f, () => Raise(nameof(RewardedDisplayed), () => RewardedDisplayed?.Invoke(adUnitId, info)));
         overlay.Clicked += () => Raise(nameof(RewardedClicked), () => RewardedClicked?.Invoke(adUnitId, info));
         overlay.ClosedByPlayer += () =>
@@ -198,8 +201,11 @@ public sealed class MediationSdk : IMediationSdk
     private bool IsServed(string? adUnitId) =>
         !string.IsNullOrWhiteSpace(adUnitId) && (_options.AdUnits == null || _options.AdUnits.Contains(adUnitId));
 
-    private AdOverlay OpenOverlay(MediationAdFormat format, string? placement, float seconds, bool countsDown) =>
-        CurrentAd = AdOverlay.Open(_world, format, placement, seconds, countsDown);
+    private AdOverlay OpenOverlay(string adUnitId, MediationAdFormat format, string? placement, float seconds, bool countsDown)
+    {
+        _world.Log.Info(string.Format(ShowingText, format, adUnitId, placement ?? "none"));
+        return CurrentAd = AdOverlay.Open(_world, format, placement, seconds, countsDown);
+    }
 
     private void CloseOverlay(AdOverlay overlay)
     {

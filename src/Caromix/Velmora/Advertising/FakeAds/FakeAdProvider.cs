@@ -13,6 +13,9 @@ public sealed class FakeAdProvider : IAdProvider, IAdEventTracker
 {
     public const float InitDelay = 4f;
 
+    /// <summary>{0}: "interstitial" or "rewarded"; {1}: the placement.</summary>
+    public const string ShowingText = "Fake ads: showing the {0} ad at {1}";
+
     private bool isReady;
     private FakeAdWindow? window;
 
@@ -55,6 +58,7 @@ public sealed class FakeAdProvider : IAdProvider, IAdEventTracker
 
     private async Task<AdWatchResult> Show(string? placement, bool rewarded)
     {
+        World.Log.Info(string.Format(ShowingText, rewarded ? "rewarded" : "interstitial", placement));
         var tcs = new TaskCompletionSource<AdWatchResult>();
         var opened = UiBuilder.CreateWindow<FakeAdWindow>(UiRootType.Local);
         opened.Placement = placement ?? "";
