@@ -64,7 +64,7 @@ public sealed class ReviveTests
         using var offer = new Offer();
         offer.Failed();
         var window = offer.Window!;
-        var seconds = window.Transform.Find("Panel/Timer/Seconds")!.GameObject.GetComponent<Text>()!;
+        var seconds = window.Transform.Find("Panel/Seconds")!.GameObject.GetComponent<Text>()!;
         var fill = window.Transform.Find("Panel/Timer/Fill")!.GameObject.GetComponent<Image>()!;
         var frames = new List<(string Seconds, float Fill, float Time, int Failings)> { (seconds.Value, fill.FillAmount, window.Time, offer.Failings) };
 
