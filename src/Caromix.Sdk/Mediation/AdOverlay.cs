@@ -1,6 +1,5 @@
 using System.Numerics;
 using Caromix.Engine;
-using Caromix.Engine.Rendering;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
 

@@ -1,13 +1,5 @@
 namespace Caromix.Sdk.Mediation;
 
-/// <summary>The kind of an ad.</summary>
-public enum MediationAdFormat
-{
-    Interstitial = 0,
-    Rewarded = 1,
-    Banner = 2,
-}
-
 /// <summary>The service's description of an ad: its unit, kind, the network that filled it and the placement it was shown at.</summary>
 public sealed record MediationAdInfo(string AdUnitIdentifier, MediationAdFormat Format, string NetworkName, string? Placement)
 {
