@@ -1,21 +1,33 @@
 using Caromix.Engine;
+using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
+using Xunit;
 
 namespace Caromix.Testing;
 
-/// <summary>A world (headless unless asked otherwise) in a fresh data folder with a captured log and one loaded scene "Test".</summary>
+/// <summary>
+/// A world (headless unless asked otherwise) with a captured log and one loaded scene "Test", in a fresh data folder
+/// that goes with it or in a given one that outlives it. The other test worlds and game runs are built on it; frames
+/// that wait for other threads, bounded by time, are <see cref="FrameWaits"/>.
+/// </summary>
 public sealed class TestWorld : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    /// <summary>The length of a headless frame.</summary>
+    public const float Frame = HeadlessHost.FrameTime;
+
+    private readonly bool _ownsDataPath;
 
     /// <param name="withScene">Create and load the scene "Test".</param>
     /// <param name="headless">False for a world that runs as under a window host (its frames follow the clock).</param>
-    public TestWorld(bool withScene = true, bool headless = true)
+    /// <param name="dataPath">A data folder that outlives the world; a fresh one otherwise.</param>
+    /// <param name="resourceRoot">Resources of the test's own instead of the shipped ones.</param>
+    public TestWorld(bool withScene = true, bool headless = true, string? dataPath = null, string? resourceRoot = null)
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        _ownsDataPath = dataPath == null;
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
         var log = new Log();
         log.AddSink(Captured);
-        World = new World(new WorldOptions { DataPath = DataPath, Log = log, Headless = headless });
+        World = new World(new WorldOptions { DataPath = DataPath, Log = log, Headless = headless, ResourceRoot = resourceRoot });
         if (withScene) World.Scenes.CreateScene("Test");
     }
 
@@ -28,9 +40,33 @@ public sealed class TestWorld : IDisposable
         for (var i = 0; i < n; i++) World.RunFrame(Frame);
     }
 
+    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/> of them, and fails the test when it does not.</summary>
+    /// <returns>The frames run.</returns>
+    public int FramesUntil(Func<bool> done, int limit = 1200, string? failure = null)
+    {
+        var frames = RunFramesUntil(done, limit);
+        Assert.True(done(), failure ?? $"not done after {limit} frames");
+        return frames;
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/> of them; whether it holds.</summary>
+    public bool TryFramesUntil(Func<bool> done, int limit = 1200)
+    {
+        RunFramesUntil(done, limit);
+        return done();
+    }
+
+    private int RunFramesUntil(Func<bool> done, int limit)
+    {
+        var frames = 0;
+        for (; frames < limit && !done(); frames++) Frames();
+        return frames;
+    }
+
     public void Dispose()
     {
         World.Dispose();
+        if (!_ownsDataPath) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Caromix.Engine;
+using Caromix.Engine.Hosting;
 using Caromix.Engine.Resources;
 using Caromix.Engine.Scenes;
 
@@ -45,12 +46,12 @@ public class InstantiateBenchmarks
     public void InstantiateAndDestroy()
     {
         _world.DestroyImmediate(_world.Instantiate(_template));
-        _world.RunFrame(1f / 60f);
+        _world.RunFrame(HeadlessHost.FrameTime);
     }
 
     /// <summary>An empty frame, to subtract from <see cref="InstantiateAndDestroy"/>.</summary>
     [Benchmark]
-    public void EmptyFrame() => _world.RunFrame(1f / 60f);
+    public void EmptyFrame() => _world.RunFrame(HeadlessHost.FrameTime);
 
     /// <summary>The copy alone: a template copy of the template, with no world and no life cycle.</summary>
     [Benchmark]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Caromix.Engine;
+using Caromix.Engine.Hosting;
 using Caromix.Engine.Tweens;
 
 namespace Caromix.Benchmarks.Tweens;
@@ -13,7 +14,7 @@ namespace Caromix.Benchmarks.Tweens;
 public class TweenBenchmarks
 {
     private const int Count = 1000;
-    private const float Frame = 1f / 60f;
+    private const float Frame = HeadlessHost.FrameTime;
 
     private string _dataPath = "";
     private World _world = null!;

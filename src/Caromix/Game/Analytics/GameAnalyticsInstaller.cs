@@ -1,8 +1,12 @@
+using Caromix.Engine.Injection;
 using Velmora.Core;
 
 namespace Game.Analytics;
 
-/// <summary>Module "Game.Analytics": the game's analytics events.</summary>
+/// <summary>
+/// Module "Game.Analytics": the routers of the game's events (level starts and ends, finished ads) and of the
+/// frame-time statistics, and the signal of those statistics, which the game scene's <see cref="FPSCounter"/> fires.
+/// </summary>
 [AutoInstalledModule]
 public sealed class GameAnalyticsInstaller : ModuleInstaller
 {
@@ -12,5 +16,8 @@ public sealed class GameAnalyticsInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
+        Container.BindInterfacesAndSelfTo<GameAnalyticsEventRouter>().AsSingle();
+        Container.BindInterfacesAndSelfTo<PerformanceEventsRouter>().AsSingle();
+        Container.DeclareSignal<FPSAnalyzed>();
     }
 }

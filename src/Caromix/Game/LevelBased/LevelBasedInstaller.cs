@@ -18,6 +18,8 @@ namespace Game.LevelBased;
 [AutoInstalledModule]
 public sealed class LevelBasedInstaller : ModuleInstaller
 {
+    public const string NoLevelParentText = "No PrefabLevelParent stands in the loaded scenes: the game scene needs one for the level area.";
+
     public override string Name => "Game.LevelBased";
     public override IModuleInitializer? ModuleInitializer => new LevelBasedModuleInitializer();
 
@@ -162,5 +164,5 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static PrefabLevelParent FindLevelParent(DiContainer container) =>
         container.World.FindObjectOfType<PrefabLevelParent>()
-        ?? throw new InvalidOperationException("No PrefabLevelParent stands in the loaded scenes: the game scene needs one for the level area.");
+        ?? throw new InvalidOperationException(NoLevelParentText);
 }

@@ -5,6 +5,9 @@ namespace Game.LevelBased;
 /// <summary>Looks level ids up in <see cref="LevelBasedConfigs.LevelConfigs"/>.</summary>
 public sealed class LevelConfigProvider : ILevelConfigProvider
 {
+    /// <summary>{0}: the level id.</summary>
+    public const string NoConfigText = "Cannot find config for {0}";
+
     [Inject] public LevelBasedConfigs Configs { get; set; } = null!;
 
     public LevelConfig GetConfigFor(string levelId)
@@ -12,6 +15,6 @@ public sealed class LevelConfigProvider : ILevelConfigProvider
         // A catalogue of "[null]" reads as a list holding null: such an entry names no level.
         foreach (var config in Configs.LevelConfigs)
             if (config != null && string.Equals(config.LevelId, levelId, StringComparison.Ordinal)) return config;
-        throw new ArgumentException("Cannot find config for " + levelId);
+        throw new ArgumentException(string.Format(NoConfigText, levelId));
     }
 }

@@ -12,6 +12,11 @@ namespace Game.LevelBased;
 /// </summary>
 public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
 {
+    /// <summary>{0}: the level number; {1}: the error.</summary>
+    public const string NotBuiltText = "Level {0} cannot be built from the configs in force: {1}";
+    /// <summary>{0}: the level number; {1}: the error.</summary>
+    public const string NotBuiltEvenBuiltInText = "Level {0} cannot be built, not even from the built-in configs: {1}";
+
     // The order picks the level, so it falls back first: a working catalogue is kept where the order alone was wrong.
     private static readonly string[] FallbackProperties = [nameof(LevelBasedConfigs.LevelsOrder), nameof(LevelBasedConfigs.LevelConfigs)];
 
@@ -75,7 +80,7 @@ public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
     {
         foreach (var property in FallbackProperties)
         {
-            Log?.Error($"Level {levelNumber} cannot be built from the configs in force: {error.Message}");
+            Log?.Error(string.Format(NotBuiltText, levelNumber, error.Message));
             try
             {
                 fallback.FallBackToBuiltIn(configs, property);
@@ -94,7 +99,7 @@ public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
                 error = e;
             }
         }
-        throw new InvalidOperationException($"Level {levelNumber} cannot be built, not even from the built-in configs: {error.Message}", error);
+        throw new InvalidOperationException(string.Format(NotBuiltEvenBuiltInText, levelNumber, error.Message), error);
     }
 
     // What the configs can cause: a missing config or area (argument errors) and bad order data. A level number

@@ -11,6 +11,11 @@ public sealed class StraightLevelsOrder
 {
     /// <summary>The config key of the order.</summary>
     public const string ConfigKey = "levels_order";
+    public const string NumberBelowOneText = "Level numbers start at 1.";
+    /// <summary>{0}: the config key; {1}: the level number.</summary>
+    public const string NoMainLevelsText = "Config \"{0}\": MainLevelsOrder is empty, so level {1} has no id.";
+    /// <summary>{0}: the config key; {1}: the member; {2}: its value; {3}: the count of main levels.</summary>
+    public const string StartOutsideText = "Config \"{0}\": {1} {2} is outside 1..{3}, the positions of MainLevelsOrder.";
 
     private readonly Dictionary<int, OrderedLevel> _cache = new();
 
@@ -38,7 +43,7 @@ public sealed class StraightLevelsOrder
     /// <summary>The id of level <paramref name="levelNumber"/> (1-based) and whether it is a tutorial level.</summary>
     public OrderedLevel GetLevelOrder(int levelNumber)
     {
-        if (levelNumber < 1) throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, "Level numbers start at 1.");
+        if (levelNumber < 1) throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, NumberBelowOneText);
         if (_cache.TryGetValue(levelNumber, out var cached)) return cached;
         var entry = Find(levelNumber);
         _cache[levelNumber] = entry;
@@ -53,7 +58,7 @@ public sealed class StraightLevelsOrder
         var main = MainLevelsOrder ?? [];
         var m = main.Count;
         if (m == 0)
-            throw new LevelsOrderException($"Config \"{ConfigKey}\": MainLevelsOrder is empty, so level {levelNumber} has no id.");
+            throw new LevelsOrderException(string.Format(NoMainLevelsText, ConfigKey, levelNumber));
         var j = levelNumber - 1 - tutorials.Count;
         if (j < m) return new OrderedLevel(main[j], false);
         if (!CyclingEnabled) return new OrderedLevel(main[m - 1], false);
@@ -70,6 +75,6 @@ public sealed class StraightLevelsOrder
     private static void CheckStart(string member, int value, int m)
     {
         if (value < 1 || value > m)
-            throw new LevelsOrderException($"Config \"{ConfigKey}\": {member} {value} is outside 1..{m}, the positions of MainLevelsOrder.");
+            throw new LevelsOrderException(string.Format(StartOutsideText, ConfigKey, member, value, m));
     }
 }

@@ -6,8 +6,10 @@ using Game.LevelBased.Signals;
 using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
+using Quillfen.Caromix.Sound;
 using Quillfen.Caromix.UI;
 using Velmora.Core;
+using Velmora.Sound;
 
 namespace Quillfen.Caromix;
 
@@ -15,13 +17,17 @@ namespace Quillfen.Caromix;
 [AutoInstalledModule]
 public sealed class CaromixInstaller : ModuleInstaller
 {
+    public const string NoCamerasText = "No GameCamerasController stands in the loaded scenes: the game scene needs one for its views.";
+
     public override string Name => "Game.Caromix";
     public override Priority Priority => Priority.Low;
     public override IModuleInitializer? ModuleInitializer => new CaromixModuleInitializer();
 
     public override void InstallBindings()
     {
-        // GameSounds, CaromixGameSounds and IInitializable to one CaromixGameSounds come with the game sounds.
+        // One front answers for the sound module's GameSounds too; the container initialises it once.
+        Container.BindInterfacesAndSelfTo<CaromixGameSounds>().AsSingle();
+        Container.Bind<GameSounds>().FromMethod(c => c.Resolve<CaromixGameSounds>());
         Container.Bind<PauseTracker>().FromNewComponentOnNewGameObject().AsSingle();
         Container.Bind<ILevelViewProvider>().To<LevelViewProvider>().AsSingle();
         // Once the game scene is up, the first level cycle starts.
@@ -51,5 +57,5 @@ public sealed class CaromixInstaller : ModuleInstaller
 
     private static GameCamerasController FindCamerasController(DiContainer container) =>
         container.World.FindObjectOfType<GameCamerasController>(includeInactive: true)
-        ?? throw new InvalidOperationException("No GameCamerasController stands in the loaded scenes: the game scene needs one for its views.");
+        ?? throw new InvalidOperationException(NoCamerasText);
 }

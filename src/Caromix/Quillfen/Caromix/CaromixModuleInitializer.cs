@@ -8,6 +8,8 @@ namespace Quillfen.Caromix;
 /// <summary>The ball game's start step: the input handlers start following the level stage and the path's dots get their pool.</summary>
 public sealed class CaromixModuleInitializer : IModuleInitializer
 {
+    public const string NoDotTemplateText = "LevelObjectsSettings names no trajectory dot template.";
+
     [Inject] public DiContainer Container { get; set; } = null!;
     [Inject] public LevelObjectsSettings LevelObjectsSettings { get; set; } = null!;
 
@@ -22,7 +24,7 @@ public sealed class CaromixModuleInitializer : IModuleInitializer
         ObjectsMovementHandler.Initialize();
         BasketballTrajectoryChangeHandler.Initialize();
         var dot = LevelObjectsSettings.TrajectoryPoint
-            ?? throw new InvalidOperationException("LevelObjectsSettings names no trajectory dot template.");
+            ?? throw new InvalidOperationException(NoDotTemplateText);
         // Returned dots wait under an object of their own, so they outlive the ball and the level that used them.
         var poolParent = Container.World.CreateObject("TrajectoryPoints");
         Container.World.KeepAcrossUnloads(poolParent);

@@ -3,7 +3,7 @@ using Velmora.Core;
 
 namespace Quillfen.Input;
 
-/// <summary>Module "Quillfen.Input": the pointer provider over the game's action set and the debug hot keys.</summary>
+/// <summary>Module "Quillfen.Input": the pointer provider over the game's action set, the debug hot keys and the virtual joystick.</summary>
 [AutoInstalledModule]
 public sealed class InputInstaller : ModuleInstaller
 {
@@ -14,5 +14,6 @@ public sealed class InputInstaller : ModuleInstaller
     {
         Container.BindInterfacesAndSelfTo<InputProvider>().AsSingle();
         Container.BindInterfacesAndSelfTo<DebugHotKeys>().AsSingle();
+        Container.BindInterfacesAndSelfTo<Joystick>().AsSingle();
     }
 }

@@ -1,16 +1,16 @@
 using Caromix.Engine.Injection;
-using Caromix.Engine.Logging;
+using Caromix.Sdk.Analytics.Firebase;
 
 namespace Velmora.Analytics;
 
 /// <summary>
-/// Sends events to the app analytics service. Until that service's stand-in exists, an event is written to the
-/// log as "Analytics event NAME: key = value, …".
+/// Logs events straight to the app analytics service, each parameter a text in its order. It does not pass through
+/// the hub, so neither tags nor the test-lab silence apply.
 /// </summary>
 public sealed class AnalyticsWrapper : IAnalyticsWrapper
 {
-    [Inject] public Log Log { get; set; } = null!;
+    [Inject] public FirebaseAnalyticsService Service { get; set; } = null!;
 
     public void SendEvent(string eventName, IReadOnlyDictionary<string, string> parameters) =>
-        Log.Info("Analytics event " + eventName + ": " + string.Join(", ", parameters.Select(p => p.Key + " = " + p.Value)));
+        Service.LogEvent(eventName, parameters.Select(p => new FirebaseParameter(p.Key, p.Value)).ToArray());
 }

@@ -8,6 +8,10 @@ namespace Velmora.Analytics;
 public sealed class ConfigAnalyticsRouter : IConfigAnalyticsRouter
 {
     public const string EventName = "ab_test_config_applied";
+    /// <summary>{0}: the config text.</summary>
+    public const string UnparsableText = "Failed to parse config for analytics: {0}";
+    /// <summary>{0}: the key; {1}: the config text.</summary>
+    public const string NoMetaText = "Failed to get meta for config: {0}\n{1}";
 
     [Inject] public IConfigCache Cache { get; set; } = null!;
     [Inject] public IMetaExtractor MetaExtractor { get; set; } = null!;
@@ -25,13 +29,13 @@ public sealed class ConfigAnalyticsRouter : IConfigAnalyticsRouter
             }
             catch (Exception e)
             {
-                Log.Error("Failed to parse config for analytics: " + config);
+                Log.Error(string.Format(UnparsableText, config));
                 Log.Exception(e);
             }
         }
         if (meta == null)
         {
-            Log.Error("Failed to get meta for config: " + key + "\n" + config);
+            Log.Error(string.Format(NoMetaText, key, config));
             return;
         }
         if (string.IsNullOrEmpty(meta.AbTestName)) return;

@@ -8,6 +8,9 @@ namespace Velmora.Configs;
 /// <summary>Refills a property from the backup (built-in) source; the cache rejects its value and the file follows at once.</summary>
 public sealed class ConfigFallback : IConfigFallback
 {
+    /// <summary>{0}: the config key.</summary>
+    public const string FallsBackText = "Config \"{0}\" falls back to its built-in value; the value in force leaves the cache.";
+
     [Inject] public ConfigTypeFiller Filler { get; set; } = null!;
     [Inject] public ICacheSaver CacheSaver { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
@@ -17,7 +20,7 @@ public sealed class ConfigFallback : IConfigFallback
         try
         {
             var key = Filler.FillFromSecondary(settings, propertyName);
-            Log.Warning($"Config \"{key}\" falls back to its built-in value; the value in force leaves the cache.");
+            Log.Warning(string.Format(FallsBackText, key));
         }
         finally
         {

@@ -21,6 +21,8 @@ public sealed class ConfigsModuleInstaller : ModuleInstaller
 {
     public const string MissingCacheSettings = "Please, add CacheSettings asset to Resources/Settings via Create menu (Velmora/Configs/Cache/Settings)";
     public const string NoProviders = "No service providers for Velmora.Configs. There should be at lease Resource service provider.";
+    /// <summary>{0}: the main provider's name; {1}: the backup's.</summary>
+    public const string ProvidersText = "RC: Using {0} as main configs provider, {1} as backup.";
 
     public override string Name => "Velmora.Configs";
     public override Priority Priority => Priority.High;
@@ -98,7 +100,7 @@ public sealed class ConfigsModuleInstaller : ModuleInstaller
             if (provider.Priority > main.Priority) main = provider;
             if (provider.Priority < backup.Priority) backup = provider;
         }
-        log.Info("RC: Using " + main.Name + " as main configs provider, " + backup.Name + " as backup.");
+        log.Info(string.Format(ProvidersText, main.Name, backup.Name));
         return (main, backup);
     }
 

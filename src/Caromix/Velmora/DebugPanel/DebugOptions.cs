@@ -9,8 +9,16 @@ public sealed class DebugOptions : IDebugOptions
 {
     /// <summary>The page of the options added without one.</summary>
     public const string DefaultPage = "Options";
-
+    /// <summary>{0}: the button's name; {1}: the error its action threw.</summary>
     public const string ButtonFailedText = "Debug button '{0}' failed: {1}";
+    /// <summary>{0}: the button's name.</summary>
+    public const string NoButtonText = "No debug button '{0}'.";
+    /// <summary>{0}: the option's name; {1}: its minimum; {2}: its maximum.</summary>
+    public const string MinAboveMaxText = "Debug option '{0}': min {1} is above max {2}.";
+    /// <summary>{0}: the option's name.</summary>
+    public const string NoOptionText = "No debug option '{0}'.";
+    /// <summary>{0}: the option's name.</summary>
+    public const string AlreadyListedText = "Debug option '{0}' is already on the list.";
 
     private readonly List<DebugOption> _options = new();
     private readonly List<DebugPageContent> _contents = new();
@@ -40,7 +48,7 @@ public sealed class DebugOptions : IDebugOptions
 
     public void AddSlider(string page, string name, float min, float max, float defaultValue, Action<float> changed)
     {
-        if (min > max) throw new ArgumentException($"Debug option '{name}': min {min} is above max {max}.");
+        if (min > max) throw new ArgumentException(string.Format(MinAboveMaxText, name, min, max));
         Add(new DebugOption(name, DebugOptionKind.Slider, min, max, defaultValue) { Page = page }, changed);
     }
 
@@ -72,7 +80,7 @@ public sealed class DebugOptions : IDebugOptions
     public void Set(string name, float value)
     {
         var option = _options.FirstOrDefault(o => o.Name == name && o.Kind != DebugOptionKind.Button)
-            ?? throw new KeyNotFoundException($"No debug option '{name}'.");
+            ?? throw new KeyNotFoundException(string.Format(NoOptionText, name));
         option.Value = Normalize(option, value);
         World.Store.SetFloat(name, option.Value);
         _listeners[name](option.Value);
@@ -81,7 +89,7 @@ public sealed class DebugOptions : IDebugOptions
 
     public void Press(string name)
     {
-        var pressed = _buttons.GetValueOrDefault(name) ?? throw new KeyNotFoundException($"No debug button '{name}'.");
+        var pressed = _buttons.GetValueOrDefault(name) ?? throw new KeyNotFoundException(string.Format(NoButtonText, name));
         try
         {
             pressed();
@@ -107,7 +115,7 @@ public sealed class DebugOptions : IDebugOptions
     {
         ArgumentException.ThrowIfNullOrEmpty(option.Name);
         ArgumentException.ThrowIfNullOrEmpty(option.Page);
-        if (_options.Exists(o => o.Name == option.Name)) throw new InvalidOperationException($"Debug option '{option.Name}' is already on the list.");
+        if (_options.Exists(o => o.Name == option.Name)) throw new InvalidOperationException(string.Format(AlreadyListedText, option.Name));
         UsePage(option.Page);
     }
 

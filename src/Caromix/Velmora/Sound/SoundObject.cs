@@ -11,13 +11,16 @@ namespace Velmora.Sound;
 /// </summary>
 public sealed class SoundObject : Component
 {
+    /// <summary>{0}: the sound object's name.</summary>
+    public const string NoSourceText = "Sound object '{0}' has no audio source.";
+
     [SerializeField] private AudioSource? source;
     [SerializeField] private float time;
 
     private float _delay;
 
     /// <summary>The source it plays on: the template's, else the object's own.</summary>
-    public AudioSource Source => source ??= GetComponent<AudioSource>() ?? throw new InvalidOperationException($"Sound object '{Name}' has no audio source.");
+    public AudioSource Source => source ??= GetComponent<AudioSource>() ?? throw new InvalidOperationException(string.Format(NoSourceText, Name));
 
     /// <summary>The seconds it may still live.</summary>
     public float Time => time;

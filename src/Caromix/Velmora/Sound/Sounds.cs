@@ -16,6 +16,10 @@ public sealed class Sounds : ISounds, IInitializable
     public const string SoundParameter = "sound";
     public const string MusicKey = "music";
     public const string SoundKey = "sound";
+    public const string NoMixerText = "The sounds view has no mixer.";
+    public const string NoMusicSourceText = "The sounds view has no music source.";
+    public const string NotInitialisedText = "The sounds are not initialised.";
+    public const string NoSoundTemplateText = "The sounds view has no sound object template.";
 
     public const string NoSwitchesText = "The sound switches are made by ApplySettings, which has not run yet.";
     public const string MissingParameterText = "The sound mixer exposes no parameter '{0}'";
@@ -57,15 +61,15 @@ public sealed class Sounds : ISounds, IInitializable
 
     public void Initialize()
     {
-        _mixer = View.Mixer ?? throw new InvalidOperationException("The sounds view has no mixer.");
-        _musicSource = View.Source ?? throw new InvalidOperationException("The sounds view has no music source.");
+        _mixer = View.Mixer ?? throw new InvalidOperationException(NoMixerText);
+        _musicSource = View.Source ?? throw new InvalidOperationException(NoMusicSourceText);
         ApplyLevels();
     }
 
     public void PlayTheme(AudioClip? clip, float volume)
     {
         if (clip == null) return;
-        var source = _musicSource ?? throw new InvalidOperationException("The sounds are not initialised.");
+        var source = _musicSource ?? throw new InvalidOperationException(NotInitialisedText);
         source.clip = clip;
         source.volume = volume;
         source.Play();
@@ -74,7 +78,7 @@ public sealed class Sounds : ISounds, IInitializable
     public void PlaySound(AudioClip? clip, float volume, float pitch, float delay, float duration)
     {
         if (clip == null || !SoundsEnabled) return;
-        var template = View.SoundPrefab ?? throw new InvalidOperationException("The sounds view has no sound object template.");
+        var template = View.SoundPrefab ?? throw new InvalidOperationException(NoSoundTemplateText);
         var sound = World.Instantiate(template, View.Transform);
         sound.Play(clip, volume, pitch, delay, duration);
     }

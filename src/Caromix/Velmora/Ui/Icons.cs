@@ -8,6 +8,8 @@ public sealed class Icons
 {
     /// <summary>The resource folder of the icon sets.</summary>
     public const string Folder = "Ui/Icons/";
+    /// <summary>{0}: the icon set's type name.</summary>
+    public const string NotRegisteredText = "No icons of type {0} are registered.";
 
     private readonly Dictionary<Type, object> _sets = new();
 
@@ -21,5 +23,5 @@ public sealed class Icons
     public T? Get<T>() where T : class =>
         _sets.TryGetValue(typeof(T), out var set)
             ? set as T
-            : throw new KeyNotFoundException($"No icons of type {typeof(T).Name} are registered.");
+            : throw new KeyNotFoundException(string.Format(NotRegisteredText, typeof(T).Name));
 }

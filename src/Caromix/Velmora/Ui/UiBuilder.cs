@@ -13,6 +13,14 @@ public sealed class UiBuilder
 {
     /// <summary>The resource folder of the window templates.</summary>
     public const string TemplateFolder = "UI/";
+    /// <summary>{0}: the root type asked for.</summary>
+    public const string NoRootText = "Can not find UiRoot of type {0}";
+    /// <summary>{0}: the window class name.</summary>
+    public const string NoTemplateText = "Can't find window prefab for: {0}";
+    /// <summary>{0}: the window class name.</summary>
+    public const string NoComponentText = "The window prefab for {0} has no {0} component.";
+    /// <summary>{0}: the template's resource path.</summary>
+    public const string LoadingText = "loading {0}";
 
     private readonly List<Window> _windows = new();
 
@@ -49,11 +57,11 @@ public sealed class UiBuilder
     public W CreateWindow<W>(UiRootType rootType = UiRootType.Local, IWindowOptions? options = null, bool withBackground = false) where W : Window
     {
         var world = Container.World;
-        var root = FindRoot(world, rootType) ?? throw new InvalidOperationException(string.Format("Can not find UiRoot of type {0}", rootType));
+        var root = FindRoot(world, rootType) ?? throw new InvalidOperationException(string.Format(NoRootText, rootType));
         var name = typeof(W).Name;
-        var template = LoadTemplate(world, name) ?? throw new WindowNotFoundException("Can't find window prefab for: " + name);
+        var template = LoadTemplate(world, name) ?? throw new WindowNotFoundException(string.Format(NoTemplateText, name));
         var templateWindow = template.GetComponent<W>()
-            ?? throw new InvalidOperationException($"The window prefab for {name} has no {name} component.");
+            ?? throw new InvalidOperationException(string.Format(NoComponentText, name));
         var parent = templateWindow.IsPopup ? root.PopUpsParent ?? root.Transform : root.WindowsParent ?? root.Transform;
 
         var window = Container.InstantiatePrefabForComponent<W>(template, parent);
@@ -87,7 +95,7 @@ public sealed class UiBuilder
         if (Templates.TryGet(name, out var cached)) return cached;
         var path = TemplateFolder + name;
         world.Resources.TryLoadTemplate(path, out var template);
-        world.Log.Info("loading " + path);
+        world.Log.Info(string.Format(LoadingText, path));
         Templates.Store(name, template);
         return template;
     }

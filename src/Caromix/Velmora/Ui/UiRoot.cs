@@ -5,6 +5,9 @@ namespace Velmora.Ui;
 /// <summary>A place in the scene where windows are put: ordinary windows under one child, pop-ups under another.</summary>
 public sealed class UiRoot : Component
 {
+    /// <summary>{0}: the root's type.</summary>
+    public const string NoBackgroundText = "UiRoot {0} has no background template.";
+
     /// <summary>Which root this is.</summary>
     public UiRootType Type { get; set; }
 
@@ -20,7 +23,7 @@ public sealed class UiRoot : Component
     /// <summary>A copy of the background template under <paramref name="parent"/>.</summary>
     public UiBackground SpawnBackground(Transform parent)
     {
-        var template = Background ?? throw new InvalidOperationException($"UiRoot {Type} has no background template.");
+        var template = Background ?? throw new InvalidOperationException(string.Format(NoBackgroundText, Type));
         return World.Instantiate(template, parent);
     }
 }

@@ -16,6 +16,7 @@ using Quillfen.Input;
 using Game.Flow;
 using Velmora.Saves.Injection;
 using Velmora.Saves;
+using Velmora.Sound;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 using Velmora.Advertising;
@@ -32,25 +33,18 @@ public sealed class CountingSaveScheduler : ISaveScheduler
 }
 
 /// <summary>
-/// A headless world with the level module installed in a container of its own (the saves replaced by a request
-/// counter, the advertiser by a scripted one), the level parent standing in the scene, level 1 current (unless
-/// asked otherwise), every state change recorded, and the windows: the UI module with the game scene's UI roots.
+/// A module world with the level module installed (the saves replaced by a request counter, the advertiser by a
+/// scripted one), the level parent standing in the scene, level 1 current (unless asked otherwise), every state
+/// change recorded, and the windows: the UI module with the game scene's UI roots.
 /// </summary>
-public sealed class LevelRig : IDisposable
+public sealed class LevelRig : ModuleWorld
 {
-    public const float Frame = 1f / 60f;
-
     public LevelRig(LevelBasedConfigs? configs = null, string? resourceRoot = null, bool atLevel1 = true)
+        : base(new TestWorld(withScene: false, resourceRoot: resourceRoot))
     {
-        var log = new Log();
-        log.AddSink(Captured);
-        World = new World(new WorldOptions { DataPath = DataPath, Log = log, ResourceRoot = resourceRoot });
         World.Scenes.CreateScene("Game");
         Configs = configs ?? ShippedConfigs(World);
 
-        Container = new DiContainer(World);
-        Container.InstallSignalBus();
-        Container.Bind<Log>().FromInstance(log);
         Container.Bind<RoutineProvider>().FromNewComponentOnNewGameObject().AsSingle();
         Container.Bind<ISaveablesRegistry>().To<SaveablesRegistry>().AsSingle();
         Container.Bind<ISaveScheduler>().FromInstance(Saves);
@@ -60,9 +54,7 @@ public sealed class LevelRig : IDisposable
         Container.Bind<IAdvertiser>().FromInstance(Ads);
         Container.BindInterfacesAndSelfTo<LevelBasedConfigs>().FromInstance(Configs);
         Container.QueueForInject(Configs);
-        var installer = new LevelBasedInstaller();
-        Container.Inject(installer);
-        installer.InstallBindings();
+        Install(new LevelBasedInstaller());
         InstallGameplay();
         InstallWindows();
         Container.ResolveRoots();
@@ -73,10 +65,6 @@ public sealed class LevelRig : IDisposable
         Frames();
     }
 
-    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
-    public World World { get; }
-    public CapturingLogSink Captured { get; } = new();
-    public DiContainer Container { get; }
     public LevelBasedConfigs Configs { get; }
     public CountingSaveScheduler Saves { get; } = new();
 
@@ -85,7 +73,6 @@ public sealed class LevelRig : IDisposable
     public PrefabLevelParent Parent { get; }
     public List<(LevelState From, LevelState To)> Changes { get; } = new();
 
-    public SignalBus Bus => Container.Resolve<SignalBus>();
     public LevelProvider Provider => Container.Resolve<LevelProvider>();
     public LevelStateTracker Tracker => Container.Resolve<LevelStateTracker>();
 
@@ -104,31 +91,25 @@ public sealed class LevelRig : IDisposable
 
     public void Fire<TSignal>() where TSignal : notnull, new() => Bus.Fire(new TSignal());
 
-    public void Frames(int n = 1)
-    {
-        for (var i = 0; i < n; i++) World.RunFrame(Frame);
-    }
-
     /// <summary>The error entries with their exceptions' texts.</summary>
     public IEnumerable<string> Errors => Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText);
 
-    // The pointer input and the ball game's modules, whose commands the level flow runs.
+    // The pointer input and the ball game's modules, whose commands the level flow runs, with the sound module that
+    // the ball game's sound front stands on. A resource folder of a test's own may lack the sound module's resources:
+    // then the ball game is left out too.
     private void InstallGameplay()
     {
         Container.DeclareSignal<GameSceneLoaded>();
-        foreach (var module in new ModuleInstaller[] { new InputInstaller(), new CaromixInstaller() })
-        {
-            Container.Inject(module);
-            module.InstallBindings();
-        }
+        Install(new InputInstaller());
+        if (!World.Resources.TryLoadTemplate(SoundsView.ResourcePath, out _)) return;
+        Install(new SoundModule());
+        Install(new CaromixInstaller());
     }
 
     // The UI module and copies of the game scene's cameras and UI roots.
     private void InstallWindows()
     {
-        var ui = new UiInstaller();
-        Container.Inject(ui);
-        ui.InstallBindings();
+        Install(new UiInstaller());
         // A resource folder of a test's own may have no game scene: then there are no cameras or roots either.
         if (!World.Resources.TryLoadTemplate("Scenes/Game", out var scene)) return;
         foreach (var name in new[] { "Main Camera", "Cameras", "UiRootLocal", "UiRootGlobal" })
@@ -148,12 +129,5 @@ public sealed class LevelRig : IDisposable
             LevelSettings = parser.ParseJson<LevelSettings>(world.Resources.LoadText("Configs/levels_settings")),
             LevelConfigs = levels,
         };
-    }
-
-    public void Dispose()
-    {
-        Container.Dispose();
-        World.Dispose();
-        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 }

@@ -15,6 +15,7 @@ using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
 using Quillfen.Input;
+using Velmora.Sound;
 using Velmora.Ui;
 
 namespace Caromix.Tests.Quillfen.Caromix;
@@ -22,15 +23,13 @@ namespace Caromix.Tests.Quillfen.Caromix;
 /// <summary>
 /// A headless world on a screen of the UI's reference size with the movable objects of the gameplay: the real stage
 /// provider, handlers (initialised, as the module's start step does), object loader, factories and the shipped
-/// object settings at level "Level_1", over a scripted pointer, a recording ball and end checker (whose calls go to
+/// object settings at level "Level_1", the sound module under the game's sound front, over a scripted pointer, a recording ball and end checker (whose calls go to
 /// <see cref="Journal"/>) and a level view made here. The camera looks from (0, 10, -8) at (0, 0, 5); the play
 /// area runs from z 0 to z 10 on a ground at height 0, between the screen's edges or, with side markers, from x -3
 /// to x 3; a static ground box of the "Default" layer has its top at 0 unless asked for a gap.
 /// </summary>
-public sealed class GameplayRig : IDisposable
+public sealed class GameplayRig : ModuleWorld
 {
-    public const float Frame = 1f / 60f;
-
     private Canvas? canvas;
 
     public GameplayRig(bool sideMarkers = false, bool ground = true, bool detectBoundaries = true, Vector3? spawnPoint = null,
@@ -38,9 +37,6 @@ public sealed class GameplayRig : IDisposable
     {
         World.Screen.Resize(1080, 1920);
         if (layers != null) World.Layers = layers;
-        Container = new DiContainer(World);
-        Container.InstallSignalBus();
-        Container.Bind<Log>().FromInstance(World.Log);
         Container.Bind<List<string>>().FromInstance(Journal);
         var cameraObject = World.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -51,7 +47,8 @@ public sealed class GameplayRig : IDisposable
 
         // The module's own bindings, then stand-ins for the pointer, the level, the ball and the level end.
         Container.DeclareSignal<GameSceneLoaded>();
-        new CaromixInstaller { Container = Container }.InstallBindings();
+        Install(new SoundModule());
+        Install(new CaromixInstaller());
         Container.Rebind<IInputProvider>().FromInstance(Input);
         Container.Rebind<ILevelViewProvider>().FromInstance(LevelViews);
         Container.Rebind<ILevelProvider>().FromInstance(Levels);
@@ -68,10 +65,7 @@ public sealed class GameplayRig : IDisposable
         BallHandler.Initialize();
     }
 
-    public TestWorld Test { get; } = new();
-    public World World => Test.World;
-    public CapturingLogSink Captured => Test.Captured;
-    public DiContainer Container { get; }
+    public TestWorld Test => T;
     public List<string> Journal { get; } = new();
     public ScriptedInputProvider Input { get; } = new();
     public FixedLevelViewProvider LevelViews { get; } = new();
@@ -148,23 +142,11 @@ public sealed class GameplayRig : IDisposable
         return MovementHandler.MovedObject ?? throw new InvalidOperationException($"No '{id}' was created: {string.Join(" | ", Errors)}");
     }
 
-    public void Frames(int n = 1) => Test.Frames(n);
-
     /// <summary>Frames until the condition holds, at most <paramref name="limit"/> of them; whether it held.</summary>
-    public bool FramesUntil(Func<bool> condition, int limit = 600)
-    {
-        for (var i = 0; i < limit && !condition(); i++) Frames();
-        return condition();
-    }
+    public bool FramesUntil(Func<bool> condition, int limit = 600) => T.TryFramesUntil(condition, limit);
 
     /// <summary>The game window, opened as the level flow opens it.</summary>
     public GameWindow OpenGameWindow() => Windows.CreateWindow<GameWindow>(UiRootType.Local);
-
-    public void Dispose()
-    {
-        Container.Dispose();
-        Test.Dispose();
-    }
 
     private LevelView BuildLevel(bool sideMarkers, bool ground, Vector3? spawnPoint)
     {
@@ -198,9 +180,7 @@ public sealed class GameplayRig : IDisposable
     // The UI module, the game scene's UI roots and the signals the game window fires.
     private void InstallWindows()
     {
-        var ui = new UiInstaller();
-        Container.Inject(ui);
-        ui.InstallBindings();
+        Install(new UiInstaller());
         Container.DeclareSignal<LevelStarted>();
         Container.DeclareSignal<LevelRestarting>();
         var scene = World.Resources.LoadTemplate("Scenes/Game");

@@ -11,34 +11,27 @@ using Velmora.Sound;
 namespace Caromix.Tests.Velmora.Advertising;
 
 /// <summary>
-/// A headless world with the advertising module installed over a scripted provider, counting sounds and a saves
+/// A module world with the advertising module installed over a scripted provider, counting sounds and a saves
 /// stand-in that counts requests; the interstitial rules come from the JSON given (the config's own text), and the
 /// watch history's clock is the world's unless a test takes the manual one; without the provider none is bound.
 /// </summary>
-public sealed class AdsRig : IDisposable
+public sealed class AdsRig : ModuleWorld
 {
     public AdsRig(string config = "{}", bool manualClock = false, bool withProvider = true)
     {
-        Container = new DiContainer(T.World);
-        Container.InstallSignalBus();
-        Container.Bind<Log>().FromInstance(T.World.Log);
         Container.Bind<RoutineProvider>().FromNewComponentOnNewGameObject().AsSingle();
         Container.Bind<ISaveablesRegistry>().To<SaveablesRegistry>().AsSingle();
         Container.Bind<ISaveScheduler>().FromInstance(Saves);
         Container.Bind<ISounds>().FromInstance(Sounds);
         Config = new InterstitialConfig { General = new Parser().ParseJson<GeneralInterstitialConfig>(config) };
         Container.Bind<InterstitialConfig>().FromInstance(Config);
-        var module = new AdvertisingInstaller();
-        Container.Inject(module);
-        module.InstallBindings();
+        Install(new AdvertisingInstaller());
         if (manualClock) Container.Rebind<ITimeProvider>().FromInstance(Clock);
         if (withProvider) Container.Bind<IAdProvider>().FromInstance(Provider);
         Container.ResolveRoots();
         foreach (var signal in Signals.All) signal.Subscribe(Bus, Fired);
     }
 
-    public TestWorld T { get; } = new();
-    public DiContainer Container { get; }
     public CountingSaveScheduler Saves { get; } = new();
     public CountingSounds Sounds { get; } = new();
     public ScriptedAdProvider Provider { get; } = new();
@@ -48,7 +41,6 @@ public sealed class AdsRig : IDisposable
     /// <summary>Every ad signal fired, in order, as its record's text.</summary>
     public List<string> Fired { get; } = new();
 
-    public SignalBus Bus => Container.Resolve<SignalBus>();
     public Advertiser Advertiser => Container.Resolve<Advertiser>();
     public AdsInfoProvider History => (AdsInfoProvider)Container.Resolve<IAdsInfoProvider>();
     public AdDisabler Disabler => Container.Resolve<AdDisabler>();
@@ -65,13 +57,7 @@ public sealed class AdsRig : IDisposable
         Clock.CurrentTime = now;
     }
 
-    public IEnumerable<string> Errors => T.Captured.At(LogLevel.Error);
-
-    public void Dispose()
-    {
-        Container.Dispose();
-        T.Dispose();
-    }
+    public IEnumerable<string> Errors => Captured.At(LogLevel.Error);
 
     // One subscription per signal type, each recording the record's text.
     private static class Signals

@@ -102,9 +102,9 @@ public sealed class ConfigsModuleInstallerTests
         Directory.CreateDirectory(root);
         try
         {
-            using var bare = new World(new WorldOptions { DataPath = Path.Combine(root, "data"), ResourceRoot = Path.Combine(root, "res") });
+            using var bare = new TestWorld(resourceRoot: Path.Combine(root, "res"));
             using var shipped = new TestWorld();
-            var missing = new ConfigsModuleInstaller { Container = new DiContainer(bare) }.Verify();
+            var missing = new ConfigsModuleInstaller { Container = new DiContainer(bare.World) }.Verify();
             var present = new ConfigsModuleInstaller { Container = new DiContainer(shipped.World) }.Verify();
 
             Assert.Equal([ConfigsModuleInstaller.MissingCacheSettings], missing.Errors);

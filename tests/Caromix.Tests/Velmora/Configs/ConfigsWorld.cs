@@ -1,5 +1,4 @@
-using Caromix.Engine.Injection;
-using Caromix.Engine.Logging;
+using Caromix.Sdk.Analytics.Firebase;
 using Velmora.Configs;
 using Velmora.Configs.Cache;
 using Velmora.Configs.Fetching;
@@ -10,35 +9,30 @@ using Velmora.Core.Discovery;
 namespace Caromix.Tests.Velmora.Configs;
 
 /// <summary>
-/// A headless world with the configs module installed over the shipped resources, a remote URL and the given
-/// settings classes; runs the two start-up commands on the world's main thread, pumping frames while they wait.
+/// A module world with the configs module installed over the shipped resources, a remote URL and the given
+/// settings classes, its config reports recorded by the app analytics service; runs the two start-up commands on the
+/// world's main thread, pumping frames while they wait.
 /// </summary>
-public sealed class ConfigsWorld : IDisposable
+public sealed class ConfigsWorld : ModuleWorld
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
     public ConfigsWorld(Uri? remote, params Type[] settingsClasses) : this(remote, new TestWorld(), settingsClasses)
     {
     }
 
-    public ConfigsWorld(Uri? remote, TestWorld world, params Type[] settingsClasses)
+    public ConfigsWorld(Uri? remote, TestWorld world, params Type[] settingsClasses) : base(world)
     {
-        T = world;
-        Container = new DiContainer(T.World);
-        Container.Bind<Log>().FromInstance(T.World.Log);
         Container.Bind<LaunchSettings>().FromInstance(new LaunchSettings { RemoteConfigUrl = remote?.ToString() });
         Container.Bind<RunningBuild>().FromInstance(RunningBuild.Shipped);
         Container.Bind<CodeUnitSet>().FromInstance(new CodeUnitSet([new CodeUnit("Game.ConfigsTests", settingsClasses)]));
-        var installer = new ConfigsModuleInstaller();
-        Container.Inject(installer);
-        installer.InstallBindings();
+        // The config reports go to the app analytics service, which the analytics module binds in the game.
+        Container.Bind<FirebaseAnalyticsService>().FromInstance(new FirebaseAnalyticsService(FirebaseRecord));
+        Install(new ConfigsModuleInstaller());
         Container.ResolveRoots();
     }
 
-    public TestWorld T { get; }
-    public DiContainer Container { get; }
-
     public string CachePath => Path.Combine(T.DataPath, CacheIoWorker.FileName);
+
+    public string FirebaseRecord => Path.Combine(T.DataPath, FirebaseAnalyticsService.RecordFileName);
 
     public IConfigFetcher Remote => Container.Resolve<IConfigFetcher>(FetcherOrigin.Remote);
 
@@ -61,15 +55,7 @@ public sealed class ConfigsWorld : IDisposable
     /// <summary>Pumps frames until the task is done.</summary>
     public void Await(Task task)
     {
-        var deadline = DateTime.UtcNow + Patience;
-        FramesWaited = 0;
-        while (!task.IsCompleted)
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The configs world waited too long.");
-            T.Frames();
-            FramesWaited++;
-            Thread.Sleep(2);
-        }
+        FramesWaited = T.World.RunFramesUntil(() => task.IsCompleted, "the configs world's task");
         task.GetAwaiter().GetResult();
     }
 
@@ -81,11 +67,5 @@ public sealed class ConfigsWorld : IDisposable
         try { task = start(); }
         finally { SynchronizationContext.SetSynchronizationContext(previous); }
         Await(task);
-    }
-
-    public void Dispose()
-    {
-        Container.Dispose();
-        T.Dispose();
     }
 }

@@ -10,19 +10,16 @@ using Velmora.Ui.Windows;
 namespace Caromix.Tests.Velmora.DebugPanel;
 
 /// <summary>The whole game started headless in a debug build, in a fresh data folder, with what the panel tests reach.</summary>
-public sealed class DebugGame : HeadlessGame, IDisposable
+public sealed class DebugGame : HeadlessGame
 {
-    private DebugGame(string dataPath, bool debug) : base(dataPath, new LaunchSettings { Build = RunningBuild.From(debug, "android") })
+    private DebugGame(string? dataPath, bool debug) : base(dataPath, new LaunchSettings { Build = RunningBuild.From(debug, "android") })
     {
     }
 
-    public static DebugGame Start(bool debug = true) =>
-        new(Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N")), debug) { RemoveData = true };
+    public static DebugGame Start(bool debug = true) => new(null, debug);
 
     /// <summary>A debug game on a data folder the caller keeps, for a second start on it.</summary>
     public static DebugGame Start(string dataPath) => new(dataPath, true);
-
-    private bool RemoveData { get; init; }
 
     public DebugPanelView Panel => World.FindObjectOfType<DebugPanelView>() ?? throw new InvalidOperationException("There is no debug panel.");
 
@@ -33,7 +30,7 @@ public sealed class DebugGame : HeadlessGame, IDisposable
     /// <summary>The open window of the type once it has faded in, waiting for it a generous while.</summary>
     public W WaitFor<W>(Func<W, bool>? also = null) where W : Window
     {
-        for (var i = 0; i < 1200 && Shown(also) == null; i++) Frames();
+        T.TryFramesUntil(() => Shown(also) != null);
         return Shown(also) ?? throw new Xunit.Sdk.XunitException($"{typeof(W).Name} did not open");
     }
 
@@ -67,12 +64,4 @@ public sealed class DebugGame : HeadlessGame, IDisposable
 
     /// <summary>The panel's texts now shown.</summary>
     public IEnumerable<string> Texts => Panel.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value);
-
-    public new void Dispose()
-    {
-        var data = World.Application.DataPath;
-        base.Dispose();
-        if (!RemoveData) return;
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-    }
 }

@@ -9,26 +9,20 @@ using Velmora.Sound.Haptics;
 namespace Caromix.Tests.Velmora.Sound;
 
 /// <summary>
-/// A headless world with the sound module installed from the shipped resources, its roots resolved (the sounds
+/// A module world with the sound module installed from the shipped resources, its roots resolved (the sounds
 /// service initialised), and the start step still to run: a test changes the settings or the store first, then
 /// calls <see cref="Start"/>, which makes the player's switches through the default front.
 /// </summary>
-public sealed class SoundRig : IDisposable
+public sealed class SoundRig : ModuleWorld
 {
     public SoundRig()
     {
-        Container = new DiContainer(Test.World);
-        Container.InstallSignalBus();
-        Container.Bind<Log>().FromInstance(Test.World.Log);
-        var module = new SoundModule();
-        Container.Inject(module);
-        module.InstallBindings();
+        Install(new SoundModule());
         Container.ResolveRoots();
-        Container.Resolve<SignalBus>().Subscribe<SettingsChanged>(s => Changes.Add(s));
+        Bus.Subscribe<SettingsChanged>(s => Changes.Add(s));
     }
 
-    public TestWorld Test { get; } = new();
-    public DiContainer Container { get; }
+    public TestWorld Test => T;
     public List<SettingsChanged> Changes { get; } = new();
 
     public Sounds Sounds => Container.Resolve<Sounds>();
@@ -67,6 +61,4 @@ public sealed class SoundRig : IDisposable
             .ToList();
 
     public static AudioClip Clip(float seconds, int rate = 1000) => new("test", new float[(int)(seconds * rate)], 1, rate);
-
-    public void Dispose() => Test.Dispose();
 }

@@ -8,21 +8,17 @@ using Velmora.Ui;
 namespace Caromix.Tests.Velmora.Ui;
 
 /// <summary>
-/// A headless world on a screen of the reference size with the container of the UI module and, unless asked
-/// otherwise, copies of the two UI roots of the real game scene. The test windows below have their templates in
-/// the test resources ("UI/" + class name); each writes what happens to it into <see cref="Journal"/>.
+/// A module world on a screen of the reference size with the UI module installed and, unless asked otherwise,
+/// copies of the two UI roots of the real game scene. The test windows below have their templates in the test
+/// resources ("UI/" + class name); each writes what happens to it into <see cref="Journal"/>.
 /// </summary>
-public sealed class UiTestScene : IDisposable
+public sealed class UiTestScene : ModuleWorld
 {
     public UiTestScene(bool withRoots = true)
     {
-        Test = new TestWorld();
         World.Screen.Resize(1080, 1920);
-        Container = new DiContainer(World);
         Container.Bind<List<string>>().FromInstance(Journal);
-        var installer = new UiInstaller();
-        Container.Inject(installer);
-        installer.InstallBindings();
+        Install(new UiInstaller());
         Container.ResolveRoots();
         Builder = Container.Resolve<UiBuilder>();
         if (!withRoots) return;
@@ -31,26 +27,20 @@ public sealed class UiTestScene : IDisposable
             World.Instantiate(scene.Transform.Find(name)!.GameObject);
     }
 
-    public TestWorld Test { get; }
-    public World World => Test.World;
-    public DiContainer Container { get; }
+    public TestWorld Test => T;
     public UiBuilder Builder { get; }
     public List<string> Journal { get; } = new();
 
     public UiRoot Root(UiRootType type) => World.FindObjectsOfType<UiRoot>().Single(r => r.Type == type);
 
-    public void Frames(int n = 1) => Test.Frames(n);
-
-    /// <summary>Frames for <paramref name="seconds"/> at 1/60 s each.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds * 60f));
+    /// <summary>Frames for <paramref name="seconds"/>, a headless frame each.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / TestWorld.Frame));
 
     public void Tap(float x, float y)
     {
         World.Input.Synthetic.Tap(new Vector2(x, y));
         Frames();
     }
-
-    public void Dispose() => Test.Dispose();
 
     /// <summary>Writes its events and calls into the journal, prefixed with its object's name.</summary>
     public abstract class JournalWindow : Window

@@ -12,27 +12,21 @@ using WalletService = Velmora.Wallet.Wallet;
 namespace Caromix.Tests.Velmora.Wallet;
 
 /// <summary>
-/// A test world with the UI and wallet modules installed in a container of their own, "Unknown" and "Gems"
+/// A module world with the UI and wallet modules installed, "Unknown" and "Gems"
 /// registered, the game-started awaiter, and save requests counted instead of performed.
 /// </summary>
-public sealed class WalletRig : IDisposable
+public sealed class WalletRig : ModuleWorld
 {
     public WalletRig(bool debug = false, WalletDefaults? defaults = null, bool registerCurrencies = true)
     {
-        Container = new DiContainer(T.World);
-        Bus = Container.InstallSignalBus();
-        Container.Bind<Log>().FromInstance(T.World.Log);
         Container.Bind<RunningBuild>().FromInstance(RunningBuild.From(debug, "android"));
         Container.Bind<ISaveScheduler>().FromInstance(Saves);
         Container.Bind<ISaveablesRegistry>().To<SaveablesRegistry>().AsSingle();
         Container.Bind<WalletConfig>().FromInstance(new WalletConfig { Defaults = defaults ?? new WalletDefaults() });
         Container.DeclareSignal<GameSceneLoaded>();
         Container.BindInterfacesAndSelfTo<GameStartedAwaiter>().AsSingle();
-        foreach (var installer in new ModuleInstaller[] { new UiInstaller(), new WalletInstaller() })
-        {
-            Container.Inject(installer);
-            installer.InstallBindings();
-        }
+        Install(new UiInstaller());
+        Install(new WalletInstaller());
         if (registerCurrencies)
         {
             Factory.Register<UnknownCurrency>();
@@ -42,9 +36,6 @@ public sealed class WalletRig : IDisposable
         Bus.Subscribe<TransactionCompleted>(Transactions.Add);
     }
 
-    public TestWorld T { get; } = new();
-    public DiContainer Container { get; }
-    public SignalBus Bus { get; }
     public SaveRequests Saves { get; } = new();
     public List<TransactionCompleted> Transactions { get; } = new();
 
@@ -58,17 +49,7 @@ public sealed class WalletRig : IDisposable
     public void StartGame() => Bus.Fire<GameSceneLoaded>();
 
     /// <summary>Runs frames until the condition holds, failing after a generous number of them.</summary>
-    public void FramesUntil(Func<bool> condition, string what, int maxFrames = 6000)
-    {
-        for (var i = 0; i < maxFrames && !condition(); i++) T.Frames();
-        Assert.True(condition(), what);
-    }
-
-    public void Dispose()
-    {
-        Container.Dispose();
-        T.Dispose();
-    }
+    public void FramesUntil(Func<bool> condition, string what, int maxFrames = 6000) => T.FramesUntil(condition, maxFrames, what);
 
     /// <summary>Counts save requests.</summary>
     public sealed class SaveRequests : ISaveScheduler

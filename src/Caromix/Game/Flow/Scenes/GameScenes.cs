@@ -14,6 +14,7 @@ namespace Game.Flow.Scenes;
 public sealed class GameScenes
 {
     public const string TemplateFolder = "Scenes/";
+    public const string NoContainerText = "The game scene needs the application container.";
 
     private readonly World _world;
     private readonly LaunchSettings _launch;
@@ -35,7 +36,7 @@ public sealed class GameScenes
         // No command waits for these two, so a failed build fails the run here.
         _world.Scenes.Register(SceneNames.Splash, scene => FillOrFail(scene, null));
         _world.Scenes.Register(SceneNames.Loader, scene => FillOrFail(scene, SetUpLoader));
-        _world.Scenes.Register(SceneNames.Game, scene => Fill(scene, go => (Container ?? throw new InvalidOperationException("The game scene needs the application container.")).InjectGameObject(go)));
+        _world.Scenes.Register(SceneNames.Game, scene => Fill(scene, go => (Container ?? throw new InvalidOperationException(NoContainerText)).InjectGameObject(go)));
     }
 
     /// <summary>Registers the scenes and opens the first one.</summary>

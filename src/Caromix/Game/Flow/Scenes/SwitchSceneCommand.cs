@@ -15,6 +15,10 @@ public abstract class SwitchSceneCommand : FlowCommand
 {
     /// <summary>Seconds between checks whether the load has finished.</summary>
     public const float CheckInterval = 0.1f;
+    /// <summary>{0}: the scene; {1}: the error of its build.</summary>
+    public const string NotLoadedText = "Scene '{0}' could not be loaded: {1}";
+    /// <summary>{0}: the scene.</summary>
+    public const string UnloadedText = "Scene '{0}' was unloaded before it became active.";
 
     [Inject] public RoutineProvider RoutineProvider { get; set; } = null!;
     [Inject] public World World { get; set; } = null!;
@@ -44,12 +48,12 @@ public abstract class SwitchSceneCommand : FlowCommand
         while (!load.IsDone) yield return new WaitForSeconds(CheckInterval);
         if (load.Task.Exception is { } error)
         {
-            done.TrySetException(new InvalidOperationException($"Scene '{Scene}' could not be loaded: {error.InnerException!.Message}", error.InnerException));
+            done.TrySetException(new InvalidOperationException(string.Format(NotLoadedText, Scene, error.InnerException!.Message), error.InnerException));
             yield break;
         }
         if (scenes.GetSceneByName(Scene) is not { } loaded)
         {
-            done.TrySetException(new InvalidOperationException($"Scene '{Scene}' was unloaded before it became active."));
+            done.TrySetException(new InvalidOperationException(string.Format(UnloadedText, Scene)));
             yield break;
         }
         scenes.SetActiveScene(loaded);

@@ -6,6 +6,9 @@ namespace Game.Flow.SplashScreen;
 /// <summary>The splash service over the splash view of the loaded scenes.</summary>
 public sealed class Splash : ISplash
 {
+    public const string NoViewText = "No splash view in the loaded scenes.";
+    public const string NotInitialisedText = "The splash was not initialised.";
+
     [Inject] public World World { get; set; } = null!;
 
     public SplashView? SplashView { get; private set; }
@@ -13,7 +16,7 @@ public sealed class Splash : ISplash
     public void Init()
     {
         SplashView = World.FindObjectOfType<SplashView>(includeInactive: true)
-            ?? throw new InvalidOperationException("No splash view in the loaded scenes.");
+            ?? throw new InvalidOperationException(NoViewText);
         SplashView.Init();
     }
 
@@ -23,5 +26,5 @@ public sealed class Splash : ISplash
     public void Show(float duration) => Show(() => { }, duration);
     public void Remove(float duration) => Remove(() => { }, duration);
 
-    private SplashView View => SplashView ?? throw new InvalidOperationException("The splash was not initialised.");
+    private SplashView View => SplashView ?? throw new InvalidOperationException(NotInitialisedText);
 }

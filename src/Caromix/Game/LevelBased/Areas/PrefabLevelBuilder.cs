@@ -8,6 +8,8 @@ public sealed class PrefabLevelBuilder : ILevelBuilder
 {
     /// <summary>The resource folder of the area templates.</summary>
     public const string AreasFolder = "Levels/Generated";
+    /// <summary>{0}: the area id.</summary>
+    public const string NoAreaText = "Area with id {0} wasn't found";
 
     private readonly Dictionary<string, PrefabArea> _areas = new(StringComparer.Ordinal);
 
@@ -29,7 +31,7 @@ public sealed class PrefabLevelBuilder : ILevelBuilder
     public PrefabArea GetArea(string areaId)
     {
         if (_areas.TryGetValue(areaId, out var cached)) return cached;
-        var area = Load(areaId) ?? throw new ArgumentException("Area with id " + areaId + " wasn't found");
+        var area = Load(areaId) ?? throw new ArgumentException(string.Format(NoAreaText, areaId));
         _areas[areaId] = area;
         return area;
     }

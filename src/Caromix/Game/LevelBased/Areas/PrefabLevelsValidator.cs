@@ -7,15 +7,27 @@ namespace Game.LevelBased.Areas;
 /// <summary>Matches the level configs with the area templates of "Levels/Generated", in the folder's name order.</summary>
 public sealed class PrefabLevelsValidator : ILevelsValidator
 {
+    public const string HeadingText = "<color=yellow>Level configs to areas prefabs matching verification:</color>\n";
+    /// <summary>{0}: the areas loaded.</summary>
+    public const string AreasCountText = "Amount of area prefabs loaded: {0};\n";
+    /// <summary>{0}: the levels loaded.</summary>
+    public const string LevelsCountText = "Amount of levels loaded: {0}\n";
+    /// <summary>{0}: the level id.</summary>
+    public const string SeveralAreasText = " <color=red>Error</color> Level config with id: <color=red>{0}</color> has multiple areas id matching!\n";
+    /// <summary>{0}: the level id; {1}: the area id it names.</summary>
+    public const string NoAreaText = " <color=red>Error</color> Level config with id: <color=red>{0}</color> hasn't matching areas prefab with id <color=red>{1}</color>!\n";
+    /// <summary>{0}: the area id.</summary>
+    public const string UnusedAreaText = " <color=yellow>Warning</color> Area prefab with id <color=yellow>{0}</color> wasn't used in current levels list.\n";
+
     [Inject] public World World { get; set; } = null!;
 
     public string Validate(IReadOnlyList<LevelConfig> configs)
     {
         var areas = LoadAreas();
         var report = new StringBuilder();
-        report.Append("<color=yellow>Level configs to areas prefabs matching verification:</color>\n");
-        report.Append($"Amount of area prefabs loaded: {areas.Count};\n");
-        report.Append($"Amount of levels loaded: {configs.Count}\n");
+        report.Append(HeadingText);
+        report.AppendFormat(AreasCountText, areas.Count);
+        report.AppendFormat(LevelsCountText, configs.Count);
         var used = new bool[areas.Count];
         foreach (var config in configs)
         {
@@ -25,14 +37,14 @@ public sealed class PrefabLevelsValidator : ILevelsValidator
                 if (areas[i].AreaId != config.AreaId) continue;
                 used[i] = true;
                 if (++matches > 1)
-                    report.Append($" <color=red>Error</color> Level config with id: <color=red>{config.LevelId}</color> has multiple areas id matching!\n");
+                    report.AppendFormat(SeveralAreasText, config.LevelId);
             }
             if (matches == 0)
-                report.Append($" <color=red>Error</color> Level config with id: <color=red>{config.LevelId}</color> hasn't matching areas prefab with id <color=red>{config.AreaId}</color>!\n");
+                report.AppendFormat(NoAreaText, config.LevelId, config.AreaId);
         }
         for (var i = 0; i < areas.Count; i++)
             if (!used[i])
-                report.Append($" <color=yellow>Warning</color> Area prefab with id <color=yellow>{areas[i].AreaId}</color> wasn't used in current levels list.\n");
+                report.AppendFormat(UnusedAreaText, areas[i].AreaId);
         return report.ToString();
     }
 

@@ -10,6 +10,7 @@ public sealed class LoadLevelCommand : FlowCommand
 {
     /// <summary>The log line of every level placed: number, level id, area id.</summary>
     public const string LoadingText = "<color=green>Loading level {0} with id: {1}, area: {2} </color>";
+    public const string NoLevelText = "PrepareLevel was fired without a level.";
 
     /// <summary>From the signal.</summary>
     [Inject] public Level Level { get; set; } = null!;
@@ -20,7 +21,7 @@ public sealed class LoadLevelCommand : FlowCommand
 
     public override Task Execute()
     {
-        if (Level == null) throw new InvalidOperationException("PrepareLevel was fired without a level.");
+        if (Level == null) throw new InvalidOperationException(NoLevelText);
         Log.Info(string.Format(LoadingText, Level.LevelNumber, Level.Config.LevelId, Level.Config.AreaId));
         PrefabLevelParent.SetLevel(Level);
         SignalBus.Fire(new LevelReadyToStart { level = Level });

@@ -6,6 +6,11 @@ namespace Game.LevelBased.Flow;
 /// <summary>Fires <see cref="PrepareLevel"/> for the current level and holds its run until <see cref="LevelReadyToStart"/> arrives.</summary>
 public sealed class PrepareCurrentLevelCommand : LockableFlowCommand
 {
+    /// <summary>{0}: the current level number.</summary>
+    public const string NoLevelText = "There is no current level to prepare: level {0} was never built.";
+    /// <summary>{0}: <see cref="NoLevelText"/>; {1}: the error of the level's build.</summary>
+    public const string NoLevelBecauseText = "{0} {1}";
+
     [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
     [Inject] public SignalBus SignalBus { get; set; } = null!;
 
@@ -20,8 +25,8 @@ public sealed class PrepareCurrentLevelCommand : LockableFlowCommand
     private InvalidOperationException NoLevel()
     {
         var error = LevelProvider.CurrentLevelError;
-        var text = $"There is no current level to prepare: level {LevelProvider.CurrentLevelNumber} was never built.";
-        return error == null ? new InvalidOperationException(text) : new InvalidOperationException(text + " " + error.Message, error);
+        var text = string.Format(NoLevelText, LevelProvider.CurrentLevelNumber);
+        return error == null ? new InvalidOperationException(text) : new InvalidOperationException(string.Format(NoLevelBecauseText, text, error.Message), error);
     }
 
     private void OnLevelReady()

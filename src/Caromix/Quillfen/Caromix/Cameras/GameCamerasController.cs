@@ -11,6 +11,9 @@ namespace Quillfen.Caromix.Cameras;
 /// </summary>
 public sealed class GameCamerasController : Component
 {
+    /// <summary>{0}: the camera type.</summary>
+    public const string NoCameraText = "The game scene has no {0} camera.";
+
     public List<CameraShake> shakes = new();
     public List<ViewCamera> cameras = new();
 
@@ -44,7 +47,7 @@ public sealed class GameCamerasController : Component
 
     /// <summary>The first view of the type.</summary>
     public ViewCamera GetCamera(CameraType type) =>
-        cameras.Find(c => c.CameraType == type) ?? throw new KeyNotFoundException($"The game scene has no {type} camera.");
+        cameras.Find(c => c.CameraType == type) ?? throw new KeyNotFoundException(string.Format(NoCameraText, type));
 
     /// <summary>Shakes every active view that is not shaking already with the first shake of the type; no such shake, no shake.</summary>
     public void ShakeCamera(CameraShakeType shakeType)

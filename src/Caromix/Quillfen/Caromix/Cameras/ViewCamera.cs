@@ -13,6 +13,9 @@ namespace Quillfen.Caromix.Cameras;
 /// </summary>
 public sealed class ViewCamera : Component
 {
+    /// <summary>{0}: the view camera's name.</summary>
+    public const string NoVirtualCameraText = "The view camera '{0}' has no virtual camera.";
+
     public CameraType type;
 
     /// <summary>The engine's virtual camera of this view; the one on this object unless the template names it.</summary>
@@ -27,7 +30,7 @@ public sealed class ViewCamera : Component
 
     // A view that starts switched off has not woken yet, so its camera is looked for when first needed.
     public VirtualCamera Camera => cm ??= GetComponent<VirtualCamera>()
-        ?? throw new InvalidOperationException($"The view camera '{Name}' has no virtual camera.");
+        ?? throw new InvalidOperationException(string.Format(NoVirtualCameraText, Name));
 
     public CameraType CameraType => type;
 

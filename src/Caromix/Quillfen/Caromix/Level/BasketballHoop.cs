@@ -14,6 +14,9 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 public class BasketballHoop : Component
 {
+    /// <summary>{0}: the hoop's name; {1}: the other object's name.</summary>
+    public const string NotABallText = "BasketballHoop '{0}': '{1}' entered the ring and is not a ball; it is ignored.";
+
     [Inject] public ILevelEndChecker LevelEndChecker { get; set; } = null!;
 
     /// <summary>The ring's trigger.</summary>
@@ -61,7 +64,7 @@ public class BasketballHoop : Component
     {
         if (other.GetComponentInParent<BallView>() is not { } ball)
         {
-            World.Log.Error($"BasketballHoop '{Name}': '{other.Name}' entered the ring and is not a ball; it is ignored.");
+            World.Log.Error(string.Format(NotABallText, Name, other.Name));
             return;
         }
         if (hitBalls.Contains(ball) || inPoints.ContainsKey(ball)) return;

@@ -7,6 +7,9 @@ namespace Quillfen.Caromix.Level;
 /// <summary>The hoop assist: sends a ball entering its trigger straight at the hoop's centre, once per ball.</summary>
 public sealed class HoopCheat : Component
 {
+    /// <summary>{0}: the assist's name; {1}: the other object's name.</summary>
+    public const string NotABallText = "HoopCheat '{0}': '{1}' entered the assist and is not a ball; it is ignored.";
+
     public TriggerSource? triggerSource;
     public Transform? hoopCenter;
 
@@ -29,7 +32,7 @@ public sealed class HoopCheat : Component
     {
         if (other.GetComponentInParent<BallView>() is not { } ball)
         {
-            World.Log.Error($"HoopCheat '{Name}': '{other.Name}' entered the assist and is not a ball; it is ignored.");
+            World.Log.Error(string.Format(NotABallText, Name, other.Name));
             return;
         }
         if (balls.Contains(ball) || hoopCenter == null) return;

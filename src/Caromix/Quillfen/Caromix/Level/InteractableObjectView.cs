@@ -19,6 +19,9 @@ public class InteractableObjectView : Component
     /// <summary>The text on the object's button; the id when empty.</summary>
     public string Label = "";
 
+    /// <summary>The object's glow; none for an object that does not glow.</summary>
+    public LevelObjectHint? LevelObjectHint;
+
     /// <summary>Moves the object with the pointer.</summary>
     public ObjectMovement? objectMovement;
 

@@ -8,10 +8,13 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 internal static class LayerLookup
 {
+    /// <summary>{0}: the owner's type name; {1}: its object's name; {2}: the layer's name.</summary>
+    public const string NoLayerText = "{0} on '{1}': there is no physics layer '{2}'.";
+
     public static int Find(Component owner, string name)
     {
         var layer = owner.World.Layers.NameToLayer(name);
-        if (layer < 0) owner.World.Log.Error($"{owner.GetType().Name} on '{owner.Name}': there is no physics layer '{name}'.");
+        if (layer < 0) owner.World.Log.Error(string.Format(NoLayerText, owner.GetType().Name, owner.Name, name));
         return layer;
     }
 }

@@ -14,6 +14,12 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 public class LevelBoundaries : Component
 {
+    public const string NoMainCameraText = "The play area needs the main camera, and the cameras controller has none.";
+    /// <summary>{0}: the play area's name.</summary>
+    public const string NoNearMarkerText = "The play area '{0}' has no near marker (minPointZ).";
+    /// <summary>{0}: the play area's name.</summary>
+    public const string NoFarMarkerText = "The play area '{0}' has no far marker (maxPointZ).";
+
     [Inject] public Lazy<GameCamerasController> GameCamerasController { get; set; } = null!;
 
     /// <summary>When set, new movable objects are created here.</summary>
@@ -52,7 +58,7 @@ public class LevelBoundaries : Component
     public Vector3 TopRightPointScreen => topRightPointScreen;
 
     protected Camera MainCamera => GameCamerasController.Value.mainCamera
-        ?? throw new InvalidOperationException("The play area needs the main camera, and the cameras controller has none.");
+        ?? throw new InvalidOperationException(NoMainCameraText);
 
     protected override void Start() => DetectScreenCorners();
 
@@ -64,11 +70,18 @@ public class LevelBoundaries : Component
     }
 
     /// <summary>The play area's corners, from the markers and, for missing side markers, the screen's edges.</summary>
-    public virtual void DetectBoundaries()
+    public virtual void DetectBoundaries() => DetectBoundaries(minPointZ);
+
+    /// <summary>
+    /// The play area's corners, with <paramref name="screenNearMarker"/> as the near limit of an area whose sides
+    /// come from the screen's edges; an area with both side markers takes its near limit from <see cref="minPointZ"/>.
+    /// </summary>
+    protected void DetectBoundaries(Transform? screenNearMarker)
     {
-        var near = minPointZ?.Position ?? throw new InvalidOperationException($"The play area '{Name}' has no near marker (minPointZ).");
-        var far = maxPointZ?.Position ?? throw new InvalidOperationException($"The play area '{Name}' has no far marker (maxPointZ).");
-        if (minPointX == null || maxPointX == null)
+        var sides = minPointX != null && maxPointX != null;
+        var near = (sides ? minPointZ : screenNearMarker)?.Position ?? throw new InvalidOperationException(string.Format(NoNearMarkerText, Name));
+        var far = maxPointZ?.Position ?? throw new InvalidOperationException(string.Format(NoFarMarkerText, Name));
+        if (!sides)
         {
             var camera = MainCamera;
             var nearY = camera.WorldToViewportPoint(near).Y;
@@ -78,8 +91,8 @@ public class LevelBoundaries : Component
         }
         else
         {
-            BottomLeftPoint = new Vector3(minPointX.Position.X, 0f, near.Z);
-            TopRightPoint = new Vector3(maxPointX.Position.X, 0f, far.Z);
+            BottomLeftPoint = new Vector3(minPointX!.Position.X, 0f, near.Z);
+            TopRightPoint = new Vector3(maxPointX!.Position.X, 0f, far.Z);
         }
     }
 

@@ -14,6 +14,8 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 public sealed class LevelEndChecker : ILevelEndChecker
 {
+    public const string NoLevelText = "The level end is checked while there is no current level.";
+
     private readonly SignalBus signalBus;
     private readonly ILevelProvider levelProvider;
     private readonly IPlayerProvider playerProvider;
@@ -120,5 +122,5 @@ public sealed class LevelEndChecker : ILevelEndChecker
     }
 
     private LevelConfig Config => levelProvider.CurrentLevel?.Config
-        ?? throw new InvalidOperationException("The level end is checked while there is no current level.");
+        ?? throw new InvalidOperationException(NoLevelText);
 }

@@ -6,6 +6,9 @@ namespace Quillfen.Caromix.Level;
 /// <summary>The root component of a level template: where the cameras look, the play area, the hoops and the player point.</summary>
 public sealed class LevelView : Component
 {
+    /// <summary>{0}: the level view's name; the error of a level view needed with its play area.</summary>
+    public const string NoPlayAreaText = "The level view '{0}' has no play area.";
+
     [Inject] public IGameModeProvider GameModeProvider { get; set; } = null!;
 
     /// <summary>The point the cameras follow and look at.</summary>

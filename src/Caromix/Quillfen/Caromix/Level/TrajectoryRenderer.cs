@@ -14,6 +14,9 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 public sealed class TrajectoryRenderer : Component
 {
+    /// <summary>{0}: the renderer's object name; {1}: the collider's name.</summary>
+    public const string NoRigidbodyText = "TrajectoryRenderer on '{0}': the movable object's collider '{1}' has no rigidbody; it is skipped.";
+
     // A surface found this far above the target is taken for a roof, not for the ground under it.
     private const float MaxLandingRise = 10f;
     private const float LandingMarkerLift = 0.1f;
@@ -227,7 +230,7 @@ public sealed class TrajectoryRenderer : Component
             if (collider.AttachedRigidbody is not { } body)
             {
                 if (reportedWithoutBody.Add(collider))
-                    World.Log.Error($"TrajectoryRenderer on '{Name}': the movable object's collider '{collider.Name}' has no rigidbody; it is skipped.");
+                    World.Log.Error(string.Format(NoRigidbodyText, Name, collider.Name));
                 continue;
             }
             if (body.GetComponent<InteractableObjectView>() is { } view) detected.Add(view);

@@ -9,6 +9,7 @@ public sealed class LevelObjectsSettings
 {
     /// <summary>Where the settings object is loaded from.</summary>
     public const string ResourcePath = "Settings/LevelObjectsSettings";
+    public const string NoLevelText = "There is no current level to take the movable objects of.";
 
     /// <summary>The error when the current level has no entry.</summary>
     public const string NoLevelDataText = "LevelObjectsSettings has no LevelData for level '{0}'.";
@@ -42,7 +43,7 @@ public sealed class LevelObjectsSettings
         get
         {
             var levelId = LevelProvider.CurrentLevel?.Config.LevelId
-                ?? throw new InvalidOperationException("There is no current level to take the movable objects of.");
+                ?? throw new InvalidOperationException(NoLevelText);
             var mode = GameModeProvider.CurrentGameMode;
             var level = data.FirstOrDefault(d => d.LevelId == levelId)
                 ?? throw new InvalidOperationException(string.Format(NoLevelDataText, levelId));

@@ -1,8 +1,9 @@
+using Caromix.Engine.Injection;
 using Velmora.Core;
 
 namespace Velmora.Analytics.DebugLog;
 
-/// <summary>Module "Velmora.Analytics.DebugLog": analytics written to the log.</summary>
+/// <summary>Module "Velmora.Analytics.DebugLog": in debug builds every analytics event is also written to the log.</summary>
 [AutoInstalledModule]
 public sealed class DebugLogAnalyticsInstaller : ModuleInstaller
 {
@@ -11,5 +12,6 @@ public sealed class DebugLogAnalyticsInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
+        Container.Bind<IAnalyticsPlatform>().To<DebugLogAnalyticsPlatform>().AsSingle();
     }
 }

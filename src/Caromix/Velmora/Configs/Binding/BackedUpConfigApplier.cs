@@ -10,6 +10,11 @@ namespace Velmora.Configs.Binding;
 /// </summary>
 public sealed class BackedUpConfigApplier
 {
+    /// <summary>{0}: the key; {1}: whether it is a multi-config; {2}: the error.</summary>
+    public const string PrimaryFailedText = "Exception while applying primary config values for key {0}, mc: {1}:\r\n{2}";
+    /// <summary>{0}: the key; {1}: whether it is a multi-config; {2}: the error.</summary>
+    public const string SecondaryFailedText = "Exception while applying secondary (!!!) config values for key {0}, mc: {1}:\r\n{2}";
+
     public IConfigProvider Primary { get; set; } = null!;
     public IConfigProvider Secondary { get; set; } = null!;
     public IConfigAnalyticsRouter AnalyticsRouter { get; set; } = null!;
@@ -25,7 +30,7 @@ public sealed class BackedUpConfigApplier
         }
         catch (Exception e)
         {
-            Log.Error($"Exception while applying primary config values for key {key}, mc: {Flag(useMultiConfig)}:\r\n{e}");
+            Log.Error(string.Format(PrimaryFailedText, key, Flag(useMultiConfig), e));
         }
         try
         {
@@ -33,7 +38,7 @@ public sealed class BackedUpConfigApplier
         }
         catch (Exception e)
         {
-            Log.Error($"Exception while applying secondary (!!!) config values for key {key}, mc: {Flag(useMultiConfig)}:\r\n{e}");
+            Log.Error(string.Format(SecondaryFailedText, key, Flag(useMultiConfig), e));
             ExceptionDispatchInfo.Throw(e);
         }
     }

@@ -5,6 +5,8 @@ namespace Velmora.Configs.Binding;
 /// <summary>Chooses the filler for a property by its config attribute.</summary>
 public sealed class ConfigPropertyFillerFactory
 {
+    public const string UnknownPropertyText = "Property info is of unknown type";
+
     public ConfigPropertyFillerFactory(BackedUpConfigApplier configApplier, IConfigParser parser)
     {
         ConfigApplier = configApplier;
@@ -17,8 +19,8 @@ public sealed class ConfigPropertyFillerFactory
     public ConfigPropertyFiller CreateFillerFor(PropertyInfo property) =>
         property.GetCustomAttribute<ConfigPropertyAttribute>(inherit: true) switch
         {
-            null => throw new ArgumentException($"{property} property doesn't have attribute ConfigProperty", nameof(property)),
+            null => throw new ArgumentException(string.Format(ConfigTypeFiller.NoAttributeText, property), nameof(property)),
             ConfigJsonPropertyAttribute => new JsonConfigPropertyFiller(ConfigApplier, Parser),
-            _ => throw new ArgumentException("Property info is of unknown type", nameof(property)),
+            _ => throw new ArgumentException(UnknownPropertyText, nameof(property)),
         };
 }

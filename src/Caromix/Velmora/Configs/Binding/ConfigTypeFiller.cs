@@ -10,6 +10,11 @@ namespace Velmora.Configs.Binding;
 /// </summary>
 public sealed class ConfigTypeFiller
 {
+    /// <summary>{0}: the settings class's name; {1}: the property.</summary>
+    public const string NoPropertyText = "{0} has no public property {1}.";
+    /// <summary>{0}: the property.</summary>
+    public const string NoAttributeText = "{0} property doesn't have attribute ConfigProperty";
+
     private readonly List<PropertyInfo> _properties = new();
 
     public ConfigTypeFiller(ConfigPropertyFillerFactory fillerFactory, PostProcessorsFactory postProcessorsFactory)
@@ -70,9 +75,9 @@ public sealed class ConfigTypeFiller
     {
         ArgumentNullException.ThrowIfNull(filled);
         var property = filled.GetType().GetProperty(propertyName, BindingFlags.Public | BindingFlags.Instance)
-            ?? throw new ArgumentException($"{filled.GetType().Name} has no public property {propertyName}.", nameof(propertyName));
+            ?? throw new ArgumentException(string.Format(NoPropertyText, filled.GetType().Name, propertyName), nameof(propertyName));
         var attribute = property.GetCustomAttribute<ConfigPropertyAttribute>(inherit: true)
-            ?? throw new ArgumentException($"{property} property doesn't have attribute ConfigProperty", nameof(propertyName));
+            ?? throw new ArgumentException(string.Format(NoAttributeText, property), nameof(propertyName));
         var key = KeyOf(property, attribute);
         FillerFactory.CreateFillerFor(property).FillFromSecondary(filled, property, key, attribute.IsMultiConfig);
         return key;

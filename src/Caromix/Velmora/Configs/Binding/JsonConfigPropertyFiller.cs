@@ -5,6 +5,13 @@ namespace Velmora.Configs.Binding;
 /// <summary>Reads the value as JSON into the property's type and assigns it.</summary>
 public sealed class JsonConfigPropertyFiller : ConfigPropertyFiller
 {
+    public const string NoParserText = "Parser is null. Property filler wasn't initialized properly";
+    public const string NoApplierText = "Config applier is null. Property filler wasn't initialized properly";
+    /// <summary>{0}: the key.</summary>
+    public const string NoKeyText = "No such key in ConfigFetcher: {0}. The property will be unassigned.";
+    /// <summary>{0}: the key.</summary>
+    public const string FillFailedText = "Failed to fill property with key \"{0}\". The property will be unassigned.";
+
     public JsonConfigPropertyFiller(BackedUpConfigApplier? configApplier, IConfigParser? parser) : base(configApplier, parser)
     {
     }
@@ -19,19 +26,19 @@ public sealed class JsonConfigPropertyFiller : ConfigPropertyFiller
     {
         ArgumentNullException.ThrowIfNull(obj);
         ArgumentNullException.ThrowIfNull(property, "propertyInfo");
-        var parser = Parser ?? throw new InvalidOperationException("Parser is null. Property filler wasn't initialized properly");
-        var applier = ConfigApplier ?? throw new InvalidOperationException("Config applier is null. Property filler wasn't initialized properly");
+        var parser = Parser ?? throw new InvalidOperationException(NoParserText);
+        var applier = ConfigApplier ?? throw new InvalidOperationException(NoApplierText);
         try
         {
             apply(applier, value => property.SetValue(obj, parser.ParseJson(value, property.PropertyType)));
         }
         catch (KeyNotFoundException e)
         {
-            throw new KeyNotFoundException("No such key in ConfigFetcher: " + key + ". The property will be unassigned.", e);
+            throw new KeyNotFoundException(string.Format(NoKeyText, key), e);
         }
         catch (Exception e)
         {
-            throw new InvalidOperationException("Failed to fill property with key \"" + key + "\". The property will be unassigned.", e);
+            throw new InvalidOperationException(string.Format(FillFailedText, key), e);
         }
     }
 }

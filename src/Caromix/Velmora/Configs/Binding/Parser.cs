@@ -11,6 +11,9 @@ namespace Velmora.Configs.Binding;
 /// </summary>
 public sealed class Parser : IConfigParser
 {
+    /// <summary>{0}: the value; {1}: the name of the type read.</summary>
+    public const string HoldsNothingText = "The config value '{0}' holds no {1}.";
+
     private readonly JsonSerializerSettings _settings;
 
     /// <summary>A parser that honours no type names.</summary>
@@ -35,5 +38,5 @@ public sealed class Parser : IConfigParser
 
     public object ParseJson(string text, Type type) =>
         JsonConvert.DeserializeObject(text, type, _settings)
-        ?? throw new JsonSerializationException($"The config value '{text}' holds no {type.Name}.");
+        ?? throw new JsonSerializationException(string.Format(HoldsNothingText, text, type.Name));
 }

@@ -7,6 +7,8 @@ namespace Velmora.Configs.Cache;
 public sealed class CacheIoWorker
 {
     public const string FileName = "cache.dat";
+    /// <summary>{0}: the cache file.</summary>
+    public const string WriteFailedText = "Failed to write config cache file {0}";
 
     private readonly Log _log;
 
@@ -41,7 +43,7 @@ public sealed class CacheIoWorker
         }
         catch (Exception e)
         {
-            _log.Error("Failed to write config cache file " + Filename, e);
+            _log.Error(string.Format(WriteFailedText, Filename), e);
             return Task.FromResult(false);
         }
     }

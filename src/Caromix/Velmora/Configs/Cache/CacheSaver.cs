@@ -15,6 +15,11 @@ public sealed class CacheSaver : ICacheSaver
 {
     public const string LoadedCopy = "cache.loaded.json";
     public const string SavedCopy = "cache.saved.json";
+    public const string NoCacheText = "The cache file holds no cache.";
+    /// <summary>{0}: the cache file.</summary>
+    public const string UnreadableText = "Config cache file {0} could not be read; starting with an empty cache.";
+    /// <summary>{0}: the copy's name; {1}: the error.</summary>
+    public const string CopyFailedText = "Could not write the debug copy {0}: {1}";
 
     // The file is outside input: no type names, and texts that look like dates stay texts.
     private static readonly JsonSerializerSettings FileSettings = new()
@@ -50,12 +55,12 @@ public sealed class CacheSaver : ICacheSaver
                 var json = Encoding.Unicode.GetString(bytes).TrimStart('\uFEFF');
                 if (IsDebug) WriteCopy(LoadedCopy, json);
                 save = JsonConvert.DeserializeObject<CacheSave>(json, FileSettings)
-                    ?? throw new JsonSerializationException("The cache file holds no cache.");
+                    ?? throw new JsonSerializationException(NoCacheText);
             }
         }
         catch (Exception e)
         {
-            Log.Error($"Config cache file {Worker.Filename} could not be read; starting with an empty cache.", e);
+            Log.Error(string.Format(UnreadableText, Worker.Filename), e);
             save = null;
         }
         ConfigCache.Serialize(save ?? new CacheSave());
@@ -69,7 +74,7 @@ public sealed class CacheSaver : ICacheSaver
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not write the debug copy {name}: {e.Message}");
+            Log.Warning(string.Format(CopyFailedText, name, e.Message));
         }
     }
 }

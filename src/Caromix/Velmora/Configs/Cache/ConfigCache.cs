@@ -11,6 +11,14 @@ namespace Velmora.Configs.Cache;
 /// </summary>
 public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
 {
+    /// <summary>{0}: the key; {1}: the value; a config whose text the meta extractor cannot split.</summary>
+    public const string UnparsableText = "Failed to parse config with key: {0}. Please check that config has valid meta or no meta at all.\n{1}";
+    public const string NotInitialisedText = "The config cache was not initialised.";
+    /// <summary>{0}: the key.</summary>
+    public const string NotFoundText = "Config {0} is neither in the cache nor in its source.";
+    /// <summary>{0}: the key.</summary>
+    public const string FetchFailedText = "Failed to fetch config from provider: {0}";
+
     private OrderedDictionary<string, Config> _configs = new(StringComparer.Ordinal);
     // The entry each key had before a fresh value replaced it in this run, so a rejected fresh value can give way.
     private readonly Dictionary<string, Config> _replaced = new(StringComparer.Ordinal);
@@ -41,7 +49,7 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
 
     /// <summary>Whether a fresh value with <paramref name="fresh"/> replaces one with <paramref name="cached"/>.</summary>
     public bool ShouldReplace(ConfigMeta cached, ConfigMeta fresh) =>
-        (_rule ?? throw new InvalidOperationException("The config cache was not initialised.")).ShouldReplace(cached, fresh);
+        (_rule ?? throw new InvalidOperationException(NotInitialisedText)).ShouldReplace(cached, fresh);
 
     public string GetConfigOf(string key) => GetOrUpdateConfig(key, false);
 
@@ -58,7 +66,7 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
             _configs[key] = fresh;
             result = fresh;
         }
-        return result?.Value ?? throw new KeyNotFoundException($"Config {key} is neither in the cache nor in its source.");
+        return result?.Value ?? throw new KeyNotFoundException(string.Format(NotFoundText, key));
     }
 
     public Config? GetConfig(string key, bool useMultiConfig)
@@ -111,7 +119,7 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
         }
         catch (Exception e)
         {
-            Log.Error("Failed to fetch config from provider: " + key);
+            Log.Error(string.Format(FetchFailedText, key));
             Log.Exception(e);
             return null;
         }
@@ -123,7 +131,7 @@ public sealed class ConfigCache : IConfigCache, IConfigProvider, IInitializable
         }
         catch (Exception e)
         {
-            Log.Error("Failed to parse config with key: " + key + ". Please check that config has valid meta or no meta at all.\n" + raw);
+            Log.Error(string.Format(UnparsableText, key, raw));
             Log.Exception(e);
             config = new Config(new ConfigMeta(), raw);
         }

@@ -9,6 +9,8 @@ namespace Velmora.Configs.Cache;
 public sealed class MetaExtractor : IMetaExtractor
 {
     public const string MetaProperty = "_meta";
+    /// <summary>{0}: the config text.</summary>
+    public const string NoMetaText = "Could not extract meta. \n{0}";
 
     private static readonly JsonSerializerSettings MetaSettings = new()
     {
@@ -33,9 +35,9 @@ public sealed class MetaExtractor : IMetaExtractor
                 close = i;
             }
         }
-        if (close < 0) throw new FormatException("Could not extract meta. \n" + text);
+        if (close < 0) throw new FormatException(string.Format(NoMetaText, text));
         var meta = JsonConvert.DeserializeObject<ConfigMeta>(text[open..(close + 1)], MetaSettings)
-            ?? throw new FormatException("Could not extract meta. \n" + text);
+            ?? throw new FormatException(string.Format(NoMetaText, text));
         var rest = text.Remove(open, close - open + 1).Remove(at, MetaProperty.Length);
         if (at < rest.Length && rest[at] == ':') rest = rest.Remove(at, 1);
         return new Config(meta, rest);

@@ -17,6 +17,16 @@ public sealed class ConfigFetcher : IConfigFetcher
     public const string StartedTwiceMessage = "One instance of ConfigFetcher should only be started once! Beware that a lot of other parts of code could be already using the values provided by the first run. Hence getting other values will lead to inconsistencies in config values.";
     public const string NotStartedMessage = "You should call StartFetching first";
     public const string NotLoadedMessage = "You should not call this method until the end of the fetching process. Use WaitFor to wait for it to finish.Providing you with default values here may lead to inconsistencies between default and server-config values!";
+    public const string NoWrapperText = "The fetcher has no service wrapper.";
+    public const string FetchOverText = "Fetch over.";
+    /// <summary>{0}: canceled; {1}: faulted; {2}: timed out.</summary>
+    public const string LoadingErrorText = "Remote config loading error: canceled = {0}, faulted = {1}, timedOut = {2}";
+    public const string AlreadyLoadedText = "Configs are already loaded, not waiting.";
+    public const string TimeoutText = "Configs fetching timeout reached.";
+    /// <summary>{0}: the key, lower-cased; {1}: the keys held, comma-separated.</summary>
+    public const string NotFoundText = "Config of {0} wasn't found. Available configs are: {1}";
+    /// <summary>{0}: the new flag.</summary>
+    public const string LoadedFlagText = "Setting Fetcher IsLoaded to {0}";
 
     private static readonly JsonSerializerSettings MetaSettings = new() { NullValueHandling = NullValueHandling.Ignore };
 
@@ -44,7 +54,7 @@ public sealed class ConfigFetcher : IConfigFetcher
 
     public IConfigServiceWrapper ServiceWrapper
     {
-        get => _serviceWrapper ?? throw new InvalidOperationException("The fetcher has no service wrapper.");
+        get => _serviceWrapper ?? throw new InvalidOperationException(NoWrapperText);
         set => _serviceWrapper = value;
     }
 
@@ -81,7 +91,7 @@ public sealed class ConfigFetcher : IConfigFetcher
 
     private void Complete(Task fetch)
     {
-        _log.Info("Fetch over.");
+        _log.Info(FetchOverText);
         var faulted = fetch.IsFaulted;
         Exception? error = fetch.Exception;
         List<KeyValuePair<string, string>>? fresh = null;
@@ -111,7 +121,7 @@ public sealed class ConfigFetcher : IConfigFetcher
                 else
                 {
                     SetLoaded(false);
-                    _log.Error($"Remote config loading error: canceled = {Flag(fetch.IsCanceled)}, faulted = {Flag(faulted)}, timedOut = {Flag(_wasFetchingTimedOut)}");
+                    _log.Error(string.Format(LoadingErrorText, Flag(fetch.IsCanceled), Flag(faulted), Flag(_wasFetchingTimedOut)));
                     if (error != null) ServiceWrapper.LogExceptionDetails(error);
                 }
             }
@@ -130,7 +140,7 @@ public sealed class ConfigFetcher : IConfigFetcher
             fetching = _fetchingTask ?? throw new InvalidOperationException(NotStartedMessage);
             if (_isLoaded)
             {
-                _log.Info("Configs are already loaded, not waiting.");
+                _log.Info(AlreadyLoadedText);
                 return Task.CompletedTask;
             }
         }
@@ -139,7 +149,7 @@ public sealed class ConfigFetcher : IConfigFetcher
             lock (_gate)
             {
                 if (_isLoaded) return;
-                _log.Warning("Configs fetching timeout reached.");
+                _log.Warning(TimeoutText);
                 _wasFetchingTimedOut = true;
             }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
@@ -165,8 +175,7 @@ public sealed class ConfigFetcher : IConfigFetcher
         {
             CheckReadable();
             if (_configs.TryGetValue(lower, out var value)) return value;
-            throw new KeyNotFoundException("Config of " + lower + " wasn't found. Available configs are: "
-                + string.Join(", ", _configs.Keys.Order(StringComparer.Ordinal)));
+            throw new KeyNotFoundException(string.Format(NotFoundText, lower, string.Join(", ", _configs.Keys.Order(StringComparer.Ordinal))));
         }
     }
 
@@ -212,7 +221,7 @@ public sealed class ConfigFetcher : IConfigFetcher
         }
         catch (Exception e)
         {
-            _log.Error("Failed to parse config with key: " + key + ". Please check that config has valid meta or no meta at all.\n" + value);
+            _log.Error(string.Format(ConfigCache.UnparsableText, key, value));
             _log.Exception(e);
             return false;
         }
@@ -234,7 +243,7 @@ public sealed class ConfigFetcher : IConfigFetcher
     private void SetLoaded(bool value)
     {
         _isLoaded = value;
-        _log.Info("Setting Fetcher IsLoaded to " + Flag(value));
+        _log.Info(string.Format(LoadedFlagText, Flag(value)));
     }
 
     private static string Lower(string key) => key.ToLowerInvariant();

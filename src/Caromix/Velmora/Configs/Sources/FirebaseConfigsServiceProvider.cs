@@ -9,6 +9,9 @@ namespace Velmora.Configs.Sources;
 /// <summary>The remote-config service: the URL of the command line, else of <see cref="RemoteConfigSettings"/>; its local copy in the data folder.</summary>
 public sealed class FirebaseConfigsServiceProvider : IConfigServiceProvider
 {
+    /// <summary>{0}: the URL given.</summary>
+    public const string NotAbsoluteText = "Remote config URL '{0}' is not an absolute URL.";
+
     [Inject] public World World { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
     [Inject(Optional = true)] public LaunchSettings? Launch { get; set; }
@@ -24,7 +27,7 @@ public sealed class FirebaseConfigsServiceProvider : IConfigServiceProvider
         var text = !string.IsNullOrWhiteSpace(Launch?.RemoteConfigUrl) ? Launch.RemoteConfigUrl : settings.Url;
         Uri? url = null;
         if (!string.IsNullOrWhiteSpace(text) && !Uri.TryCreate(text.Trim(), UriKind.Absolute, out url))
-            throw new ArgumentException($"Remote config URL '{text}' is not an absolute URL.");
+            throw new ArgumentException(string.Format(NotAbsoluteText, text));
         return new RemoteConfigOptions
         {
             Url = url,

@@ -6,6 +6,14 @@ namespace Velmora.Configs.Sources;
 /// <summary>The remote-config service as a config source. Without a service instance it fetches nothing.</summary>
 public sealed class FirebaseRemoteConfigWrapper : IConfigServiceWrapper
 {
+    public const string NoServiceText = "FBRC: the remote config service could not be created; remote values are off for this run.";
+    public const string FetchCalledText = "FBRC FetchAsync called";
+    public const string ApplyCalledText = "FBRC ApplyFetched called";
+    /// <summary>{0}: the keys, comma-separated.</summary>
+    public const string KeysText = "<color=yellow>Keys from FBRC</color>: {0}";
+    /// <summary>{0}: the service's error code.</summary>
+    public const string ErrorCodeText = "Firebase remote configs error code {0}. See next error for exception details.";
+
     /// <summary>Values fetched less than this long ago may come from the service's local copy.</summary>
     public static readonly TimeSpan CacheExpiration = TimeSpan.FromHours(1);
 
@@ -22,7 +30,7 @@ public sealed class FirebaseRemoteConfigWrapper : IConfigServiceWrapper
         }
         catch (Exception e)
         {
-            _log.Error("FBRC: the remote config service could not be created; remote values are off for this run.", e);
+            _log.Error(NoServiceText, e);
         }
     }
 
@@ -31,20 +39,20 @@ public sealed class FirebaseRemoteConfigWrapper : IConfigServiceWrapper
 
     public Task FetchAsync()
     {
-        _log.Info("FBRC FetchAsync called");
+        _log.Info(FetchCalledText);
         return _service?.FetchAsync(CacheExpiration) ?? Task.CompletedTask;
     }
 
     public bool ApplyFetched()
     {
-        _log.Info("FBRC ApplyFetched called");
+        _log.Info(ApplyCalledText);
         return _service != null && _service.ActivateAsync().GetAwaiter().GetResult();
     }
 
     public IEnumerable<string> GetKeys(string @namespace)
     {
         var keys = _service?.GetKeysByPrefix(@namespace) ?? [];
-        _log.Info("<color=yellow>Keys from FBRC</color>: " + string.Join(", ", keys));
+        _log.Info(string.Format(KeysText, string.Join(", ", keys)));
         return keys;
     }
 
@@ -55,7 +63,7 @@ public sealed class FirebaseRemoteConfigWrapper : IConfigServiceWrapper
     {
         if (error.InnerException is RemoteConfigException service)
         {
-            _log.Error($"Firebase remote configs error code {service.ErrorCode}. See next error for exception details.");
+            _log.Error(string.Format(ErrorCodeText, service.ErrorCode));
             _log.Exception(service);
             return;
         }

@@ -7,6 +7,10 @@ namespace Velmora.Configs.Sources;
 public sealed class ResourcesConfigWrapper : IConfigServiceWrapper
 {
     public const string Folder = "Configs/";
+    /// <summary>{0}: the folder; {1}: the name both resources have.</summary>
+    public const string TwoNamedAlikeText = "Two config resources in {0} are named '{1}'.";
+    /// <summary>{0}: the key; {1}: the folder.</summary>
+    public const string NoResourceText = "No config resource '{0}' in {1}.";
 
     private readonly ResourceLoader _resources;
     private readonly Log _log;
@@ -28,7 +32,7 @@ public sealed class ResourcesConfigWrapper : IConfigServiceWrapper
             var configs = new OrderedDictionary<string, string>(StringComparer.Ordinal);
             foreach (var text in _resources.LoadAllTexts(Folder))
                 if (!configs.TryAdd(text.Name, text.Text))
-                    throw new InvalidOperationException($"Two config resources in {Folder} are named '{text.Name}'.");
+                    throw new InvalidOperationException(string.Format(TwoNamedAlikeText, Folder, text.Name));
             _configs = configs;
             return Task.CompletedTask;
         }
@@ -45,7 +49,7 @@ public sealed class ResourcesConfigWrapper : IConfigServiceWrapper
     public IConfigValueWrapper GetValue(string key, string @namespace) =>
         _configs.TryGetValue(key, out var value)
             ? new SimpleValueWrapper(value, ExpandNewLines)
-            : throw new KeyNotFoundException($"No config resource '{key}' in {Folder}.");
+            : throw new KeyNotFoundException(string.Format(NoResourceText, key, Folder));
 
     public void LogExceptionDetails(Exception error) => _log.Exception(error);
 }

@@ -15,6 +15,7 @@ namespace Velmora.Configs.StartUp;
 public sealed class ApplyFetchedConfigsCommand : FlowCommand
 {
     public const int DefaultTimeLimitMilliseconds = 5000;
+    public const string LateUpdateFailedText = "Unhandled error in the background config cache update; the cache file was not saved.";
 
     private readonly int _timeLimitMilliseconds;
 
@@ -67,7 +68,7 @@ public sealed class ApplyFetchedConfigsCommand : FlowCommand
         }
         catch (Exception e)
         {
-            Log.Error("Unhandled error in the background config cache update; the cache file was not saved.", e);
+            Log.Error(LateUpdateFailedText, e);
         }
     }
 }

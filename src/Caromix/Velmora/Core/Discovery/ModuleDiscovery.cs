@@ -5,6 +5,14 @@ namespace Velmora.Core.Discovery;
 /// <summary>Finds, filters and orders the module installers of the system's code units.</summary>
 public static class ModuleDiscovery
 {
+    /// <summary>{0}: the modules' names, comma-separated.</summary>
+    public const string OrderText = "<color=green>Active modules ordered by priority: {0}</color>";
+    public const string ChecksFailedText = "<color=red>Some modules wasn't set up correctly, fix following errors:</color>";
+    /// <summary>{0}: one error of a failed self-check.</summary>
+    public const string CheckErrorText = "<color=red>{0}</color>";
+    /// <summary>{0}: module name; {1}: the error the self-check threw.</summary>
+    public const string CheckThrewText = "{0}: the self-check failed: {1}";
+
     /// <summary>Unit names that hold modules contain one of these.</summary>
     public static readonly string[] UnitNameMarkers = ["Velmora", "Quillfen", "Game."];
 
@@ -35,12 +43,9 @@ public static class ModuleDiscovery
             .ToList();
     }
 
-    /// <summary>"&lt;color=green&gt;Active modules ordered by priority: " + names + "&lt;/color&gt;".</summary>
+    /// <summary>The line of the modules found, in order (<see cref="OrderText"/>).</summary>
     public static string OrderLine(IEnumerable<IModuleInstaller> modules) =>
-        "<color=green>Active modules ordered by priority: " + string.Join(", ", modules.Select(m => m.Name)) + "</color>";
-
-    /// <summary>{0}: module name; {1}: the error the self-check threw.</summary>
-    public const string CheckThrewText = "{0}: the self-check failed: {1}";
+        string.Format(OrderText, string.Join(", ", modules.Select(m => m.Name)));
 
     /// <summary>
     /// Runs every verifier in order; logs the errors of the failed ones. A verifier that throws counts as that
@@ -57,7 +62,7 @@ public static class ModuleDiscovery
             if (!result.Verified && result.Errors != null) errors.AddRange(result.Errors);
         }
         if (errors.Count == 0) return;
-        log.Error("<color=red>Some modules wasn't set up correctly, fix following errors:</color>");
-        foreach (var error in errors) log.Info("<color=red>" + error + "</color>");
+        log.Error(ChecksFailedText);
+        foreach (var error in errors) log.Info(string.Format(CheckErrorText, error));
     }
 }

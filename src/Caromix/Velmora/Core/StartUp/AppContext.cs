@@ -11,6 +11,11 @@ namespace Velmora.Core.StartUp;
 /// </summary>
 public sealed class AppContext : Component
 {
+    /// <summary>{0}: the module's name.</summary>
+    public const string NoInstallerText = "Context installer in {0} is null, not installing";
+    /// <summary>{0}: the module's name; {1}: the error.</summary>
+    public const string InstallFailedText = "Error installing {0} module. Exception details:\r\n{1}";
+
     /// <summary>How the program was started; given by the scene that holds this object.</summary>
     [NonSerialized] public LaunchSettings Launch = new();
 
@@ -44,13 +49,13 @@ public sealed class AppContext : Component
             try
             {
                 var installer = module.ContextInstaller
-                    ?? throw new InvalidOperationException("Context installer in " + module.Name + " is null, not installing");
+                    ?? throw new InvalidOperationException(string.Format(NoInstallerText, module.Name));
                 container.Inject(installer);
                 installer.InstallBindings();
             }
             catch (Exception e)
             {
-                log.Error($"Error installing {module.Name} module. Exception details:\r\n{e}");
+                log.Error(string.Format(InstallFailedText, module.Name, e));
             }
         }
         Modules = modules;

@@ -9,6 +9,8 @@ namespace Velmora.Core.StartUp;
 /// </summary>
 public sealed class StartSceneLoader : Component
 {
+    public const string NoContextText = "The Loader scene has no AppContext.";
+
     /// <summary>Receives the container once it is built (the scenes that are loaded later inject with it).</summary>
     [NonSerialized] public Action<DiContainer>? ContainerBuilt;
 
@@ -17,7 +19,7 @@ public sealed class StartSceneLoader : Component
     protected override void Awake()
     {
         var context = World.FindObjectOfType<AppContext>(includeInactive: true)
-            ?? throw new InvalidOperationException("The Loader scene has no AppContext.");
+            ?? throw new InvalidOperationException(NoContextText);
         var container = new DiContainer(World);
         Container = container;
         context.Install(container);

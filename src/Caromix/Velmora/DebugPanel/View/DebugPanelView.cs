@@ -21,6 +21,10 @@ public sealed class DebugPanelView : Component
     public const string Title = "Debug";
     public const string OpenCaption = "DBG";
     public const string CloseCaption = "Close";
+    /// <summary>{0}: the page's name.</summary>
+    public const string NoPageText = "The debug panel has no page '{0}'.";
+    /// <summary>{0}: the page's name; {1}: the error of its build.</summary>
+    public const string PageFailedText = "The debug page '{0}' could not be built: {1}";
 
     private readonly Dictionary<string, DebugPage> _pages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Button> _tabs = new(StringComparer.Ordinal);
@@ -112,7 +116,7 @@ public sealed class DebugPanelView : Component
     /// <summary>Shows the page of that name and marks its tab.</summary>
     public void ShowPage(string name)
     {
-        if (!_pages.ContainsKey(name)) throw new KeyNotFoundException($"The debug panel has no page '{name}'.");
+        if (!_pages.ContainsKey(name)) throw new KeyNotFoundException(string.Format(NoPageText, name));
         CurrentPage = name;
         foreach (var (page, view) in _pages) view.Content.GameObject.SetActive(page == name);
         foreach (var (page, tab) in _tabs) tab.GetComponent<Image>()!.Color = page == name ? DebugWidgets.SelectedColor : DebugWidgets.ButtonColor;
@@ -206,7 +210,7 @@ public sealed class DebugPanelView : Component
         }
         catch (Exception e)
         {
-            World.Log.Error($"The debug page '{content.Page}' could not be built: {e.Message}", e);
+            World.Log.Error(string.Format(PageFailedText, content.Page, e.Message), e);
         }
         page.NewLine();
     }

@@ -9,6 +9,12 @@ public sealed class SaveEncryption
     public const string ResourcePath = "Settings/SaveEncryption";
     public const int KeyDataLength = 32;
     public const int SaltLength = 8;
+    /// <summary>{0}, {2}: the members; {1}, {3}: their lengths in bytes.</summary>
+    public const string MissingText = "Please, add SaveEncryption settings to Resources/Settings: {0} ({1} bytes) and {2} ({3} bytes), each Base64";
+    /// <summary>{0}: the resource path; {1}: the member.</summary>
+    public const string NotBase64Text = "{0}: {1} is not Base64.";
+    /// <summary>{0}: the resource path; {1}: the member; {2}: its length; {3}: the length expected.</summary>
+    public const string WrongLengthText = "{0}: {1} holds {2} bytes, expected {3}.";
 
     /// <summary>32 bytes of key material, Base64.</summary>
     public string KeyData = "";
@@ -27,7 +33,7 @@ public sealed class SaveEncryption
     {
         if (settings == null)
         {
-            yield return $"Please, add SaveEncryption settings to Resources/Settings: {nameof(KeyData)} ({KeyDataLength} bytes) and {nameof(Salt)} ({SaltLength} bytes), each Base64";
+            yield return string.Format(MissingText, nameof(KeyData), KeyDataLength, nameof(Salt), SaltLength);
             yield break;
         }
         foreach (var decode in new Func<byte[]>[] { settings.KeyDataBytes, settings.SaltBytes })
@@ -43,9 +49,9 @@ public sealed class SaveEncryption
     {
         byte[] bytes;
         try { bytes = Convert.FromBase64String(text ?? ""); }
-        catch (FormatException) { throw new InvalidDataException($"{ResourcePath}: {member} is not Base64."); }
+        catch (FormatException) { throw new InvalidDataException(string.Format(NotBase64Text, ResourcePath, member)); }
         // The message never shows the value: it is the key.
-        if (bytes.Length != length) throw new InvalidDataException($"{ResourcePath}: {member} holds {bytes.Length} bytes, expected {length}.");
+        if (bytes.Length != length) throw new InvalidDataException(string.Format(WrongLengthText, ResourcePath, member, bytes.Length, length));
         return bytes;
     }
 }

@@ -12,6 +12,16 @@ public sealed class SaveModelConverter : JsonConverter
 {
     public const string HeaderKey = "header";
     public const string DuplicateHeaderMessage = "Duplicate header in save file";
+    /// <summary>{0}: the token the document starts with.</summary>
+    public const string NotAnObjectText = "A save document is an object, not {0}.";
+    public const string HeaderNotAnObjectText = "The save header is not an object.";
+    /// <summary>{0}: the type's name; {1}: the record interface's name.</summary>
+    public const string NotARecordText = "Type {0} is not {1}!";
+    public const string EndsInsideText = "A save document ends inside its root object.";
+    /// <summary>{0}: the token.</summary>
+    public const string UnexpectedTokenText = "Unexpected {0} in a save document.";
+    /// <summary>{0}: the member's name.</summary>
+    public const string EndsBeforeValueText = "A save document ends before the value of '{0}'.";
 
     private readonly SaveRecordTypes _types;
 
@@ -47,7 +57,7 @@ public sealed class SaveModelConverter : JsonConverter
     {
         SkipComments(reader);
         if (reader.TokenType == JsonToken.Null) return null;
-        if (reader.TokenType != JsonToken.StartObject) throw new JsonSerializationException($"A save document is an object, not {reader.TokenType}.");
+        if (reader.TokenType != JsonToken.StartObject) throw new JsonSerializationException(string.Format(NotAnObjectText, reader.TokenType));
         SerializationHeader? header = null;
         var order = new List<Type>();
         var components = new Dictionary<Type, ISaveComponent>();
@@ -57,7 +67,7 @@ public sealed class SaveModelConverter : JsonConverter
             {
                 if (header != null) throw new JsonSerializationException(DuplicateHeaderMessage);
                 header = serializer.Deserialize<SerializationHeader>(reader)
-                    ?? throw new JsonSerializationException("The save header is not an object.");
+                    ?? throw new JsonSerializationException(HeaderNotAnObjectText);
                 continue;
             }
             var type = _types.TypeOf(name);
@@ -67,7 +77,7 @@ public sealed class SaveModelConverter : JsonConverter
                 continue;
             }
             if (serializer.Deserialize(reader, type) is not ISaveComponent component)
-                throw new JsonSerializationException($"Type {type.Name} is not {nameof(ISaveComponent)}!");
+                throw new JsonSerializationException(string.Format(NotARecordText, type.Name, nameof(ISaveComponent)));
             if (!components.ContainsKey(type)) order.Add(type);
             components[type] = component;
         }
@@ -82,7 +92,7 @@ public sealed class SaveModelConverter : JsonConverter
     {
         if (reader.TokenType == JsonToken.None) reader.Read();
         SkipComments(reader);
-        if (reader.TokenType != JsonToken.StartObject) throw new JsonReaderException($"A save document is an object, not {reader.TokenType}.");
+        if (reader.TokenType != JsonToken.StartObject) throw new JsonReaderException(string.Format(NotAnObjectText, reader.TokenType));
         var document = new JObject();
         while (NextMember(reader, out var name))
         {
@@ -98,12 +108,12 @@ public sealed class SaveModelConverter : JsonConverter
         name = "";
         do
         {
-            if (!reader.Read()) throw new JsonReaderException("A save document ends inside its root object.");
+            if (!reader.Read()) throw new JsonReaderException(EndsInsideText);
         } while (reader.TokenType == JsonToken.Comment);
         if (reader.TokenType == JsonToken.EndObject) return false;
-        if (reader.TokenType != JsonToken.PropertyName) throw new JsonReaderException($"Unexpected {reader.TokenType} in a save document.");
+        if (reader.TokenType != JsonToken.PropertyName) throw new JsonReaderException(string.Format(UnexpectedTokenText, reader.TokenType));
         name = (string)reader.Value!;
-        if (!reader.Read()) throw new JsonReaderException($"A save document ends before the value of '{name}'.");
+        if (!reader.Read()) throw new JsonReaderException(string.Format(EndsBeforeValueText, name));
         SkipComments(reader);
         return true;
     }

@@ -15,6 +15,7 @@ public sealed class SavePacker : ISavePacker
 {
     public const int EncKeySize = 128;
     public const string TextFallbackWarning = "Can not decrypt save. May be, raw data is a text string";
+    public const string TrailingTextText = "Additional text after the end of the save document.";
 
     private readonly byte[] _key;
     private readonly Log _log;
@@ -99,7 +100,7 @@ public sealed class SavePacker : ISavePacker
         var document = SaveModelConverter.LoadDocument(reader);
         while (reader.Read())
             if (reader.TokenType != JsonToken.Comment)
-                throw new JsonReaderException("Additional text after the end of the save document.");
+                throw new JsonReaderException(TrailingTextText);
         return document;
     }
 }

@@ -10,6 +10,8 @@ namespace Velmora.Saves.Format;
 public sealed class SavePipeline
 {
     public const string NotASaveMessage = "The save document holds neither a header nor a record.";
+    /// <summary>{0}: the store's type name; {1}: the error.</summary>
+    public const string ReadFailedText = "Error while processing save by {0}: {1}";
 
     private readonly ISavePacker _packer;
     private readonly ISaveConverter _converter;
@@ -49,7 +51,7 @@ public sealed class SavePipeline
         }
         catch (Exception e)
         {
-            _log.Error($"Error while processing save by {reader.GetType().Name}: {e}");
+            _log.Error(string.Format(ReadFailedText, reader.GetType().Name, e));
             return SaveParsingResult.Corrupted;
         }
     }

@@ -10,6 +10,9 @@ namespace Velmora.Saves.Format;
 /// </summary>
 public sealed class SaveRecordTypes
 {
+    /// <summary>{0}: the type's full name; {1}: the attribute's name.</summary>
+    public const string UnnamedText = "{0} carries no {1}.";
+
     private static readonly Lazy<SaveRecordTypes> SharedTable = new(() => new SaveRecordTypes(SystemTypes.All.Where(IsRecordType)));
 
     private readonly List<(string Name, Type Type)> _entries = new();
@@ -21,7 +24,7 @@ public sealed class SaveRecordTypes
         foreach (var type in types)
         {
             var name = type.GetCustomAttribute<SaveComponentAttribute>(inherit: false)?.Name
-                ?? throw new ArgumentException($"{type.FullName} carries no {nameof(SaveComponentAttribute)}.", nameof(types));
+                ?? throw new ArgumentException(string.Format(UnnamedText, type.FullName, nameof(SaveComponentAttribute)), nameof(types));
             var at = _entries.FindIndex(e => e.Name == name);
             if (at >= 0) _entries[at] = (name, type);
             else _entries.Add((name, type));

@@ -8,9 +8,12 @@ namespace Velmora.Saves.Format;
 /// </summary>
 public static class Serialization
 {
+    /// <summary>{0}: the resource path; {1}: the resource folder.</summary>
+    public const string MissingAssetText = "No settings object '{0}' in {1}.";
+
     private static readonly Lazy<SerializationVersion> Asset = new(() =>
         FindAsset(new ResourceLoader(ResourceLoader.DefaultRoot))
-        ?? throw new FileNotFoundException($"No settings object '{SerializationVersion.ResourcePath}' in {ResourceLoader.DefaultRoot}."));
+        ?? throw new FileNotFoundException(string.Format(MissingAssetText, SerializationVersion.ResourcePath, ResourceLoader.DefaultRoot)));
 
     /// <summary>The version every written save carries.</summary>
     public static int CurrentVersion => Asset.Value.CurrentVersion;

@@ -6,6 +6,9 @@ namespace Velmora.Saves.Format;
 public sealed class SerializationVersion
 {
     public const string ResourcePath = "Settings/SerializationVersion";
+    public const string MissingText = "Please, add SerializationVersion asset to Resources/Settings via Create menu (Velmora/Saves/Serialization Version)";
+    public const string CurrentBelowMinimumText = "Current serialization version is less than minimum";
+    public const string NotPositiveText = "Serialization version is less than or equal to 0. Please make sure version is positive number";
 
     [SerializeField] private int currentVersion = 8;
     [SerializeField] private int minimumVersion = 8;
@@ -30,11 +33,11 @@ public sealed class SerializationVersion
     {
         if (asset == null)
         {
-            yield return "Please, add SerializationVersion asset to Resources/Settings via Create menu (Velmora/Saves/Serialization Version)";
+            yield return MissingText;
             yield break;
         }
-        if (asset.CurrentVersion < asset.MinimumVersion) yield return "Current serialization version is less than minimum";
+        if (asset.CurrentVersion < asset.MinimumVersion) yield return CurrentBelowMinimumText;
         if (asset.CurrentVersion <= 0 || asset.MinimumVersion <= 0)
-            yield return "Serialization version is less than or equal to 0. Please make sure version is positive number";
+            yield return NotPositiveText;
     }
 }

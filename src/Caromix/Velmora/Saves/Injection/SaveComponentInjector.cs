@@ -5,6 +5,11 @@ namespace Velmora.Saves.Injection;
 /// <summary>Hands the records of one type between a save and the saveables of that type.</summary>
 public abstract class SaveComponentInjector
 {
+    /// <summary>{0}: the error.</summary>
+    public const string DeserializingFailedText = "Error during deserializing: {0}";
+    /// <summary>{0}: the saveable; {1}: the record type's name.</summary>
+    public const string NotASaveableText = "{0} is not IPersistent<{1}>";
+
     /// <summary>The record type this injector works with.</summary>
     public abstract Type RecordType { get; }
 
@@ -41,7 +46,7 @@ public sealed class SaveComponentInjector<T> : SaveComponentInjector where T : I
         }
         catch (Exception e)
         {
-            _log.Error("Error during deserializing: " + e);
+            _log.Error(string.Format(DeserializingFailedText, e));
             return false;
         }
     }
@@ -54,5 +59,5 @@ public sealed class SaveComponentInjector<T> : SaveComponentInjector where T : I
     }
 
     public override ISaveComponent? ExtractSave(ISaveable saveable) =>
-        saveable is ISaveable<T> source ? source.Serialize() : throw new InvalidOperationException($"{saveable} is not IPersistent<{typeof(T).Name}>");
+        saveable is ISaveable<T> source ? source.Serialize() : throw new InvalidOperationException(string.Format(NotASaveableText, saveable, typeof(T).Name));
 }

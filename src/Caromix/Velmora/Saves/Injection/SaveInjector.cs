@@ -7,6 +7,17 @@ namespace Velmora.Saves.Injection;
 /// <summary>One injector per record type, built once when the saves module is installed.</summary>
 public sealed class SaveInjector : ISaveInjector
 {
+    /// <summary>The first line of the registration log.</summary>
+    public const string RegisteredHeading = "Register saves:\n";
+    /// <summary>{0}: a record type; one line of the registration log.</summary>
+    public const string RegisteredText = "{0} save are successfully registed\n";
+    /// <summary>{0}: the saveable that gave no record.</summary>
+    public const string NullRecordText = "Null came from {0}";
+    /// <summary>{0}: the saveable's type name.</summary>
+    public const string NoInjectorText = "No save injector found for type {0} - probably, you forget to register type";
+    /// <summary>{0}: the record type registered again.</summary>
+    public const string DuplicateText = "trying to add duplicate injector: {0}, ignoring";
+
     private readonly List<SaveComponentInjector> _injectors = new();
     private readonly Log _log;
     private readonly SaveRecordTypes _types;
@@ -26,11 +37,11 @@ public sealed class SaveInjector : ISaveInjector
     /// <summary>Adds an injector for every record type of the table that is an <see cref="ISaveComponent"/>, and logs them.</summary>
     public void AutoRegisterSaves()
     {
-        var line = new StringBuilder("Register saves:\n");
+        var line = new StringBuilder(RegisteredHeading);
         foreach (var type in _types.Types)
         {
             if (!typeof(ISaveComponent).IsAssignableFrom(type) || type.ContainsGenericParameters) continue;
-            if (TryAdd(type)) line.Append(type.FullName).Append(" save are successfully registed\n");
+            if (TryAdd(type)) line.AppendFormat(RegisteredText, type.FullName);
         }
         _log.Info(line.ToString());
     }
@@ -54,20 +65,20 @@ public sealed class SaveInjector : ISaveInjector
     }
 
     public ISaveComponent GetSave(ISaveable saveable) =>
-        Find(saveable).ExtractSave(saveable) ?? throw new InvalidOperationException($"Null came from {saveable}");
+        Find(saveable).ExtractSave(saveable) ?? throw new InvalidOperationException(string.Format(NullRecordText, saveable));
 
     private SaveComponentInjector Find(ISaveable saveable)
     {
         foreach (var injector in _injectors)
             if (injector.CanWorkWith(saveable)) return injector;
-        throw new InvalidOperationException($"No save injector found for type {saveable.GetType().Name} - probably, you forget to register type");
+        throw new InvalidOperationException(string.Format(NoInjectorText, saveable.GetType().Name));
     }
 
     private bool TryAdd(Type recordType)
     {
         if (_injectors.Exists(i => i.RecordType == recordType))
         {
-            _log.Error($"trying to add duplicate injector: {recordType}, ignoring");
+            _log.Error(string.Format(DuplicateText, recordType));
             return false;
         }
         _injectors.Add((SaveComponentInjector)Activator.CreateInstance(typeof(SaveComponentInjector<>).MakeGenericType(recordType), _log)!);

@@ -6,6 +6,12 @@ namespace Velmora.Saves.Injection;
 /// <summary>Runs loads and saves over every registered saveable, in registration order.</summary>
 public sealed class Saver : ISaver
 {
+    public const string NoModelText = "A stored save to apply needs a model.";
+    /// <summary>{0}: the saveable that refused its record.</summary>
+    public const string InsertFailedText = "Could not insert into {0}";
+    /// <summary>{0}: the saveable; {1}: the error it threw.</summary>
+    public const string InsertThrewText = "Could not insert into {0}: {1}";
+
     private readonly ISaveablesRegistry _registry;
     private readonly ISaveInjector _injector;
     private readonly Log _log;
@@ -29,7 +35,7 @@ public sealed class Saver : ISaver
             foreach (var saveable in saveables) saveable.PrepareInitial();
             return;
         }
-        var model = saveData.Result ?? throw new ArgumentException("A stored save to apply needs a model.", nameof(saveData));
+        var model = saveData.Result ?? throw new ArgumentException(NoModelText, nameof(saveData));
         var savedAt = model.TimeStamp;
         foreach (var saveable in saveables) Load(model, saveable, savedAt);
         var elapsed = DateTime.UtcNow - savedAt;
@@ -48,11 +54,11 @@ public sealed class Saver : ISaver
         try
         {
             if (_injector.TryInjectSaves(model.Components, saveable, savedAt)) return;
-            _log.Error($"Could not insert into {saveable}");
+            _log.Error(string.Format(InsertFailedText, saveable));
         }
         catch (Exception e)
         {
-            _log.Error($"Could not insert into {saveable}: {e.Message}", e);
+            _log.Error(string.Format(InsertThrewText, saveable, e.Message), e);
         }
         // Left as it was, it would keep its constructed state and the next save would write that over the player's.
         saveable.PrepareInitial();

@@ -13,6 +13,8 @@ namespace Velmora.Saves.StartUp;
 public sealed class StartProcessingSavesCommand : FlowCommand
 {
     public const string LoadedDumpName = "/savefile.loaded.json";
+    /// <summary>{0}: the dump's name; {1}: the error.</summary>
+    public const string DumpFailedText = "Could not write {0}: {1}";
 
     [Inject(Id = SaveOrigin.Remote)] public ISaveIoWorker RemoteStore { get; set; } = null!;
     [Inject(Id = SaveOrigin.Local)] public ISaveIoWorker LocalStore { get; set; } = null!;
@@ -38,6 +40,6 @@ public sealed class StartProcessingSavesCommand : FlowCommand
     private void Dump(SaveModel model)
     {
         try { File.WriteAllText(World.Application.DataPath + LoadedDumpName, Pipeline.ToJson(model)); }
-        catch (Exception e) { Log.Error($"Could not write {LoadedDumpName}: {e.Message}"); }
+        catch (Exception e) { Log.Error(string.Format(DumpFailedText, LoadedDumpName, e.Message)); }
     }
 }

@@ -8,6 +8,12 @@ namespace Velmora.Saves.Versions;
 public abstract class IncrementalSaveConverter
 {
     public const string VersionKey = "serializationVersion";
+    /// <summary>{0}: the header's JSON type.</summary>
+    public const string HeaderNotObjectText = "The save header is not an object but {0}.";
+    /// <summary>{0}: the version's key.</summary>
+    public const string NoVersionText = "The save header has no {0}.";
+    /// <summary>{0}: the version's key; {1}: its value as JSON.</summary>
+    public const string VersionNotWholeText = "The save header's {0} {1} is not a whole number.";
 
     /// <summary>The format version a converted document has.</summary>
     public abstract int GoalVersion { get; }
@@ -37,13 +43,13 @@ public abstract class IncrementalSaveConverter
 
     private static int ReadVersion(JToken header)
     {
-        if (header is not JObject fields) throw new InvalidDataException($"The save header is not an object but {header.Type}.");
-        var version = fields[VersionKey] ?? throw new InvalidDataException($"The save header has no {VersionKey}.");
+        if (header is not JObject fields) throw new InvalidDataException(string.Format(HeaderNotObjectText, header.Type));
+        var version = fields[VersionKey] ?? throw new InvalidDataException(string.Format(NoVersionText, VersionKey));
         return version.Type switch
         {
             JTokenType.Integer => (int)version,
             JTokenType.String when int.TryParse((string)version!, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) => v,
-            _ => throw new InvalidDataException($"The save header's {VersionKey} {version.ToString(Newtonsoft.Json.Formatting.None)} is not a whole number."),
+            _ => throw new InvalidDataException(string.Format(VersionNotWholeText, VersionKey, version.ToString(Newtonsoft.Json.Formatting.None))),
         };
     }
 }

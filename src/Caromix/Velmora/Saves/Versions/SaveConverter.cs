@@ -6,6 +6,9 @@ namespace Velmora.Saves.Versions;
 /// <summary>Runs its converters in order of their goal versions (equal goals in the order added).</summary>
 public sealed class SaveConverter : ISaveConverter
 {
+    /// <summary>{0}: the converter's type name; {1}: the version it converts into.</summary>
+    public const string ConvertingText = "Using <color=yellow>{0}</color> to convert save into <color=green>{1}</color> version";
+
     private readonly List<IncrementalSaveConverter> _converters = new();
     private readonly Log _log;
 
@@ -19,7 +22,7 @@ public sealed class SaveConverter : ISaveConverter
         foreach (var converter in _converters.OrderBy(c => c.GoalVersion))
         {
             if (!converter.CanConvert(document)) continue;
-            _log.Info($"Using <color=yellow>{converter.GetType().Name}</color> to convert save into <color=green>{converter.GoalVersion}</color> version");
+            _log.Info(string.Format(ConvertingText, converter.GetType().Name, converter.GoalVersion));
             converter.Convert(document);
         }
         return document;

@@ -15,6 +15,10 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     public const string FileName = "save.dat";
     public const string TempSuffix = AtomicFile.TempSuffix;
     public const string BackupSuffix = AtomicFile.BackupSuffix;
+    /// <summary>{0}: the save file; {1}: its backup.</summary>
+    public const string NoFileText = "No save file {0}: reading its backup {1}";
+    /// <summary>{0}: the save file; {1}: its backup.</summary>
+    public const string UnreadableText = "Save file {0} cannot be read: reading its backup {1}";
 
     private readonly Log _log;
 
@@ -41,7 +45,7 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
         if (File.Exists(Filename)) return Task.FromResult<byte[]?>(File.ReadAllBytes(Filename));
         var backup = Filename + BackupSuffix;
         if (!File.Exists(backup)) return Task.FromResult<byte[]?>(null);
-        _log.Warning($"No save file {Filename}: reading its backup {backup}");
+        _log.Warning(string.Format(NoFileText, Filename, backup));
         return Task.FromResult<byte[]?>(File.ReadAllBytes(backup));
     }
 
@@ -53,7 +57,7 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
         _fileUnreadable = true;
         var backup = Filename + BackupSuffix;
         if (!File.Exists(backup)) return Task.FromResult<byte[]?>(null);
-        _log.Warning($"Save file {Filename} cannot be read: reading its backup {backup}");
+        _log.Warning(string.Format(UnreadableText, Filename, backup));
         return Task.FromResult<byte[]?>(File.ReadAllBytes(backup));
     }
 

@@ -5,6 +5,9 @@ namespace Velmora.Saves.Worker;
 /// <summary>The save blockers; saving starts blocked by <see cref="SaveBlockingContext.Initial"/>.</summary>
 public sealed class SaveContext : ISaveContext
 {
+    /// <summary>{0}: the blocking context.</summary>
+    public const string NotBlockingText = "trying to remove {0} blocking context when it wasn't blocking!";
+
     private readonly List<SaveBlockingContext> _blockers = [SaveBlockingContext.Initial];
     private readonly Log _log;
 
@@ -19,7 +22,7 @@ public sealed class SaveContext : ISaveContext
         switch (behaviour)
         {
             case SaveBehaviour.SaveEnabled:
-                if (!_blockers.Remove(context)) _log.Error($"trying to remove {context} blocking context when it wasn't blocking!");
+                if (!_blockers.Remove(context)) _log.Error(string.Format(NotBlockingText, context));
                 break;
             case SaveBehaviour.SaveDisabled:
                 // Each disable needs its own enable.

@@ -11,6 +11,9 @@ namespace Velmora.Saves.Worker;
 /// </summary>
 public sealed class SaveScheduler : ISaveScheduler, ILateTickable, IDisposable
 {
+    /// <summary>{0}: the blocking contexts, comma-separated.</summary>
+    public const string NotPerformedText = "Save was not performed - {0}";
+
     private readonly ISaveContext _context;
     private readonly ISaveWorker _worker;
     private readonly ISaver _saver;
@@ -37,7 +40,7 @@ public sealed class SaveScheduler : ISaveScheduler, ILateTickable, IDisposable
         if (_context.IsBlocked)
         {
             // Dropped: lifting the block does not bring it back.
-            _log.Warning("Save was not performed - " + string.Join(",", _context.SaveBlockers));
+            _log.Warning(string.Format(NotPerformedText, string.Join(",", _context.SaveBlockers)));
             return;
         }
         _worker.Write(_saver.CreateSave());

@@ -15,6 +15,11 @@ namespace Velmora.Saves.Worker;
 public sealed class SaveWorker : ISaveWorker
 {
     public const string UnpackedDumpName = "/savefile.unpacked.json";
+    public const string NoModelText = "A save to write needs a model.";
+    /// <summary>{0}: the seconds waited.</summary>
+    public const string StillWritingText = "Saves were still being written {0:0} s after the frames stopped; they may be lost";
+    /// <summary>{0}: the error.</summary>
+    public const string WriteFailedText = "Unhandled error while writing a save: {0}";
 
     /// <summary>How long the stop of the frames waits for the saves still being written.</summary>
     public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(10);
@@ -38,7 +43,7 @@ public sealed class SaveWorker : ISaveWorker
 
     public void Write(SaveData saveData)
     {
-        var model = saveData.Result ?? throw new ArgumentException("A save to write needs a model.", nameof(saveData));
+        var model = saveData.Result ?? throw new ArgumentException(NoModelText, nameof(saveData));
         var dump = Build.Platform == PlatformType.Editor;
         var packing = Task.Run(() => (Bytes: SavePacker.Pack(SaveParser.ToJson(model)), Dump: dump ? SavePipeline.ToJson(model) : null));
         _lastWrite = CommitInTurn(_lastWrite, packing);
@@ -48,7 +53,7 @@ public sealed class SaveWorker : ISaveWorker
     public void FinishWrites()
     {
         if (World.RunContinuationsUntil(() => _lastWrite.IsCompleted, FinishLimit)) return;
-        Log.Error($"Saves were still being written {FinishLimit.TotalSeconds:0} s after the frames stopped; they may be lost");
+        Log.Error(string.Format(StillWritingText, FinishLimit.TotalSeconds));
     }
 
     // Called from the frame loop, so each await resumes on the main thread.
@@ -73,7 +78,7 @@ public sealed class SaveWorker : ISaveWorker
         }
         catch (Exception e)
         {
-            Log.Error($"Unhandled error while writing a save: {e.Message}", e);
+            Log.Error(string.Format(WriteFailedText, e.Message), e);
         }
     }
 }

@@ -13,6 +13,11 @@ namespace Velmora.Ui.Windows;
 /// </summary>
 public abstract class Window : UiElement
 {
+    /// <summary>{0}: the window's object name.</summary>
+    public const string NoOptionsText = "Window {0} can not parse any options, use Window<T> instead";
+    /// <summary>{0}: the window's object name; {1}: the options type it takes; {2}: the type given.</summary>
+    public const string OptionsMismatchText = "Error while opening window {0}: options must have type {1} but have {2}";
+
     [SerializeField] private bool showBackground = false;
 
     private UiFader? _fader;
@@ -103,7 +108,7 @@ public abstract class Window : UiElement
 
     /// <summary>Shows the window with options; a plain window takes none and logs an error.</summary>
     public virtual void ShowWithOptions(IWindowOptions? options) =>
-        World.Log.Error(string.Format("Window {0} can not parse any options, use Window<T> instead", GameObject.Name));
+        World.Log.Error(string.Format(NoOptionsText, GameObject.Name));
 
     /// <summary>Called when the fade-in has ended.</summary>
     protected virtual void OnWindowOpened()

@@ -18,8 +18,7 @@ public abstract class Window<TOptions> : Window where TOptions : class, IWindowO
         var given = options ?? DefaultOptions;
         if (given is not TOptions typed)
         {
-            World.Log.Error(string.Format("Error while opening window {0}: options must have type {1} but have {2}",
-                GameObject.Name, typeof(TOptions).Name, given.GetType().Name));
+            World.Log.Error(string.Format(OptionsMismatchText, GameObject.Name, typeof(TOptions).Name, given.GetType().Name));
             return;
         }
         Options = typed;

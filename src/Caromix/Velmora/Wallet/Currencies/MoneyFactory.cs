@@ -4,6 +4,10 @@ namespace Velmora.Wallet.Currencies;
 public sealed class MoneyFactory
 {
     public const string NotSingleInstanceMessage = "You should only use the reference to ICurrencyType provided by SingleInstance property.";
+    /// <summary>{0}: the currency class's name.</summary>
+    public const string ClassTakenText = "The currency class {0} is registered already.";
+    /// <summary>{0}: the currency's name.</summary>
+    public const string NameTakenText = "A currency named \"{0}\" is registered already.";
 
     private readonly Dictionary<Type, ICurrencyType> _byClass = new();
     private readonly Dictionary<string, ICurrencyType> _byName = new(StringComparer.Ordinal);
@@ -16,8 +20,8 @@ public sealed class MoneyFactory
     public void Register<T>() where T : ICurrencyType<T>, new()
     {
         var currency = new T().SingleInstance;
-        if (_byClass.ContainsKey(typeof(T))) throw new ArgumentException($"The currency class {typeof(T).Name} is registered already.");
-        if (_byName.ContainsKey(currency.Name)) throw new ArgumentException($"A currency named \"{currency.Name}\" is registered already.");
+        if (_byClass.ContainsKey(typeof(T))) throw new ArgumentException(string.Format(ClassTakenText, typeof(T).Name));
+        if (_byName.ContainsKey(currency.Name)) throw new ArgumentException(string.Format(NameTakenText, currency.Name));
         _byClass.Add(typeof(T), currency);
         _byName.Add(currency.Name, currency);
         _currencies.Add(currency);

@@ -17,6 +17,7 @@ public sealed class WalletDebugPageView : Component
     public const string RetrieveLabel = "Retrieve";
     public const string DivideLabel = "÷10";
     public const string MultiplyLabel = "×10";
+    public const string TemplateParentText = "The parent is a template object.";
 
     private static readonly Color ButtonColor = new(0.25f, 0.3f, 0.45f, 1f);
 
@@ -27,7 +28,7 @@ public sealed class WalletDebugPageView : Component
     /// <summary>A page filling <paramref name="parent"/> with a row per line.</summary>
     public static WalletDebugPageView Create(Transform parent, IReadOnlyList<WalletDebugLine> lines)
     {
-        var world = parent.GameObject.World ?? throw new ArgumentException("The parent is a template object.", nameof(parent));
+        var world = parent.GameObject.World ?? throw new ArgumentException(TemplateParentText, nameof(parent));
         var go = world.CreateObject("WalletDebugPage", parent);
         Stretch(go.AddComponent<RectTransform>(), 0, 1);
         var view = go.AddComponent<WalletDebugPageView>();

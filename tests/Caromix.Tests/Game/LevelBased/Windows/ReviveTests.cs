@@ -105,7 +105,7 @@ public sealed class ReviveTests
         Assert.Equal([("Revive", true)], offer.Rig.Ads.Shows);
         Assert.False(buttonDuringAd);
         Assert.Equal(stoppedAt, afterAdFrames);
-        Assert.InRange(offer.Window.Time, stoppedAt - 3 * LevelRig.Frame, stoppedAt);
+        Assert.InRange(offer.Window.Time, stoppedAt - 3 * TestWorld.Frame, stoppedAt);
         Assert.Equal(anotherAd, offer.Window.ReviveButton.Interactable);
         Assert.Equal(0, offer.Failings);
     }

@@ -46,18 +46,6 @@ public sealed class GameCamerasTests : IDisposable
     private Task Switch(CameraType type, bool block = false) =>
         new SwitchTo(type, _target, block) { GameCamerasController = _controller }.Execute();
 
-    private int FramesUntil(Func<bool> done, int limit = 1200)
-    {
-        var frames = 0;
-        while (!done() && frames < limit)
-        {
-            _world.Frames();
-            frames++;
-        }
-        Assert.True(done(), $"not done after {limit} frames");
-        return frames;
-    }
-
     [Fact]
     public void A_switch_turns_on_only_the_views_of_its_type_and_points_the_new_view_at_the_target()
     {
@@ -102,7 +90,7 @@ public sealed class GameCamerasTests : IDisposable
         _world.Frames();
 
         var blend = Switch(CameraType.Game, block: true);
-        var frames = FramesUntil(() => blend.IsCompleted);
+        var frames = _world.FramesUntil(() => blend.IsCompleted);
 
         Assert.True(frames >= _controller.brain!.DefaultBlend.Duration * 60 - 1, $"completed after {frames} frames, within the blend");
         Assert.False(_controller.brain.IsBlending);
@@ -111,7 +99,7 @@ public sealed class GameCamerasTests : IDisposable
         var cut = Switch(CameraType.Home, block: true);
         _world.Frames();
         Assert.False(cut.IsCompleted);
-        Assert.True(FramesUntil(() => cut.IsCompleted) >= 1, "a cut still waits two frames");
+        Assert.True(_world.FramesUntil(() => cut.IsCompleted) >= 1, "a cut still waits two frames");
     }
 
     [Fact]
@@ -124,7 +112,7 @@ public sealed class GameCamerasTests : IDisposable
 
         _controller.ShakeCamera(CameraShakeType.Light);
         var peak = 0f;
-        FramesUntil(() => { peak = MathF.Max(peak, noise.AmplitudeGain); return !game.IsShaking; });
+        _world.FramesUntil(() => { peak = MathF.Max(peak, noise.AmplitudeGain); return !game.IsShaking; });
 
         Assert.Same(shake.noise!.shakeNoise, noise.Profile);
         Assert.True(peak > shake.noise.amplitudeGain * 0.5f, $"peak {peak}");

@@ -17,19 +17,13 @@ public sealed class GameplayFlowTests
     private static ILevelStageProvider Stages(LevelRig rig) => rig.Container.Resolve<ILevelStageProvider>();
     private static LevelView View(LevelRig rig) => rig.Container.Resolve<ILevelViewProvider>().Level!;
 
-    private static void FramesUntil(LevelRig rig, Func<bool> done, int limit = 1200)
-    {
-        for (var i = 0; i < limit && !done(); i++) rig.Frames();
-        Assert.True(done(), $"not reached in {limit} frames");
-    }
-
     private static LevelRig Started()
     {
         var rig = new LevelRig();
         rig.Fire<SwitchingToHome>();
         rig.Frames();
         rig.Fire<LevelStarted>();
-        FramesUntil(rig, () => Stages(rig).LevelStage == 0);
+        rig.T.FramesUntil(() => Stages(rig).LevelStage == 0);
         return rig;
     }
 
@@ -65,7 +59,7 @@ public sealed class GameplayFlowTests
 
         Assert.Equal(CameraType.Game, Cameras(rig).CurrentCameraType);
         Assert.Equal((false, -1), (Input(rig).IsEnabled, Stages(rig).LevelStage));
-        FramesUntil(rig, () => Stages(rig).LevelStage == 0);
+        rig.T.FramesUntil(() => Stages(rig).LevelStage == 0);
         Assert.True(Input(rig).IsEnabled);
         Assert.False(Cameras(rig).brain!.IsBlending);
         // The visible ground is measured again from the game view.
@@ -106,7 +100,7 @@ public sealed class GameplayFlowTests
         using var rig = Started();
 
         rig.Fire<LevelStarted>();
-        FramesUntil(rig, () => Stages(rig).LevelStage == 1);
+        rig.T.FramesUntil(() => Stages(rig).LevelStage == 1);
 
         Assert.Equal(1, Stages(rig).LevelStage);
     }

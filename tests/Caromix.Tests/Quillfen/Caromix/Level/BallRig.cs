@@ -21,18 +21,16 @@ namespace Caromix.Tests.Quillfen.Caromix.Level;
 /// level, player and view providers. Balls come from the shipped ball template, their dots from the shipped dot
 /// template through the pooled factory.
 /// </summary>
-internal sealed class BallRig : IDisposable
+internal sealed class BallRig : ModuleWorld
 {
     public const float Frame = TestWorld.Frame;
 
     /// <param name="headless">False for a world a window host runs.</param>
     public BallRig(LevelConfig? config = null, PhysicsLayers? layers = null, bool headless = true)
+        : base(new TestWorld(headless: headless))
     {
-        T = new TestWorld(headless: headless);
         if (layers != null) World.Layers = layers;
         World.Scenes.CreateScene("Level");
-        Container = new DiContainer(World);
-        Bus = Container.InstallSignalBus();
         Bus.DeclareSignal<LevelCompleting>();
         Bus.DeclareSignal<LevelFailing>();
         Bus.Subscribe<LevelCompleting>(() => Decisions.Add((nameof(LevelCompleting), World.Time.UnscaledTime)));
@@ -77,10 +75,6 @@ internal sealed class BallRig : IDisposable
         Boundaries.DetectBoundaries();
     }
 
-    public TestWorld T { get; }
-    public World World => T.World;
-    public DiContainer Container { get; }
-    public SignalBus Bus { get; }
     public StubLevels Levels { get; }
     public StubLevelViews Views { get; } = new();
     public StubPlayers Players { get; } = new();
@@ -146,24 +140,8 @@ internal sealed class BallRig : IDisposable
         });
     }
 
-    public void Frames(int n = 1) => T.Frames(n);
-
     /// <summary>Steps frames until <paramref name="done"/> holds; false when it still does not after <paramref name="seconds"/>.</summary>
-    public bool RunUntil(Func<bool> done, float seconds)
-    {
-        for (var i = 0; i < seconds / Frame; i++)
-        {
-            if (done()) return true;
-            Frames();
-        }
-        return done();
-    }
-
-    public void Dispose()
-    {
-        Container.Dispose();
-        T.Dispose();
-    }
+    public bool RunUntil(Func<bool> done, float seconds) => T.TryFramesUntil(done, (int)MathF.Ceiling(seconds / Frame));
 
     internal sealed class StubLevels(LevelConfig config) : ILevelProvider
     {

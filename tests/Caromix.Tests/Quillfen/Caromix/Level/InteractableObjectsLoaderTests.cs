@@ -22,6 +22,19 @@ public sealed class InteractableObjectsLoaderTests
     }
 
     [Fact]
+    public void A_movable_object_that_carries_a_hoop_is_one_of_the_levels_hoops_once_made()
+    {
+        using var rig = new GameplayRig();
+        _ = new TutorialLevel(rig);
+        var before = rig.Level.BasketballHoops.Count;
+
+        var hoop = Create(rig, TutorialLevel.HoopId, new Vector3(0, 0, 5))!;
+
+        Assert.Equal(0, before);
+        Assert.Equal([hoop.GetComponentInChildren<BasketballHoop>(includeInactive: true)!], rig.Level.BasketballHoops);
+    }
+
+    [Fact]
     public void Clearing_starts_the_numbering_again_forgets_the_objects_and_tells_that_the_level_is_prepared()
     {
         using var rig = new GameplayRig();

@@ -127,8 +127,10 @@ public sealed class ConfigStartUpTests : IDisposable
 
         Assert.Equal(expected, w.Settings<ProbeLevelConfigs>().LevelsOrder!.TutorialLevelsOrder[0]);
         Assert.Contains(expected, (string)CacheFile(w)["configs"]!["levels_order"]!["value"]!);
-        var reports = w.T.Captured.Lines.Where(l => l.StartsWith("Analytics event ab_test_config_applied")).ToArray();
-        Assert.Equal(meta.Length > 0 ? ["Analytics event ab_test_config_applied: config_name = levels_order, ab_test_name = order_test, variant = b"] : [], reports);
+        var reports = File.Exists(w.FirebaseRecord) ? File.ReadAllLines(w.FirebaseRecord) : [];
+        Assert.Equal(meta.Length > 0
+            ? ["""{"call":"logEvent","name":"ab_test_config_applied","parameters":{"config_name":"levels_order","ab_test_name":"order_test","variant":"b"}}"""]
+            : [], reports);
     }
 
     private const string ForeignType = "System.IO.FileInfo, System.IO.FileSystem";

@@ -7,33 +7,30 @@ using Velmora.Core;
 using Velmora.Core.Discovery;
 using Velmora.Saves.Worker;
 
-namespace Caromix.Tests;
+namespace Caromix.Testing;
 
-/// <summary>One headless run of the whole game on a data folder that outlives it, started until the game scene is up.</summary>
+/// <summary>
+/// One headless run of the whole game, started until the game scene is up: on a data folder that outlives it (for a
+/// second run on it), or on a fresh one that goes with it.
+/// </summary>
 public class HeadlessGame : IDisposable
 {
-    public const float Frame = 1f / 60f;
-
-    public HeadlessGame(string dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null)
+    public HeadlessGame(string? dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null)
     {
-        var log = new Log();
-        log.AddSink(Captured);
-        World = new World(new WorldOptions { DataPath = dataPath, Log = log });
+        T = new TestWorld(withScene: false, dataPath: dataPath);
         var scenes = new GameScenes(World, launch ?? new LaunchSettings(), units);
         scenes.Start();
         World.RunFramesUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted ?? false, "the start of the game");
         Container = scenes.Container!;
     }
 
-    public World World { get; }
-    public CapturingLogSink Captured { get; } = new();
+    public TestWorld T { get; }
+    public World World => T.World;
+    public CapturingLogSink Captured => T.Captured;
     public DiContainer Container { get; }
     public string SaveFile => Path.Combine(World.Application.DataPath, "save.dat");
 
-    public void Frames(int n = 1)
-    {
-        for (var i = 0; i < n; i++) World.RunFrame(Frame);
-    }
+    public void Frames(int n = 1) => T.Frames(n);
 
     /// <summary>Runs frames until the condition holds, within a generous time; frames yield a little, for the save worker's thread.</summary>
     public void FramesUntil(Func<bool> condition, string what) => World.RunFramesUntil(condition, what);
@@ -56,7 +53,7 @@ public class HeadlessGame : IDisposable
 
     public void Dispose()
     {
-        World.Dispose();
+        T.Dispose();
         GC.SuppressFinalize(this);
     }
 }
