@@ -28,7 +28,7 @@ public sealed class AdOverlay : Component
 
     private bool _countsDown;
     private bool _ended;
-    private IDisposable? _keys;
+    private IDisposable? _hold;
 
     /// <summary>The player pressed the close (or skip) button.</summary>
     public event Action? ClosedByPlayer;
@@ -72,8 +72,8 @@ public sealed class AdOverlay : Component
 
     protected override void OnDestroy()
     {
-        _keys?.Dispose();
-        _keys = null;
+        _hold?.Dispose();
+        _hold = null;
     }
 
     protected override void Update()
@@ -89,7 +89,7 @@ public sealed class AdOverlay : Component
     private void Build(MediationAdFormat format, string? placement, float seconds, bool countsDown)
     {
         Format = format;
-        _keys = World.Input.HoldKeys();
+        _hold = World.Input.HoldInput();
         Remaining = MathF.Max(0f, seconds);
         _countsDown = countsDown;
         var world = World;

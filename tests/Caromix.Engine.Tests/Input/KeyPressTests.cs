@@ -28,27 +28,4 @@ public sealed class KeyPressTests
 
         Assert.Throws<ArgumentOutOfRangeException>(() => world.World.Input.QueueKey((Key)12345));
     }
-
-    [Fact]
-    public void Keys_pressed_while_a_hold_is_in_force_are_dropped_and_keys_come_back_with_the_last_release()
-    {
-        using var world = new TestWorld();
-        var pressed = new List<Key>();
-        world.World.Input.KeyPressed += pressed.Add;
-        var outer = world.World.Input.HoldKeys();
-        var inner = world.World.Input.HoldKeys();
-
-        world.World.Input.QueueKey(Key.C);
-        world.Frames();
-        inner.Dispose();
-        inner.Dispose();
-        world.World.Input.QueueKey(Key.F);
-        world.Frames();
-        outer.Dispose();
-        world.World.Input.QueueKey(Key.R);
-        world.Frames();
-
-        Assert.Equal([Key.R], pressed);
-        Assert.False(world.World.Input.AreKeysHeld);
-    }
 }

@@ -137,6 +137,7 @@ public sealed class MediationSdkTests : IDisposable
 
         sdk.ShowInterstitial(Inter, "LevelCompleted");
         var ad = sdk.CurrentAd!;
+        var heldUnderTheAd = World.Input.IsInputHeld;
         Tap(belowCard);
         World.Input.QueueKey(Key.C);
         Tap(ad.Card);
@@ -151,6 +152,8 @@ public sealed class MediationSdkTests : IDisposable
         Assert.Null(sdk.CurrentAd);
         Assert.True(ad.IsDestroyed);
         Assert.Equal(1, clicks);
+        Assert.True(heldUnderTheAd, "the game's presses and keys are held under the ad");
+        Assert.False(World.Input.IsInputHeld);
         Assert.False(sdk.IsInterstitialReady(Inter));
     }
 
