@@ -16,9 +16,12 @@ public sealed class LevelEndAdWindowTests
     private static string Loading(int level) => $"Loading level {level} with id: ";
 
     [ClickWindowTheory]
-    [InlineData("a device build: the stand-in's interstitial overlay", new string[0], "Mediation SDK: showing the Interstitial ad of android-interstitial-standin at LevelCompleted", CloseX, CloseY)]
-    [InlineData("a debug build on the editor: the fake ad window", new[] { "--debug", "--platform", "editor" }, "Fake ads: showing the interstitial ad at LevelCompleted", WatchX, WatchY)]
-    public void Winning_level_3_shows_an_ad_the_player_closes_before_level_4_and_the_next_win_is_capped(string because, string[] args, string adLine, int closeX, int closeY)
+    [InlineData("a device build: the stand-in's interstitial overlay", new string[0], "Mediation SDK: showing the Interstitial ad of android-interstitial-standin at LevelCompleted",
+        "Interstitial is dismissed: ", CloseX, CloseY)]
+    [InlineData("a debug build on the editor: the fake ad window", new[] { "--debug", "--platform", "editor" }, "Fake ads: showing the interstitial ad at LevelCompleted",
+        "Debug Analytics: ShowAdInt: ", WatchX, WatchY)]
+    public void Winning_level_3_shows_an_ad_the_player_closes_before_level_4_and_the_next_win_is_capped(
+        string because, string[] args, string adLine, string closedLine, int closeX, int closeY)
     {
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
@@ -54,14 +57,14 @@ public sealed class LevelEndAdWindowTests
         Win(Loading(2));
         Win(Loading(3));
         Win(adLine);
-        // The ad stays until the player closes it: the next level waits for it.
-        Thread.Sleep(TimeSpan.FromSeconds(6));
-        var loadedUnderTheAd = game.Lines.Any(l => l.StartsWith(Loading(4), StringComparison.Ordinal));
         Click(closeX, closeY);
         game.WaitForLineStarting(Loading(4), Limit);
         Win(Loading(5));
 
-        Assert.False(loadedUnderTheAd, because);
+        // The ad stays until the player closes it: the next level is loaded only after the ad's end.
+        var lines = game.Lines.ToList();
+        int Index(string prefix) => lines.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
+        Assert.True(Index(adLine) < Index(closedLine) && Index(closedLine) < Index(Loading(4)), $"{because}: the output:\n{string.Join('\n', lines)}");
         Assert.Equal(1, game.Lines.Count(l => l == adLine));
         display.Xdotool("key", "--window", window, "Escape");
         Assert.Equal(0, game.WaitForExit(Limit));
