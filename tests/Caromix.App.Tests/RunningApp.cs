@@ -55,6 +55,22 @@ public sealed class RunningApp : IDisposable
         }
     }
 
+    /// <summary>Waits until a line starts with <paramref name="prefix"/>; fails with the output when the process ends or the limit passes first.</summary>
+    public void WaitForLineStarting(string prefix, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        lock (_lines)
+        {
+            while (!_lines.Any(l => l.StartsWith(prefix, StringComparison.Ordinal)))
+            {
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _closedStreams == 2)
+                    throw new TimeoutException($"No line starting \"{prefix}\" ({(_closedStreams == 2 ? "the program ended" : "time is up")}); the output:\n{string.Join('\n', _lines)}");
+                Monitor.Wait(_lines, left);
+            }
+        }
+    }
+
     /// <summary>Waits for the process to end and returns its exit code; kills it and fails when the limit passes first.</summary>
     public int WaitForExit(TimeSpan limit)
     {
