@@ -111,6 +111,12 @@ public sealed class World : IDisposable
 
     internal ComponentLoop Loop { get; }
 
+    /// <summary>Changes with every change of a transform's local pose or parent; the physics compares it to skip syncs.</summary>
+    internal long TransformVersion;
+
+    /// <summary>The virtual cameras between OnEnable and OnDisable, for the camera brains' pick in every frame.</summary>
+    internal List<Cameras.VirtualCamera> LiveVirtualCameras { get; } = new();
+
     /// <summary>Components currently between OnEnable and OnDisable.</summary>
     public int LiveComponentCount => Loop.LiveCount;
 
@@ -186,9 +192,7 @@ public sealed class World : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes.LiveScenes())
-            foreach (var root in scene.RootObjects)
-                root.CollectInChildren(list, includeInactive);
+        Scenes.CollectLive(list, includeInactive);
         return list;
     }
 

@@ -1,83 +1,96 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Caromix.Engine;
-using Caromix.Engine.Effects;
-using Caromix.Engine.Injection;
-using Caromix.Engine.Physics;
-using Caromix.Engine.Scenes;
+using Caromix.Benchmarks.Physics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Quillfen.Caromix.Level;
-using Quillfen.Caromix.Settings;
-using EngineWorld = Caromix.Engine.World;
 
 namespace Caromix.Benchmarks.Gameplay;
 
 /// <summary>
-/// The work of one frame while the ball aims: the path computed again (21 downward casts, 20 overlaps) over a
-/// ground with six movable boxes near the path, and the frame that moves its 20 dots. The dots come from the
-/// shipped dot template through the pooled factory.
+/// One computation of the aiming ball's path on each shipped area, with the level's objects placed in front of the
+/// ball (<see cref="ShippedLevel"/>): 20 samples, each with a downward cast for the surface under it and an overlap
+/// for the movable objects near it, and the cast under the target. The baseline makes the same casts and overlaps
+/// at the same points in Jitter2 alone, over a copy of the bodies (<see cref="JitterCopy"/>).
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class AimingBenchmarks
 {
-    private static readonly Vector3 Start = new(0, 1, 0);
-    private static readonly Vector3 Target = new(0, 0, 10);
-
-    private EngineWorld _world = null!;
-    private DiContainer _container = null!;
+    private ShippedLevel _level = null!;
+    private JitterCopy _jitter = null!;
     private TrajectoryRenderer _renderer = null!;
     private Vector3 _velocity;
+    private Vector3 _start;
+    private Vector3 _target;
+    private Vector3[] _points = [];
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+
+    [ParamsSource(nameof(Areas))]
+    public string Area { get; set; } = "";
+
+    public static IEnumerable<string> Areas() => ShippedLevel.ShippedAreas();
 
     [GlobalSetup]
     public void Setup()
     {
-        _world = new EngineWorld(new WorldOptions { DataPath = Path.Combine(Path.GetTempPath(), "caromix-bench") });
-        _world.Scenes.CreateScene("Bench");
-        var ground = _world.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 5);
-        ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(20, 1, 20));
-        for (var i = 0; i < 6; i++)
-        {
-            var box = _world.CreateObject("Box" + i);
-            box.Layer = _world.Layers.NameToLayer(CaromixConstants.INTERACTABLE_OBJECT_LAYER_NAME);
-            box.Transform.Position = new Vector3(i % 2 == 0 ? -1.5f : 1.5f, 0.5f, 2 + i * 1.5f);
-            box.AddComponent<BoxCollider>();
-            box.AddComponent<Rigidbody>(r => r.IsKinematic = true);
-            box.AddComponent<InteractableObjectView>();
-        }
-
-        _container = new DiContainer(_world);
-        var settings = _world.Resources.Load<LevelObjectsSettings>(LevelObjectsSettings.ResourcePath);
-        TrajectoryPointsFactory.Bind(_container, settings.TrajectoryPoint!, _world.CreateObject("Dots").Transform);
-        var path = _world.CreateObject("Path");
-        var landing = _world.CreateObject("Landing", path.Transform).AddComponent<ParticleEffect>(e => e.PlayOnAwake = false);
-        _renderer = _container.InstantiateComponent<TrajectoryRenderer>(path);
-        _renderer.landingPointEffect = landing;
-        _renderer.layersToDetect = ["Default", CaromixConstants.INTERACTABLE_OBJECT_LAYER_NAME];
-        LaunchVelocity.TrySolve(Start, Target, 30f, 9.81f, out _velocity);
-        _velocity.X = 0.01f;
-        _renderer.ShowTrajectory(_velocity, Start, Target);
-        _world.RunFrame(1f / 60f);
+        _level = new ShippedLevel(Area);
+        _level.PlaceObjects();
+        _level.Aim();
+        var ball = _level.Ball!;
+        var physics = ball.ballPhysics!;
+        _renderer = ball.TrajectoryRenderer!;
+        _velocity = physics.FinalVelocity;
+        _start = ball.Transform.Position;
+        _target = physics.TargetPoint;
+        _renderer.ShowTrajectory(_velocity, _start, _target);
+        _points = _renderer.Path.OfType<Vector3>().ToArray();
+        _jitter = new JitterCopy(_level.World.Physics);
+        _level.ThrowOnErrors();
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _container.Dispose();
-        _world.Dispose();
+        _jitter.Dispose();
+        _level.Dispose();
     }
 
-    [Benchmark]
+    [Benchmark(Baseline = true, Description = "Jitter2 casts and overlaps")]
+    public int JitterQueries()
+    {
+        var tree = _jitter.World.DynamicTree;
+        var down = -JVector.UnitY;
+        var found = 0;
+        if (tree.RayCast(At(_target + Vector3.UnitY * _renderer.offsetForRaycast), down, null, null, out _, out _, out _)) found++;
+        var sphere = SupportPrimitives.CreateSphere(_renderer.overlapRadiusForDetection);
+        var extent = new JVector(_renderer.overlapRadiusForDetection);
+        var identity = JQuaternion.Identity;
+        foreach (var p in _points)
+        {
+            if (tree.RayCast(At(p + Vector3.UnitY * _renderer.offsetForRaycast), down, null, null, out _, out _, out _)) found++;
+            var c = At(p);
+            var box = new JBoundingBox(c - extent, c + extent);
+            _candidates.Clear();
+            tree.Query(_candidates, in box);
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not RigidBodyShape shape) continue;
+                JQuaternion orientation = shape.RigidBody.Orientation;
+                JVector position = shape.RigidBody.Position;
+                if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) found++;
+            }
+        }
+        return found;
+    }
+
+    [Benchmark(Description = "ShowTrajectory")]
     public int ShowTrajectory()
     {
-        _renderer.ShowTrajectory(_velocity, Start, Target);
+        _renderer.ShowTrajectory(_velocity, _start, _target);
         return _renderer.Path.Count;
     }
 
-    [Benchmark]
-    public int AimingFrame()
-    {
-        _renderer.ShowTrajectory(_velocity, Start, Target);
-        _world.RunFrame(1f / 60f);
-        return _renderer.TrajectoryPoints.Count;
-    }
+    private static JVector At(Vector3 v) => new(v.X, v.Y, v.Z);
 }

@@ -1,62 +1,96 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Caromix.Engine.Logging;
-using Caromix.Engine.Resources;
-using Newtonsoft.Json;
-using Velmora.Saves;
-using Velmora.Saves.Data;
+using Newtonsoft.Json.Bson;
+using Newtonsoft.Json.Linq;
 using Velmora.Saves.Format;
+using Velmora.Saves.Injection;
+using Velmora.Saves.Versions;
+using Velmora.Saves.Worker;
 
 namespace Caromix.Benchmarks.Saves;
 
 /// <summary>
-/// The save path's costs: writing a save off the main thread (document, BSON, AES), reading it at start, and the
-/// key derivation that each packer does once.
+/// A save of the started game, with the records of every saveable service it registers: written (the model taken
+/// from the services, its document, BSON under AES), read (decryption, version conversion, the model), and the
+/// main thread's share of writing one (the model taken, and the bytes committed to the save file through its
+/// flushed temporary file and atomic replace). Each beside the same document through plain BSON without encryption,
+/// and the commit beside a plain write of the same bytes. The key derivation runs once per packer, at start.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class SavePackingBenchmarks
 {
-    [SaveComponent("BenchLevel")]
-    public sealed class LevelRecord : ISaveComponent
-    {
-        [JsonProperty("level")] public int Level = 42;
-        [JsonProperty("completed")] public List<string> Completed = Enumerable.Range(0, 40).Select(i => "level_" + i).ToList();
-    }
-
-    [SaveComponent("BenchWallet")]
-    public sealed class WalletRecord : ISaveComponent
-    {
-        [JsonProperty("accounts")] public Dictionary<string, long> Accounts = new() { ["Soft"] = 12_500, ["Hard"] = 40, ["Keys"] = 3 };
-    }
-
-    [SaveComponent("BenchAds")]
-    public sealed class AdsRecord : ISaveComponent
-    {
-        [JsonProperty("disabled")] public bool Disabled = true;
-    }
-
-    private readonly Log _log = new();
+    private StartedGame _game = null!;
+    private ISaver _saver = null!;
+    private ISaveParser _parser = null!;
+    private ISavePacker _packer = null!;
+    private ISaveConverter _converter = null!;
+    private LocalSaveWorker _store = null!;
     private SaveEncryption _encryption = null!;
-    private SavePacker _packer = null!;
-    private SaveParser _parser = null!;
-    private SaveModel _model = null!;
+    private JObject _document = null!;
     private byte[] _file = [];
+    private byte[] _plain = [];
+    private string _plainFile = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        _encryption = new ResourceLoader(ResourceLoader.DefaultRoot).Load<SaveEncryption>(SaveEncryption.ResourcePath);
-        _packer = new SavePacker(_encryption, _log);
-        _parser = new SaveParser();
-        _model = new SaveModel(new SerializationHeader(DateTime.UtcNow), [new LevelRecord(), new WalletRecord(), new AdsRecord()]);
-        _file = _packer.Pack(_parser.ToJson(_model));
+        _game = new StartedGame();
+        var c = _game.Container;
+        _saver = c.Resolve<ISaver>();
+        _parser = c.Resolve<ISaveParser>();
+        _packer = c.Resolve<ISavePacker>();
+        _converter = c.Resolve<ISaveConverter>();
+        _encryption = c.Resolve<SaveEncryption>();
+        // A store of its own: the game's save file stays the game's.
+        _store = new LocalSaveWorker(Path.Combine(_game.DataPath, "bench", LocalSaveWorker.FileName), _game.World.Log);
+        _plainFile = Path.Combine(_game.DataPath, "bench", "plain.bson");
+        var model = _saver.CreateSave().Result!;
+        if (model.Components.Count == 0) throw new InvalidOperationException("The game registers no saveable service.");
+        _document = _parser.ToJson(model);
+        _file = _packer.Pack(_document);
+        _plain = PlainBsonWrite();
+        _store.Write(_file, null);
+        _game.ThrowOnErrors();
     }
 
-    [Benchmark]
-    public byte[] WriteSave() => _packer.Pack(_parser.ToJson(_model));
+    [GlobalCleanup]
+    public void Cleanup() => _game.Dispose();
 
-    [Benchmark]
-    public SaveModel? ReadSave() => _parser.FromJson(_packer.Unpack(_file));
+    [BenchmarkCategory("Write"), Benchmark(Baseline = true, Description = "plain BSON of the document")]
+    public byte[] PlainBsonWrite()
+    {
+        using var output = new MemoryStream();
+        using (var bson = new BsonDataWriter(output) { DateTimeKindHandling = DateTimeKind.Utc, CloseOutput = false }) _document.WriteTo(bson);
+        return output.ToArray();
+    }
 
-    [Benchmark]
-    public SavePacker DeriveKey() => new(_encryption, _log);
+    [BenchmarkCategory("Write"), Benchmark(Description = "create + document + pack")]
+    public byte[] WriteSave() => _packer.Pack(_parser.ToJson(_saver.CreateSave().Result!));
+
+    [BenchmarkCategory("Read"), Benchmark(Baseline = true, Description = "plain BSON to document")]
+    public JObject PlainBsonRead()
+    {
+        using var bson = new BsonDataReader(new MemoryStream(_plain, writable: false)) { DateTimeKindHandling = DateTimeKind.Utc };
+        return (JObject)JToken.ReadFrom(bson);
+    }
+
+    [BenchmarkCategory("Read"), Benchmark(Description = "unpack + convert + parse")]
+    public object? ReadSave() => _parser.FromJson(_converter.ConvertToLatest(_packer.Unpack(_file)));
+
+    [BenchmarkCategory("MainThread"), Benchmark(Baseline = true, Description = "plain write of the bytes")]
+    public void PlainFileWrite() => File.WriteAllBytes(_plainFile, _file);
+
+    [BenchmarkCategory("MainThread"), Benchmark(Description = "create + commit")]
+    public bool CreateAndCommit()
+    {
+        _ = _saver.CreateSave();
+        return _store.Write(_file, null).Result;
+    }
+
+    [BenchmarkCategory("Key"), Benchmark(Description = "key derivation, once per packer")]
+    public SavePacker DeriveKey() => new(_encryption, new Log());
 }

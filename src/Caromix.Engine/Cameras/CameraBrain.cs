@@ -55,9 +55,10 @@ public sealed class CameraBrain : Component
     private VirtualCamera? PickCamera()
     {
         VirtualCamera? best = null;
-        foreach (var c in World.FindObjectsOfType<VirtualCamera>())
+        // The live ones are exactly the enabled cameras of the live scenes; activation orders are unique, so the
+        // pick does not depend on the list's order.
+        foreach (var c in World.LiveVirtualCameras)
         {
-            if (!c.IsActiveAndEnabled) continue;
             if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.ActivationOrder > best.ActivationOrder))
                 best = c;
         }

@@ -62,7 +62,10 @@ public sealed class VirtualCamera : Component
     {
         ActivationOrder = Interlocked.Increment(ref _activations);
         _snap = true;
+        World.LiveVirtualCameras.Add(this);
     }
+
+    protected internal override void OnDisable() => World.LiveVirtualCameras.Remove(this);
 
     /// <summary>Computes <see cref="State"/> once per frame, however many blends ask.</summary>
     internal void UpdateState(float deltaTime, int frame)

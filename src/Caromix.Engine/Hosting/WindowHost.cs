@@ -29,6 +29,9 @@ public sealed class WindowHost
     private (int Id, Vector2 Position)[] _touchBuffer = [];
     private bool? _paused;
     private int _appliedFrameRate = int.MinValue;
+    private X11Connection? _heldDisplay;
+    private Renderer? _renderer;
+    private bool _open;
 
     public WindowHost(World world, WindowHostOptions? options = null)
     {
@@ -54,6 +57,24 @@ public sealed class WindowHost
     public int Run()
     {
         FramesRun = 0;
+        if (Open() is { } failed) return failed;
+        try
+        {
+            return Loop();
+        }
+        finally
+        {
+            Close();
+        }
+    }
+
+    /// <summary>
+    /// Opens the window, the sound output and the renderer; the exit code when there is no display to open it on.
+    /// <see cref="Run"/> is this, <see cref="Frame"/> until the run ends, then <see cref="Close"/>; benchmarks step
+    /// the frames themselves.
+    /// </summary>
+    internal int? Open()
+    {
         if (!HasDisplay())
         {
             (_options.ErrorOutput ?? Console.Error).WriteLine(NoDisplayMessage);
@@ -64,8 +85,8 @@ public sealed class WindowHost
         // refuses connections is found out first. The connection is held through the run: an X server that resets
         // when its last client leaves then cannot reset between this check and the window's own connection.
         var display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
-        using var held = string.IsNullOrEmpty(display) ? null : X11Connection.TryOpen(display);
-        if (!string.IsNullOrEmpty(display) && held == null)
+        _heldDisplay = string.IsNullOrEmpty(display) ? null : X11Connection.TryOpen(display);
+        if (!string.IsNullOrEmpty(display) && _heldDisplay == null)
         {
             (_options.ErrorOutput ?? Console.Error).WriteLine(CannotOpenDisplayMessage(display));
             return NoDisplayExitCode;
@@ -74,34 +95,58 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
+        if (!Raylib.IsWindowReady())
+        {
+            ReleaseDisplay();
+            throw new InvalidOperationException("The window could not be created.");
+        }
 
-        Renderer? renderer = null;
-        var audio = _world.Audio;
+        _open = true;
         try
         {
             FollowWindowSize();
             _mouseButtons = GlfwMouseButtons.TryInstall(out var failure);
             if (_mouseButtons == null) _world.Log.Warning($"The mouse button is read once a frame ({failure}): a click within one frame is lost.");
-            IsAudioReady = _options.Audio && audio.UseDevice();
-            renderer = new Renderer(_world);
-            return Loop(renderer);
+            IsAudioReady = _options.Audio && _world.Audio.UseDevice();
+            _renderer = new Renderer(_world);
+        }
+        catch
+        {
+            Close();
+            throw;
+        }
+        return null;
+    }
+
+    /// <summary>Lets the work asked for in the frames finish and closes what <see cref="Open"/> opened.</summary>
+    internal void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        try
+        {
+            _world.FinishPendingWork();
         }
         finally
         {
-            _world.FinishPendingWork();
-            renderer?.Dispose();
-            audio.CloseDevice();
+            _renderer?.Dispose();
+            _renderer = null;
+            _world.Audio.CloseDevice();
             _mouseButtons?.Dispose();
             _mouseButtons = null;
             Raylib.CloseWindow();
+            ReleaseDisplay();
         }
     }
 
-    private int Loop(Renderer renderer)
+    private void ReleaseDisplay()
     {
-        var screenshot = _options.ScreenshotPath;
-        var written = false;
+        _heldDisplay?.Dispose();
+        _heldDisplay = null;
+    }
+
+    private int Loop()
+    {
         while (_options.Frames is not { } limit || FramesRun < limit)
         {
             if (Raylib.WindowShouldClose())
@@ -109,30 +154,41 @@ public sealed class WindowHost
                 _world.Application.Quit();
                 break;
             }
-            FollowWindowSize();
-            FollowPause();
-            FollowFrameRate();
-            FeedPointers();
-            FeedKeys();
-            _world.RunFrame(_options.FrameTime ?? Raylib.GetFrameTime());
-            FramesRun++;
-            if (_options.FrameDelay > TimeSpan.Zero) Thread.Sleep(_options.FrameDelay);
-
-            var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames || (_options.StopWhen?.Invoke() ?? false);
-            Raylib.BeginDrawing();
-            renderer.Draw();
-            if (last && screenshot != null) written = WriteScreenshot(screenshot);
-            Raylib.EndDrawing();
-            if (last) return written || screenshot == null ? 0 : ScreenshotFailedExitCode;
+            if (Frame() is { } code) return code;
         }
 
+        var screenshot = _options.ScreenshotPath;
         if (screenshot == null) return 0;
         // Closed before a last frame was marked: draw the final state once more to capture it.
         Raylib.BeginDrawing();
-        renderer.Draw();
-        written = WriteScreenshot(screenshot);
+        _renderer!.Draw();
+        var written = WriteScreenshot(screenshot);
         Raylib.EndDrawing();
         return written ? 0 : ScreenshotFailedExitCode;
+    }
+
+    /// <summary>One frame of an open window: its input, the world's frame, the drawing; the exit code when it was the last.</summary>
+    internal int? Frame()
+    {
+        var renderer = _renderer ?? throw new InvalidOperationException("The window is not open.");
+        FollowWindowSize();
+        FollowPause();
+        FollowFrameRate();
+        FeedPointers();
+        FeedKeys();
+        _world.RunFrame(_options.FrameTime ?? Raylib.GetFrameTime());
+        FramesRun++;
+        if (_options.FrameDelay > TimeSpan.Zero) Thread.Sleep(_options.FrameDelay);
+
+        var screenshot = _options.ScreenshotPath;
+        var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames || (_options.StopWhen?.Invoke() ?? false);
+        var written = false;
+        Raylib.BeginDrawing();
+        renderer.Draw();
+        if (last && screenshot != null) written = WriteScreenshot(screenshot);
+        Raylib.EndDrawing();
+        if (last) return written || screenshot == null ? 0 : ScreenshotFailedExitCode;
+        return null;
     }
 
     // Reads the back buffer before the swap, so the file holds exactly the frame being shown.

@@ -26,6 +26,9 @@ public sealed class PhysicsWorld
     private readonly CollisionFilter _filter;
     private readonly TriggerTracker _triggers;
     private bool _structureDirty;
+    // The transform version when bodies and transforms last agreed; only while _inSync.
+    private long _syncedVersion;
+    private bool _inSync;
     private bool _disposed;
     private int _nextId;
 
@@ -231,11 +234,13 @@ public sealed class PhysicsWorld
         c.Body = null;
         c.Shape = null;
         _structureDirty = true;
+        _inSync = false;
     }
 
     internal void ColliderChanged(Collider c)
     {
         if (c.Body is { IsRemoved: false } body) body.Dirty = true;
+        _inSync = false;
     }
 
     /// <summary>The nearest rigidbody on the collider's object or an ancestor, if it is enabled.</summary>
@@ -247,9 +252,13 @@ public sealed class PhysicsWorld
         return null;
     }
 
-    /// <summary>Brings bodies and shapes up to date with the components and the transforms.</summary>
+    /// <summary>
+    /// Brings bodies and shapes up to date with the components and the transforms. A query finds nothing to do when
+    /// no transform, collider or body has changed since the last time, so casts in a row sync once.
+    /// </summary>
     private void Prepare(bool contacts = false)
     {
+        if (!contacts && _inSync && !_structureDirty && World.TransformVersion == _syncedVersion) return;
         if (_structureDirty) Assign();
         _removed.Clear();
         foreach (var body in _bodies)
@@ -265,6 +274,8 @@ public sealed class PhysicsWorld
             else body.Rebuild();
         }
         foreach (var body in _removed) _bodies.Remove(body);
+        _syncedVersion = World.TransformVersion;
+        _inSync = true;
     }
 
     /// <summary>Puts every live collider on its rigidbody's body, or on a static body of its own.</summary>

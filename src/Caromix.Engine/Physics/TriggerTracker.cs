@@ -18,6 +18,10 @@ internal sealed class TriggerTracker(JWorld world, CollisionFilter filter, Log l
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(Kind Kind, Pair Pair)> _events = new();
     private readonly List<long> _keys = new();
+    private readonly List<(Kind Kind, Pair Pair)> _copy = new();
+    private bool _dispatching;
+    private readonly List<List<Component>> _componentBuffers = new();
+    private int _notifyDepth;
     private Dictionary<long, Pair> _overlaps = new();
     private Dictionary<long, Pair> _next = new();
 
@@ -27,7 +31,7 @@ internal sealed class TriggerTracker(JWorld world, CollisionFilter filter, Log l
     private readonly record struct Pair(Collider A, Collider B, GameObject? BodyA, GameObject? BodyB);
 
     /// <summary>Finds the overlaps of the current poses and queues the events that follow from them.</summary>
-    public void Update(IReadOnlyList<Collider> colliders)
+    public void Update(List<Collider> colliders)
     {
         _next.Clear();
         foreach (var trigger in colliders)
@@ -53,30 +57,44 @@ internal sealed class TriggerTracker(JWorld world, CollisionFilter filter, Log l
         }
 
         _events.Clear();
-        Collect(_next, Kind.Enter, k => !_overlaps.ContainsKey(k));
-        Collect(_next, Kind.Stay, k => _overlaps.ContainsKey(k));
-        Collect(_overlaps, Kind.Exit, k => !_next.ContainsKey(k));
+        Collect(_next, Kind.Enter, _overlaps, inOther: false);
+        Collect(_next, Kind.Stay, _overlaps, inOther: true);
+        Collect(_overlaps, Kind.Exit, _next, inOther: false);
         (_overlaps, _next) = (_next, _overlaps);
     }
 
     /// <summary>Calls the handlers of the queued events.</summary>
     public void Dispatch()
     {
-        // Handlers may switch objects off or cast; the queue is read from a copy so that is safe.
-        var events = _events.ToArray();
+        // Handlers may switch objects off or cast; the queue is read from a copy so that is safe. The copy is kept
+        // for the next step, unless a handler's work dispatches again while it is read.
+        if (_events.Count == 0) return;
+        var events = _dispatching ? new List<(Kind, Pair)>() : _copy;
+        events.Clear();
+        events.AddRange(_events);
         _events.Clear();
-        foreach (var (kind, pair) in events)
+        var outer = !_dispatching;
+        _dispatching = true;
+        try
         {
-            Notify(kind, pair.A.GameObject, pair.BodyA, pair.B);
-            Notify(kind, pair.B.GameObject, pair.BodyB, pair.A);
+            foreach (var (kind, pair) in events)
+            {
+                Notify(kind, pair.A.GameObject, pair.BodyA, pair.B);
+                Notify(kind, pair.B.GameObject, pair.BodyB, pair.A);
+            }
+        }
+        finally
+        {
+            if (outer) _dispatching = false;
         }
     }
 
-    private void Collect(Dictionary<long, Pair> pairs, Kind kind, Func<long, bool> include)
+    // The pairs of one dictionary that the other has (or has not), by key order; no delegate, as it runs every step.
+    private void Collect(Dictionary<long, Pair> pairs, Kind kind, Dictionary<long, Pair> other, bool inOther)
     {
         _keys.Clear();
         foreach (var key in pairs.Keys)
-            if (include(key)) _keys.Add(key);
+            if (other.ContainsKey(key) == inOther) _keys.Add(key);
         _keys.Sort();
         foreach (var key in _keys) _events.Add((kind, pairs[key]));
     }
@@ -89,19 +107,31 @@ internal sealed class TriggerTracker(JWorld world, CollisionFilter filter, Log l
 
     private void NotifyObject(Kind kind, GameObject go, Collider other)
     {
-        foreach (var c in go.Components.ToArray())
+        // Handlers may add or remove components: they are called from a copy, one buffer per nesting depth, kept.
+        if (_componentBuffers.Count == _notifyDepth) _componentBuffers.Add(new List<Component>());
+        var components = _componentBuffers[_notifyDepth++];
+        components.AddRange(go.Components);
+        try
         {
-            if (c is not ITriggerHandler handler || !c.IsActiveAndEnabled) continue;
-            try
+            foreach (var c in components)
             {
-                switch (kind)
+                if (c is not ITriggerHandler handler || !c.IsActiveAndEnabled) continue;
+                try
                 {
-                    case Kind.Enter: handler.OnTriggerEnter(other); break;
-                    case Kind.Stay: handler.OnTriggerStay(other); break;
-                    default: handler.OnTriggerExit(other); break;
+                    switch (kind)
+                    {
+                        case Kind.Enter: handler.OnTriggerEnter(other); break;
+                        case Kind.Stay: handler.OnTriggerStay(other); break;
+                        default: handler.OnTriggerExit(other); break;
+                    }
                 }
+                catch (Exception e) { log.Error($"{c.GetType().Name} on '{go.Name}' failed: {e.Message}", e); }
             }
-            catch (Exception e) { log.Error($"{c.GetType().Name} on '{go.Name}' failed: {e.Message}", e); }
+        }
+        finally
+        {
+            components.Clear();
+            _notifyDepth--;
         }
     }
 

@@ -33,8 +33,12 @@ internal static class TypeResolver
 
     private static Type? Find(string name, Type baseType, out string? error)
     {
+        lock (IndexGate) return Find(CurrentIndex(), name, baseType, out error);
+    }
+
+    private static Type? Find(Index index, string name, Type baseType, out string? error)
+    {
         error = null;
-        var index = CurrentIndex();
         if (index.ByFullName.TryGetValue(name, out var full))
         {
             var fit = full.Where(t => Fits(t, baseType)).ToList();
@@ -76,14 +80,12 @@ internal static class TypeResolver
 
     private static bool Fits(Type t, Type baseType) => baseType.IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && !t.ContainsGenericParameters;
 
+    // Under IndexGate. Assemblies loaded since the last look are added; those indexed already are not scanned again.
     private static Index CurrentIndex()
     {
-        lock (IndexGate)
-        {
-            var assemblies = AppDomain.CurrentDomain.GetAssemblies();
-            if (_index == null || _index.AssemblyCount != assemblies.Length) _index = new Index(assemblies);
-            return _index;
-        }
+        _index ??= new Index();
+        _index.Add(AppDomain.CurrentDomain.GetAssemblies());
+        return _index;
     }
 
     /// <summary>Loads what the entry assembly references, transitively, once; true when that added assemblies.</summary>
@@ -114,12 +116,13 @@ internal static class TypeResolver
 
     private sealed class Index
     {
-        public Index(Assembly[] assemblies)
+        private readonly HashSet<Assembly> _indexed = new();
+
+        public void Add(Assembly[] assemblies)
         {
-            AssemblyCount = assemblies.Length;
             foreach (var assembly in assemblies)
             {
-                if (assembly.IsDynamic) continue;
+                if (assembly.IsDynamic || !_indexed.Add(assembly)) continue;
                 foreach (var t in LoadedTypes.Of(assembly))
                 {
                     if (t.FullName == null) continue;
@@ -130,7 +133,6 @@ internal static class TypeResolver
             }
         }
 
-        public int AssemblyCount { get; }
         public Dictionary<string, List<Type>> ByFullName { get; } = new(StringComparer.Ordinal);
         public Dictionary<string, List<Type>> ByShortName { get; } = new(StringComparer.Ordinal);
 

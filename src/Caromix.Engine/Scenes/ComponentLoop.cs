@@ -95,10 +95,7 @@ internal sealed class ComponentLoop
     private void Run(UpdateList list, Action<Component> step)
     {
         FlushStarts();
-        list.ForEach(c =>
-        {
-            if (c.IsLive && c.IsStarted) Call(c, step);
-        });
+        list.ForEach(this, step);
     }
 
     private void Call(Component c, Action<Component> step)
@@ -138,7 +135,8 @@ internal sealed class ComponentLoop
             if (_walking == 0 && _holes > 32 && _holes * 2 > _items.Count) Compact();
         }
 
-        public void ForEach(Action<Component> action)
+        /// <summary>Calls the step on each live, started component; the loop and step come in as arguments, so a walk makes no closure.</summary>
+        public void ForEach(ComponentLoop loop, Action<Component> step)
         {
             _walking++;
             try
@@ -147,7 +145,7 @@ internal sealed class ComponentLoop
                 for (var i = 0; i < n; i++)
                 {
                     var c = _items[i];
-                    if (c != null) action(c);
+                    if (c != null && c.IsLive && c.IsStarted) loop.Call(c, step);
                 }
             }
             finally

@@ -34,6 +34,11 @@ public sealed class Scene
         foreach (var child in template.Transform.Children) Instantiate(child.GameObject, beforeActivate);
     }
 
+    internal void CollectInRoots<T>(List<T> list, bool includeInactive) where T : class
+    {
+        foreach (var root in _roots) root.CollectInChildren(list, includeInactive);
+    }
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);

@@ -82,11 +82,11 @@ public sealed class SceneManager
         _persistent.AddRoot(root.GameObject);
     }
 
-    /// <summary>Every scene whose objects are live, the persistent one included.</summary>
-    internal IEnumerable<Scene> LiveScenes()
+    /// <summary>Components of type T in every scene whose objects are live, the persistent one last, in hierarchy order.</summary>
+    internal void CollectLive<T>(List<T> list, bool includeInactive) where T : class
     {
-        foreach (var s in _loaded) yield return s;
-        if (_persistent != null) yield return _persistent;
+        foreach (var s in _loaded) s.CollectInRoots(list, includeInactive);
+        _persistent?.CollectInRoots(list, includeInactive);
     }
 
     internal void ProcessPending()

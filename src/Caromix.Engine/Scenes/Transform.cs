@@ -230,12 +230,19 @@ public sealed class Transform
         MarkDirty();
     }
 
-    // A dirty transform always has dirty descendants: reading a child's matrix cleans its parents first.
+    // Every change counts for the world's transform version, also of a transform that is dirty already.
     private void MarkDirty()
+    {
+        if (GameObject.World is { } world) world.TransformVersion++;
+        MarkTreeDirty();
+    }
+
+    // A dirty transform always has dirty descendants: reading a child's matrix cleans its parents first.
+    private void MarkTreeDirty()
     {
         if (_dirty) return;
         _dirty = true;
-        foreach (var c in _children) c.MarkDirty();
+        foreach (var c in _children) c.MarkTreeDirty();
     }
 
     public override string ToString() => $"Transform({GameObject.Name})";

@@ -102,10 +102,12 @@ public sealed class Canvas : Component
         SyncTransform();
         LayOutChildren(Transform);
 
+        // By index: a foreach over the read-only list would box its enumerator at every node, every frame.
         static void LayOutChildren(Transform t)
         {
-            foreach (var child in t.Children)
+            for (var i = 0; i < t.ChildCount; i++)
             {
+                var child = t.GetChild(i);
                 child.GameObject.GetComponent<RectTransform>()?.Apply();
                 LayOutChildren(child);
             }
@@ -144,15 +146,17 @@ public sealed class Canvas : Component
     private static void Collect(GameObject go, float alpha, bool blocksRaycasts, List<GraphicEntry> into)
     {
         if (!go.ActiveInHierarchy) return;
+        // By index, as in the layout: this runs for every drawn frame and every hit test.
         var components = go.Components;
-        foreach (var c in components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
+            if (components[i] is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
             alpha *= group.Alpha;
             blocksRaycasts &= group.BlocksRaycasts;
         }
-        foreach (var c in components)
-            if (c is Graphic graphic && graphic.IsActiveAndEnabled) into.Add(new GraphicEntry(graphic, alpha, blocksRaycasts));
-        foreach (var child in go.Transform.Children) Collect(child.GameObject, alpha, blocksRaycasts, into);
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled) into.Add(new GraphicEntry(graphic, alpha, blocksRaycasts));
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, alpha, blocksRaycasts, into);
     }
 }

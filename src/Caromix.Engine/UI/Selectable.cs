@@ -46,10 +46,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public bool IsInteractable()
     {
         if (!interactable) return false;
+        // By index: every selectable asks in every late update, and a foreach over the read-only list boxes.
         for (var t = GameObject.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is CanvasGroup { IsActiveAndEnabled: true, Interactable: false }) return false;
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is CanvasGroup { IsActiveAndEnabled: true, Interactable: false }) return false;
         }
         return true;
     }

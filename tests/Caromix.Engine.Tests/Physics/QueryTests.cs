@@ -97,6 +97,34 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void Casts_in_a_row_see_each_move_between_them_of_a_collider_and_of_one_on_a_child_of_a_moving_body()
+    {
+        using var s = Lane();
+        var body = s.Collider<SphereCollider>("body", new Vector3(5, 0, 40));
+        PhysicsScene.Body(body, kinematic: true);
+        var child = s.Collider<BoxCollider>("child", new Vector3(5, 0, 45), parent: body.Transform);
+        var loose = s.Collider<BoxCollider>("loose", new Vector3(-5, 0, 45));
+        s.Frames(1);
+        string Nearest(float x) => s.Physics.Raycast(new Vector3(x, 0, 41), Vector3.UnitZ, out var hit) ? $"{hit.Collider.Name}@{hit.Distance:F1}" : "none";
+
+        var seen = new List<string> { Nearest(5), Nearest(-5) };
+        foreach (var z in new[] { 20f, 3f, 12f })
+        {
+            // The body's move leaves the child's matrix stale but its place on the body the same, then the child moves.
+            body.Transform.Position += new Vector3(0, 0.1f, 0);
+            seen.Add(Nearest(5));
+            child.Transform.LocalPosition = new Vector3(0, 0, z);
+            seen.Add(Nearest(5));
+            loose.Transform.Position = new Vector3(-5, 0, 40 + z);
+            seen.Add(Nearest(-5));
+        }
+
+        Assert.Equal(
+            ["child@3.5", "loose@3.5", "child@3.5", "child@18.5", "loose@18.5", "child@18.5", "child@1.5", "loose@1.5", "child@1.5", "child@10.5", "loose@10.5"],
+            seen);
+    }
+
+    [Fact]
     public void A_field_by_field_copy_of_a_live_collider_becomes_a_collider_of_its_own()
     {
         using var s = new PhysicsScene();

@@ -49,8 +49,11 @@ public sealed class InteractableObjectsHint : Component
     /// <summary>Makes the objects in <paramref name="list"/> glow and stops the others.</summary>
     public void CheckObjects(List<InteractableObjectView> list)
     {
-        foreach (var view in InteractableObjectsLoader.LevelObjects)
+        // By index: a foreach over the read-only list would box its enumerator in every aiming frame.
+        var views = InteractableObjectsLoader.LevelObjects;
+        for (var i = 0; i < views.Count; i++)
         {
+            var view = views[i];
             if (view.LevelObjectHint is not { IsDestroyed: false } hint) continue;
             if (list.Contains(view)) hint.StartBlinking();
             else hint.StopBlinking();

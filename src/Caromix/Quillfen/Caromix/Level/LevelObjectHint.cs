@@ -86,7 +86,9 @@ public sealed class LevelObjectHint : Component
     {
         blinking?.Stop();
         blinking = null;
-        foreach (var material in Materials()) material.SetColor(emission, NoGlow);
+        // Called for every object away from the path in every aiming frame: no list of the materials is made.
+        foreach (var renderer in meshRenderers)
+            if (renderer is { IsDestroyed: false }) renderer.Material.SetColor(emission, NoGlow);
     }
 
     private IEnumerator Blink()
