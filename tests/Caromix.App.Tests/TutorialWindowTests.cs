@@ -117,7 +117,8 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         display.Xdotool("key", "Escape");
 
         Assert.Equal(0, game.WaitForExit(Limit));
-        Assert.DoesNotContain(app.LogText.Split('\n'), l => l.Contains("Error", StringComparison.OrdinalIgnoreCase) || l.Contains("Exception"));
+        // No error is logged (an ad the stand-in did not fill is a warning).
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
     }
 
     /// <summary>
