@@ -17,11 +17,11 @@ public sealed class LevelEndAdWindowTests
 
     [ClickWindowTheory]
     [InlineData("a device build: the stand-in's interstitial overlay", new string[0], "Mediation SDK: showing the Interstitial ad of android-interstitial-standin at LevelCompleted",
-        "Interstitial is dismissed: ", CloseX, CloseY)]
+        "Interstitial is dismissed: ", CloseX, CloseY, "Interstitial is loaded: ")]
     [InlineData("a debug build on the editor: the fake ad window", new[] { "--debug", "--platform", "editor" }, "Fake ads: showing the interstitial ad at LevelCompleted",
-        "Debug Analytics: ShowAdInt: ", WatchX, WatchY)]
+        "Debug Analytics: ShowAdInt: ", WatchX, WatchY, "Fake ads: ready")]
     public void Winning_level_3_shows_an_ad_the_player_closes_before_level_4_and_the_next_win_is_capped(
-        string because, string[] args, string adLine, string closedLine, int closeX, int closeY)
+        string because, string[] args, string adLine, string closedLine, int closeX, int closeY, string loadedLine)
     {
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
@@ -56,9 +56,13 @@ public sealed class LevelEndAdWindowTests
 
         Win(Loading(2));
         Win(Loading(3));
+        // The stand-in fills nine loads in ten and loads again after a delay, and the fake ads are ready a few seconds
+        // after the start: the win that shows the ad waits until one is there. No interstitial is shown before it, so
+        // the first one loaded is still there.
+        game.WaitForLineStartingWith(loadedLine, Limit);
         Win(adLine);
         Click(closeX, closeY);
-        game.WaitForLineStarting(Loading(4), Limit);
+        game.WaitForLineStartingWith(Loading(4), Limit);
         Win(Loading(5));
 
         // The ad stays until the player closes it: the next level is loaded only after the ad's end.

@@ -16,6 +16,8 @@ public sealed class FakeAdProvider : IAdProvider, IAdEventTracker
     /// <summary>{0}: "interstitial" or "rewarded"; {1}: the placement.</summary>
     public const string ShowingText = "Fake ads: showing the {0} ad at {1}";
 
+    public const string ReadyText = "Fake ads: ready";
+
     private bool isReady;
     private FakeAdWindow? window;
 
@@ -41,7 +43,11 @@ public sealed class FakeAdProvider : IAdProvider, IAdEventTracker
 
     public void Start()
     {
-        World.Tweens.DelayedCall(InitDelay, () => isReady = true, realtime: true);
+        World.Tweens.DelayedCall(InitDelay, () =>
+        {
+            isReady = true;
+            World.Log.Info(ReadyText);
+        }, realtime: true);
         EditorInstance = this;
     }
 

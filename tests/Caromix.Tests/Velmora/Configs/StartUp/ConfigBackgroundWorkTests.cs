@@ -43,4 +43,19 @@ public sealed class ConfigBackgroundWorkTests
 
         Assert.Contains(ConfigBackgroundWork.LeftBehindText, t.Captured.Lines);
     }
+
+    [Fact]
+    public void Work_left_behind_once_is_not_waited_for_again_when_the_world_is_disposed_after_the_host_finished()
+    {
+        var t = new TestWorld();
+        var work = new ConfigBackgroundWork(t.World, t.World.Log);
+        work.Track(new TaskCompletionSource().Task);
+        t.World.FinishPendingWork();
+
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        t.Dispose();
+
+        Assert.Single(t.Captured.Lines, ConfigBackgroundWork.LeftBehindText);
+        Assert.True(wait.Elapsed < ConfigBackgroundWork.FinishLimit, $"the second finish waited {wait.Elapsed.TotalSeconds:0.00} s");
+    }
 }
