@@ -24,7 +24,6 @@ public static class AreaTemplateWriter
         if (play.Left.HasValue != play.Right.HasValue)
             throw new AreaSourceException($"{id}: the play area needs both its left and right limits or neither.");
         if (play.Left > play.Right) throw new AreaSourceException($"{id}: the play area's left limit lies right of its right limit.");
-        if (area.Hoops.Count == 0) throw new AreaSourceException($"{id}: the area has no hoop.");
         var camera = area.Camera ?? new CameraSource();
         var ground = area.Ground ?? new GroundSource();
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -63,7 +62,7 @@ public static class AreaTemplateWriter
         }
 
         foreach (var block in area.Obstacles) children.Add(Block(Unique(names, id, block.Name ?? "Obstacle" + names.Count), block, block.Material ?? "Block", true));
-        foreach (var block in area.Fail) children.Add(Layered(Block(Unique(names, id, block.Name ?? "Fail" + names.Count), block, block.Material ?? "Lava", true), "FailCollider"));
+        foreach (var block in area.Fail) children.Add(Layered(Block(Unique(names, id, block.Name ?? "Fail" + names.Count), block, block.Material ?? "Hazard", true), "FailCollider"));
         foreach (var zone in area.ForceZones)
         {
             var name = Unique(names, id, zone.Name ?? "ForceZone" + names.Count);

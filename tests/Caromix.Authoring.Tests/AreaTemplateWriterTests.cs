@@ -68,7 +68,6 @@ public sealed class AreaTemplateWriterTests : IDisposable
 
     public static TheoryData<string, string> Refused => new()
     {
-        { """{ "id": "Area_T" }""", "Area_T: the area has no hoop." },
         { """{ "id": "Area_T", "playArea": { "left": -3 }, "hoops": [{}] }""", "Area_T: the play area needs both its left and right limits or neither." },
         { """{ "id": "Area_T", "playArea": { "left": 3, "right": -3 }, "hoops": [{}] }""", "Area_T: the play area's left limit lies right of its right limit." },
         { """{ "id": "Area_T", "hoops": [{}], "obstacles": [{ "name": "Hoop" }] }""", "Area_T: two objects are named Hoop." },
