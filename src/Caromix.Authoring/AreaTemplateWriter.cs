@@ -42,7 +42,7 @@ public static class AreaTemplateWriter
             Mesh("Plane", ground.Material),
             Component(Engine + "Physics.BoxCollider", new JObject { ["Size"] = V(10, 1, 10), ["Center"] = V(0, -0.5f, 0) })));
         if (area.OutOfBounds ?? true)
-            children.Add(Layered(Node("OutOfBounds", V(ground.Center[0], -0.55f, ground.Center[1]), null, null,
+            children.Add(Layered(Node("OutOfBounds", V(ground.Center[0], -0.65f, ground.Center[1]), null, null,
                 Component(Engine + "Physics.BoxCollider", new JObject { ["Size"] = V(60, 1, 60) })), "FailCollider"));
 
         for (var i = 0; i < area.Hoops.Count; i++)
