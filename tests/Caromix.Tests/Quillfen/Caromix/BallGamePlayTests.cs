@@ -117,4 +117,49 @@ public sealed class BallGamePlayTests : IDisposable
         Assert.DoesNotContain("LevelFailing", game.Signals);
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
+
+    // A step of a level's play: the bounce pad put at a ground point first (none: left where it is), then a throw.
+    public sealed record Step(Vector3? Pad, Vector2 Drag);
+
+    private static Step Pad(float x, float z, float dragX) => new(new Vector3(x, 0, z), new Vector2(dragX, -0.01f));
+
+    public static TheoryData<string, int, Step[]> PadLevels => new()
+    {
+        // level, the bounce pad's button, the steps; the pad goes on the line from the ball to the hoop, 3 m short of it
+        { "Level_4", 0, [Pad(0, 2.5f, 0)] },
+        { "Level_6", 1, [Pad(-1.55f, 2.15f, 0.31f) with { Drag = new Vector2(-0.6f, -0.15f) }, new(null, new Vector2(0.31f, -0.01f))] },
+        { "Level_9", 0, [Pad(-1.55f, 2.15f, 0.31f), Pad(1.55f, 2.15f, -0.31f)] },
+        { "Level_12", 2, [Pad(-1.97f, 1.86f, 0.393f) with { Drag = new Vector2(0, -0.15f) }, new(null, new Vector2(0.393f, -0.01f)), Pad(1.97f, 1.86f, -0.393f)] },
+        { "Level_15", 2, [Pad(-1.86f, 2.03f, 0.372f), Pad(0, 2.6f, 0), Pad(1.86f, 2.03f, -0.372f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadLevels))]
+    public void A_level_behind_a_hazard_banner_is_won_by_throwing_onto_the_bounce_pad_put_before_each_hoop(string levelId, int padButton, Step[] steps)
+    {
+        using var resources = new PlayResources().Playing(levelId);
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        InteractableObjectView? pad = null;
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            if (steps[i].Pad is { } spot)
+            {
+                if (pad == null) pad = game.PlaceObject(padButton, spot);
+                else game.MoveObject(pad, spot);
+            }
+            var passedBefore = game.Level.BasketballHoops.Count(h => h.HoopPassed);
+            game.PressThrow();
+            game.Throw(steps[i].Drag);
+            if (i < steps.Length - 1) game.FramesUntil(() => game.Stage.LevelStage == 0, $"the ball after throw {i + 1}");
+            else game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
+            Assert.Equal(passedBefore + 1, game.Level.BasketballHoops.Count(h => h.HoopPassed));
+        }
+
+        Assert.Equal("BouncePad", pad!.Id);
+        Assert.All(game.Level.BasketballHoops, h => Assert.True(h.HoopPassed, $"{h.Name} is not passed"));
+        Assert.DoesNotContain("LevelFailing", game.Signals);
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
 }
