@@ -162,4 +162,22 @@ public sealed class BallGamePlayTests : IDisposable
         Assert.DoesNotContain("LevelFailing", game.Signals);
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
+
+    [Fact]
+    public void Every_object_kind_is_placed_from_its_button_the_kinematic_ones_hover_over_the_ground_and_the_crate_falls_onto_it()
+    {
+        using var resources = new PlayResources().Playing("Level_13");
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        var spots = new[] { new Vector3(-3.5f, 0, -1.5f), new Vector3(3.5f, 0, -1.5f), new Vector3(-3.5f, 0, 4.5f), new Vector3(3.5f, 0, 4.5f) };
+
+        var placed = spots.Select((spot, i) => game.PlaceObject(i, spot)).ToArray();
+        var crate = placed.Single(o => o.Id == "Crate");
+        game.FramesUntil(() => crate.Transform.Position.Y < 0.05f, "the crate resting on the ground");
+
+        Assert.Equal(["Crate-0", "Ramp-1", "BouncePad-2", "Plank-3"], placed.Select(o => o.FullId));
+        Assert.All(placed.Where(o => o != crate), o => Assert.Equal(0.3f, o.Transform.Position.Y, 0.01f));
+        Assert.All(placed, o => Assert.False(string.IsNullOrEmpty(o.Icon), $"{o.Id} has no picture"));
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
 }
