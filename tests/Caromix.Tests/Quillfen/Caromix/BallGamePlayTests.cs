@@ -2,7 +2,12 @@ using System.Numerics;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Physics;
 using Game.LevelBased.Windows;
+using Caromix.Engine.Scenes;
+using Caromix.Engine.UI;
+using Caromix.Sdk.Haptics;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.Sound;
+using Quillfen.Caromix.UI;
 
 namespace Caromix.Tests.Quillfen.Caromix;
 
@@ -180,4 +185,58 @@ public sealed class BallGamePlayTests : IDisposable
         Assert.All(placed, o => Assert.False(string.IsNullOrEmpty(o.Icon), $"{o.Id} has no picture"));
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_winning_throw_plays_the_throw_pass_and_win_cues_with_their_vibrations_and_the_window_counts_the_ball_off()
+    {
+        using var resources = new PlayResources().Playing("Level_1");
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        var cues = new List<string>();
+        game.World.FindObjectOfType<LevelSoundCues>()!.onCue += cues.Add;
+        var ballsLeft = game.GameWindow.GetComponentInChildren<BallsLeftView>()!;
+        var haptics = game.Container.Resolve<HapticsService>();
+        var shownAtStart = Text(ballsLeft);
+
+        game.PlaceObject(0, new Vector3(3.5f, 0, -2.4f));
+        game.PressThrow();
+        var shownAiming = Text(ballsLeft);
+        game.Throw(new Vector2(-0.42f, -0.15f));
+        var shownThrown = Text(ballsLeft);
+        game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
+
+        Assert.Equal(("3", "3", "2"), (shownAtStart, shownAiming, shownThrown));
+        Assert.Equal(["Throw", "Pass", "Win"], cues.Where(c => c is not ("Rim" or "Land")));
+        Assert.True(cues.IndexOf("Pass") < cues.IndexOf("Win"));
+        Assert.Contains(new PlayedHaptic(HapticKind.Preset, Preset: HapticPreset.Success), haptics.Played);
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_last_ball_thrown_onto_a_fail_surface_plays_the_fail_cue_and_leaves_no_ball()
+    {
+        using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        var cues = new List<string>();
+        var ballsLeft = game.GameWindow.GetComponentInChildren<BallsLeftView>()!;
+        string? shownAtTheEnd = null;
+        game.World.FindObjectOfType<LevelSoundCues>()!.onCue += cue =>
+        {
+            cues.Add(cue);
+            if (cue == "Fail") shownAtTheEnd = Text(ballsLeft);
+        };
+
+        game.PlaceObject(1, new Vector3(3, 0, -1.5f));
+        game.PressThrow();
+        game.Throw(new Vector2(0.62f, -0.02f));
+        game.FramesUntil(() => game.Open<LevelFailedWindow>() != null, "the failed window");
+
+        Assert.Equal("0", shownAtTheEnd);
+        Assert.Equal("Throw", cues.First());
+        Assert.Equal("Fail", cues.Last());
+        Assert.DoesNotContain("Pass", cues);
+    }
+
+    private static string Text(Component view) => view.Transform.Find("Balls")!.GameObject.GetComponent<Text>()!.Value;
 }
