@@ -23,9 +23,23 @@ public sealed class AppProcess : IDisposable
 
     public string LogText => File.ReadAllText(Path.Combine(DataDir, "logs", "caromix.log"));
 
-    public (int ExitCode, string Output, string Error) Run(IDictionary<string, string?>? env = null, params string[] args)
+    public (int ExitCode, string Output, string Error) Run(IDictionary<string, string?>? env = null, params string[] args) =>
+        Run(StartInfo(env, args), args);
+
+    /// <summary>Runs the program under <paramref name="tool"/> (a tracer, say), which takes <paramref name="toolArgs"/> and then the program's command line.</summary>
+    public (int ExitCode, string Output, string Error) RunUnder(string tool, IEnumerable<string> toolArgs, IDictionary<string, string?>? env, params string[] args)
     {
-        using var p = Process.Start(StartInfo(env, args))!;
+        var start = StartInfo(env, args);
+        var command = start.ArgumentList.Prepend(start.FileName).ToList();
+        start.FileName = tool;
+        start.ArgumentList.Clear();
+        foreach (var a in toolArgs.Concat(command)) start.ArgumentList.Add(a);
+        return Run(start, args);
+    }
+
+    private static (int ExitCode, string Output, string Error) Run(ProcessStartInfo start, string[] args)
+    {
+        using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(3)))

@@ -84,7 +84,8 @@ public sealed class PlayWindowTests
         display.Xdotool("key", "Escape");
 
         Assert.Equal(0, game.WaitForExit(Limit));
-        Assert.DoesNotContain(app.LogText.Split('\n'), l => l.Contains("Error", StringComparison.OrdinalIgnoreCase) || l.Contains("Exception"));
+        // Errors by their level: a warning may quote a service's error text (an ad that found no fill, say).
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
     }
 
     private static void Move(DrivenDisplay display, string window, (int X, int Y) at) =>

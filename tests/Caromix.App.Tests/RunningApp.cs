@@ -10,6 +10,8 @@ public sealed class RunningApp : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = new();
+    private readonly List<TimeSpan> _arrivals = new();
+    private readonly Stopwatch _sinceStart = new();
     private int _closedStreams;
 
     public RunningApp(ProcessStartInfo start)
@@ -17,6 +19,7 @@ public sealed class RunningApp : IDisposable
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Add(e.Data);
         _process.ErrorDataReceived += (_, e) => Add(e.Data);
+        _sinceStart.Start();
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
@@ -30,6 +33,16 @@ public sealed class RunningApp : IDisposable
         get
         {
             lock (_lines) return _lines.ToArray();
+        }
+    }
+
+    /// <summary>When the first line starting with <paramref name="prefix"/> arrived, counted from the start of the process; null if none has.</summary>
+    public TimeSpan? ArrivalOf(string prefix)
+    {
+        lock (_lines)
+        {
+            var at = _lines.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
+            return at < 0 ? null : _arrivals[at];
         }
     }
 
@@ -55,6 +68,33 @@ public sealed class RunningApp : IDisposable
         }
     }
 
+    /// <summary>
+    /// Waits until a line starts with <paramref name="prefix"/> and returns the first such line; fails with the output
+    /// when the process ends or the limit passes first.
+    /// </summary>
+    public string WaitForLineStartingWith(string prefix, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        lock (_lines)
+        {
+            while (true)
+            {
+                if (_lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } line) return line;
+                var left = until - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _closedStreams == 2)
+                    throw new TimeoutException($"No line starting \"{prefix}\" ({(_closedStreams == 2 ? "the program ended" : "time is up")}); the output:\n{string.Join('\n', _lines)}");
+                Monitor.Wait(_lines, left);
+            }
+        }
+    }
+
+    /// <summary>Kills the process with SIGKILL (it stops at once, wherever it is) and waits until it has gone.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Waits for the process to end and returns its exit code; kills it and fails when the limit passes first.</summary>
     public int WaitForExit(TimeSpan limit)
     {
@@ -71,7 +111,11 @@ public sealed class RunningApp : IDisposable
     {
         lock (_lines)
         {
-            if (line != null) _lines.Add(line);
+            if (line != null)
+            {
+                _lines.Add(line);
+                _arrivals.Add(_sinceStart.Elapsed);
+            }
             else _closedStreams++;
             Monitor.PulseAll(_lines);
         }

@@ -16,6 +16,7 @@ public sealed class InputSystem
     private readonly ConcurrentQueue<Key> _keys = new();
     private readonly bool[] _pressed = new bool[2];
     private InputActionSet[] _sets = [];
+    private int _holds;
 
     internal InputSystem(World world)
     {
@@ -46,6 +47,33 @@ public sealed class InputSystem
 
     internal Log Log => _world.Log;
 
+    /// <summary>Whether a <see cref="HoldInput"/> is in force.</summary>
+    public bool IsInputHeld => _holds > 0;
+
+    /// <summary>
+    /// Keeps the game's input from it until the returned hold is disposed (holds nest): a screen drawn over the game
+    /// takes it. Key presses are dropped and the action sets see no new press (a press they follow already still
+    /// ends with its release); <see cref="PointerEventProcessed"/> still sees every event, so the screen's own
+    /// widgets work.
+    /// </summary>
+    public IDisposable HoldInput()
+    {
+        _holds++;
+        return new InputHold(this);
+    }
+
+    private sealed class InputHold(InputSystem input) : IDisposable
+    {
+        private bool _released;
+
+        public void Dispose()
+        {
+            if (_released) return;
+            _released = true;
+            input._holds--;
+        }
+    }
+
     /// <summary>Queues a key press from a host or a test; it is reported in the input stage of the next frame.</summary>
     public void QueueKey(Key key)
     {
@@ -75,6 +103,7 @@ public sealed class InputSystem
         var keys = _keys.Count;
         for (var i = 0; i < keys && _keys.TryDequeue(out var key); i++)
         {
+            if (_holds > 0) continue;
             try { KeyPressed?.Invoke(key); }
             catch (Exception ex) { Log.Error($"Key handler failed: {ex.Message}", ex); }
         }
@@ -91,8 +120,10 @@ public sealed class InputSystem
         DeviceKind = e.Kind;
         if (e.Phase != PointerPhase.Move) _pressed[device] = e.Phase == PointerPhase.Press;
 
+        // Under a hold a press reaches the action sets as a move: the pointer's position, but no press to follow.
+        var forSets = _holds > 0 && e.Phase == PointerPhase.Press ? e with { Phase = PointerPhase.Move } : e;
         // A set switched on or off by a callback takes part from the next event on.
-        foreach (var set in _sets) set.Process(e, moved, now);
+        foreach (var set in _sets) set.Process(forSets, moved, now);
 
         try { PointerEventProcessed?.Invoke(e); }
         catch (Exception ex) { Log.Error($"Pointer event handler failed: {ex.Message}", ex); }

@@ -1,14 +1,18 @@
 namespace Caromix.Engine.Storage;
 
-/// <summary>Replaces a file so that it always holds either its old or its new complete content.</summary>
+/// <summary>
+/// Replaces a file so that it always holds either its old or its new complete content, also after a power loss:
+/// the new content reaches the disk before it is renamed into place, and the folder's entries after.
+/// </summary>
 public static class AtomicFile
 {
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
 
     /// <summary>
-    /// Writes "path.tmp", flushes it to disk, copies the old file to "path.bak" when asked, then moves the new one in
-    /// place; <paramref name="stepDone"/> is told after each step done (a throw there stops the commit at that point).
+    /// Writes "path.tmp" and flushes it to disk, copies the old file to "path.bak" (flushed too) when asked, moves the
+    /// new one in place and flushes the folder; <paramref name="stepDone"/> is told after each step done (a throw there
+    /// stops the commit at that point).
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false, Action<AtomicFileStep>? stepDone = null)
     {
@@ -24,11 +28,21 @@ public static class AtomicFile
         // Copied, not moved: moving the old file away would leave a moment without a complete file.
         if (keepBackup && File.Exists(path))
         {
-            File.Copy(path, path + BackupSuffix, overwrite: true);
+            CopyToDisk(path, path + BackupSuffix);
             stepDone?.Invoke(AtomicFileStep.BackupKept);
         }
-        // rename(2) over the old file: there is no moment without a complete file.
+        // rename(2) over the old file: there is no moment without a complete file. Until the folder is flushed, a
+        // power loss may still bring back the old entry (whole, like the new one).
         File.Move(tmp, path, overwrite: true);
+        if (!string.IsNullOrEmpty(dir)) DirectoryFlush.Flush(dir);
         stepDone?.Invoke(AtomicFileStep.Replaced);
+    }
+
+    private static void CopyToDisk(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var target = new FileStream(to, FileMode.Create, FileAccess.Write, FileShare.None);
+        source.CopyTo(target);
+        target.Flush(flushToDisk: true);
     }
 }

@@ -13,7 +13,7 @@ namespace Game.LevelBased;
 
 /// <summary>
 /// Module "Game.LevelBased": the level services, the level signals and the command sequence of each signal, which
-/// together run the level cycle. Commands that belong to modules still to come are marked where they go.
+/// together run the level cycle.
 /// </summary>
 [AutoInstalledModule]
 public sealed class LevelBasedInstaller : ModuleInstaller
@@ -72,7 +72,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] LevelCompletedCommands =
     [
-        // ShowLevelCompletedAdCommand comes with the ads
+        typeof(ShowLevelCompletedAdCommand),
         typeof(MoveToNextLevelCommand),
         typeof(SignalWrapper<LevelEnded>),
         typeof(SignalWrapper<SwitchingToHome>),
@@ -80,7 +80,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] ProcessFailCommands =
     [
-        // ReviveCommand comes with the revive offer
+        typeof(ReviveCommand),
         typeof(SignalWrapper<LevelFailing>),
     ];
 
@@ -93,7 +93,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] LevelFailedCommands =
     [
-        // ShowLevelFailedAdCommand comes with the ads
+        typeof(ShowLevelFailedAdCommand),
         typeof(SignalWrapper<LevelEnded>),
         typeof(SignalWrapper<SwitchingToHome>),
     ];

@@ -31,7 +31,9 @@ public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
 
     public Exception? CurrentLevelError { get; private set; }
 
-    public void MoveToNext() => MoveTo(CurrentLevelNumber + 1);
+    // The highest number has no next one (only an edited save can reach it): it is played again rather than
+    // overflowing to a number no level has.
+    public void MoveToNext() => MoveTo(CurrentLevelNumber == int.MaxValue ? int.MaxValue : CurrentLevelNumber + 1);
 
     public void MoveTo(int levelNumber)
     {

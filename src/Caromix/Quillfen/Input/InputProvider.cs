@@ -9,7 +9,8 @@ namespace Quillfen.Input;
 /// The pointer events of the game's action set ("Gameplay": "PointerMove", "Tap", "Hold") as taps, presses, moves,
 /// releases and drags. Every press starts a drag and its release ends it; there is no threshold between a tap and a
 /// drag, and widgets under the pointer are not looked at. Switching the provider off forgets the drag without a
-/// word; switching it on while the pointer is pressed takes that press up as a drag, which its release ends.
+/// word; switching it on while the pointer is pressed (and the input is not held) takes that press up as a drag,
+/// which its release ends.
 /// </summary>
 public sealed class InputProvider : IInputProvider, IInitializable, IDisposable
 {
@@ -62,7 +63,8 @@ public sealed class InputProvider : IInputProvider, IInitializable, IDisposable
         if (actions == null || enabled) return;
         enabled = true;
         actions.Enable();
-        if (World.Input.IsPressed)
+        // A press on a screen that holds the input (an ad over the game) is not the game's to take up.
+        if (World.Input.IsPressed && !World.Input.IsInputHeld)
         {
             adoptedPress = true;
             StartDrag(PointerPosition);

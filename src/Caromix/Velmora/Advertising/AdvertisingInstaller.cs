@@ -3,7 +3,11 @@ using Velmora.Core;
 
 namespace Velmora.Advertising;
 
-/// <summary>Module "Velmora.Advertising": the ad facade and its signals.</summary>
+/// <summary>
+/// Module "Velmora.Advertising": the advertiser (under all its interfaces), the watch history and its clock, the
+/// capping, the ad switch (the saveable of record "Ads") and the nine ad signals. The provider comes from a
+/// provider's own module; without one the advertiser shows nothing.
+/// </summary>
 [AutoInstalledModule]
 public sealed class AdvertisingInstaller : ModuleInstaller
 {
@@ -12,6 +16,12 @@ public sealed class AdvertisingInstaller : ModuleInstaller
 
     public override void InstallBindings()
     {
+        Container.BindInterfacesAndSelfTo<Advertiser>().AsSingle();
+        Container.Bind<ITimeProvider>().To<TimeProvider>().AsSingle();
+        Container.BindInterfacesAndSelfTo<AdDisabler>().AsSingle();
+        Container.Bind<IAdsInfoProvider>().To<AdsInfoProvider>().AsSingle();
+        Container.Bind<IAdCapping>().To<AdCapping>().AsSingle();
+
         Container.DeclareSignal<RewardedAdWatched>();
         Container.DeclareSignal<RewardedAdRequested>();
         Container.DeclareSignal<RewardedAdStarted>();

@@ -19,6 +19,8 @@ using Velmora.Saves;
 using Velmora.Sound;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
+using Velmora.Advertising;
+using Caromix.Tests.Velmora.Advertising;
 
 namespace Caromix.Tests.Game.LevelBased;
 
@@ -31,9 +33,9 @@ public sealed class CountingSaveScheduler : ISaveScheduler
 }
 
 /// <summary>
-/// A module world with the level module installed (the saves replaced by a request counter), the level parent
-/// standing in the scene, level 1 current (unless asked otherwise), every state change recorded, and the windows:
-/// the UI module with the game scene's UI roots.
+/// A module world with the level module installed (the saves replaced by a request counter, the advertiser by a
+/// scripted one), the level parent standing in the scene, level 1 current (unless asked otherwise), every state
+/// change recorded, and the windows: the UI module with the game scene's UI roots.
 /// </summary>
 public sealed class LevelRig : ModuleWorld
 {
@@ -49,6 +51,7 @@ public sealed class LevelRig : ModuleWorld
         // A shipped build's debug panel: it takes the level module's options and shows nothing.
         Container.Bind<RunningBuild>().FromInstance(RunningBuild.From(false, "android"));
         Container.Bind<IDebugOptions>().To<DebugOptions>().AsSingle();
+        Container.Bind<IAdvertiser>().FromInstance(Ads);
         Container.BindInterfacesAndSelfTo<LevelBasedConfigs>().FromInstance(Configs);
         Container.QueueForInject(Configs);
         Install(new LevelBasedInstaller());
@@ -64,6 +67,9 @@ public sealed class LevelRig : ModuleWorld
 
     public LevelBasedConfigs Configs { get; }
     public CountingSaveScheduler Saves { get; } = new();
+
+    /// <summary>The level flow's advertiser: no ads unless a test allows them.</summary>
+    public ScriptedAdvertiser Ads { get; } = new();
     public PrefabLevelParent Parent { get; }
     public List<(LevelState From, LevelState To)> Changes { get; } = new();
 

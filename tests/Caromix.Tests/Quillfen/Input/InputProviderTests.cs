@@ -137,4 +137,25 @@ public sealed class InputProviderTests : IDisposable
         Assert.Equal(2, _events.Count(e => e.StartsWith("drag end")));
         Assert.Equal(2, _events.Count(e => e.StartsWith("up")));
     }
+
+    [Fact]
+    public void A_press_under_an_input_hold_is_no_drag_nor_taken_up_when_input_is_switched_on()
+    {
+        var hold = _world.World.Input.HoldInput();
+        Pointer.Press(new Vector2(10, 10));
+        _world.Frames();
+        _provider.Disable();
+        _provider.Enable();
+        Pointer.Release();
+        _world.Frames();
+        var underTheHold = _events.ToArray();
+        hold.Dispose();
+        Pointer.Tap(new Vector2(20, 20));
+        _world.Frames();
+
+        Assert.DoesNotContain(underTheHold, e => e.StartsWith("drag") || e.StartsWith("down") || e.StartsWith("up") || e.StartsWith("tap"));
+        Assert.False(_provider.IsHolding);
+        Assert.Contains("drag start 20,20>20,20 Δ0,0", _events);
+        Assert.Contains("tap 20,20", _events);
+    }
 }

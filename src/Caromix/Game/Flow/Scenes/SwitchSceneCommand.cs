@@ -45,7 +45,8 @@ public abstract class SwitchSceneCommand : FlowCommand
         }
         var load = Load(done);
         if (load == null) yield break;
-        while (!load.IsDone) yield return new WaitForSeconds(CheckInterval);
+        // Real seconds: a load does not wait for game time, which a time scale of 0 (a debug option) stops.
+        while (!load.IsDone) yield return new WaitForSecondsRealtime(CheckInterval);
         if (load.Task.Exception is { } error)
         {
             done.TrySetException(new InvalidOperationException(string.Format(NotLoadedText, Scene, error.InnerException!.Message), error.InnerException));

@@ -1,15 +1,43 @@
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+using Caromix.Sdk.Mediation;
 using Velmora.Core;
 
 namespace Velmora.Advertising.ApplovinMax;
 
-/// <summary>Module "Velmora.Advertising.ApplovinMax": the mediation ad provider.</summary>
+/// <summary>
+/// Module "Velmora.Advertising.ApplovinMax", on the device platforms: the mediation provider as the ad provider,
+/// over the mediation service set up from "Settings/MediationSettings" (interstitials close by themselves in a
+/// headless run, which has no player to close them). Its self-check logs what is missing and never fails.
+/// </summary>
 [AutoInstalledModule]
 public sealed class ApplovinMaxAdsInstaller : ModuleInstaller
 {
+    public const string MissingSettingsText = "AppLovin Max settings is missing. AppLovin Max will not work properly";
+    public const string InvalidSettingsText = "AppLovin Max configuration parameters is missing. AppLovin Max will not work properly";
+
     public override string Name => "Velmora.Advertising.ApplovinMax";
     public override PlatformType SupportedPlatformType => PlatformType.Mobile;
 
     public override void InstallBindings()
     {
+        Container.Bind<IMediationSdk>().FromMethod(CreateSdk).AsSingle();
+        Container.Bind<IAdProvider>().To<ApplovinMaxAdProvider>().AsSingle();
+    }
+
+    protected override IEnumerable<ModuleVerificationResult> FindModuleErrors()
+    {
+        var world = Container.World;
+        if (!world.Resources.TryLoad<AppLovinMaxSettings>(AppLovinMaxSettings.ResourcePath, out var settings)) world.Log.Error(MissingSettingsText);
+        else if (!settings.Validate(world.Log)) world.Log.Error(InvalidSettingsText);
+        yield return ModuleVerificationResult.NoErrors();
+    }
+
+    private static MediationSdk CreateSdk(DiContainer container)
+    {
+        var world = container.World;
+        var settings = world.Resources.TryLoad<MediationSettings>(MediationSettings.ResourcePath, out var found) ? found : new MediationSettings();
+        var headless = world.Application.IsHeadless;
+        return new MediationSdk(world, settings.ToOptions(closesByItself: headless, seed: headless ? 0 : Environment.TickCount));
     }
 }

@@ -41,5 +41,7 @@ public sealed class ConfigBackgroundWork : IDisposable
         // The late cache update resumes on the main thread, so its continuations are run while waiting.
         if (!_world.RunContinuationsUntil(() => Array.TrueForAll(pending, t => t.IsCompleted), FinishLimit))
             _log.Warning(LeftBehindText);
+        // What is left behind stays behind: a later finish (the world's disposal after the host's) does not wait again.
+        lock (_tasks) _tasks.RemoveAll(pending.Contains);
     }
 }

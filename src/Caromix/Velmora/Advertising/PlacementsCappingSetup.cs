@@ -1,0 +1,9 @@
+namespace Velmora.Advertising;
+
+/// <summary>A placement of the group is capped for <see cref="TimeCapping"/> seconds after an ad attempt at any placement of it.</summary>
+public sealed class PlacementsCappingSetup
+{
+    public List<string>? PlacementsGroup { get; set; }
+
+    public float TimeCapping { get; set; }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using Caromix.Engine;
+using Caromix.Engine.Logging;
+using Caromix.Engine.Rendering;
+using Game.LevelBased.Flow;
+using Quillfen.Caromix.Level;
+using Xunit.Abstractions;
+
+namespace Caromix.App.Tests;
+
+/// <summary>
+/// The shipped tutorial played in the real window from outside, as a player would, with xdotool's pointer: the hoop
+/// put down ahead of the ball, the throw button pressed, a drag back to aim, the release; the completed
+/// window's button leads to the next level. Each step waits for what the window shows or the program logs.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class TutorialWindowTests(ITestOutputHelper output)
+{
+    private readonly ITestOutputHelper _output = output;
+
+    // The object buttons (#F2C57C), the throw button (#F28C28), the completed window's panel (#1B2550) and its button (#3CB371).
+    private static readonly Color ObjectButton = new(0.949f, 0.773f, 0.486f);
+    private static readonly Color ThrowButton = new(0.949f, 0.549f, 0.157f);
+    private static readonly Color Panel = new(0.106f, 0.145f, 0.314f);
+    private static readonly Color NextButton = new(0.235f, 0.702f, 0.443f);
+
+    // The tutorial's solution, as the headless play test of the shipped levels has it: the hoop put down at the ground
+    // point ahead of the ball, then a drag down of an eighth of the screen's height (120 pixels), across its middle a
+    // little above its centre (screen points, y from the bottom). In the window, drags from about 105 to beyond 175
+    // pixels won it; 97 pixels fell short.
+    private static readonly Vector3 HoopSpot = new(0, 0, 3);
+    private static readonly Vector2 AimFrom = new(270, 576);
+    private static readonly Vector2 AimTo = new(270, 456);
+
+    // Points of the hoop standing there: the upper left of its board, clear of the ring, and the middle of its ring.
+    private static readonly Vector3 Board = HoopSpot + new Vector3(-0.55f, 3.4f, 0.8f);
+    private static readonly Vector3 Ring = HoopSpot + new Vector3(0, 2.6f, 0);
+
+    // The ground between the ball's start and the hoop, where the path's dots show; and below it, where the ball waits.
+    private static readonly ScreenRect PathArea = new(240, 280, 60, 260);
+    private static readonly ScreenRect BallArea = new(0, 160, 540, 250);
+
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+    // How long one try waits for the window to show what the try leads to before it tries again.
+    private static readonly TimeSpan Try = TimeSpan.FromSeconds(3);
+
+    [ClickWindowFact]
+    public void A_player_wins_the_tutorial_in_the_real_window_and_the_completed_window_leads_to_the_next_level()
+    {
+        var layout = ShippedWindowLayout.Measure(HoopSpot, Board, Ring, SettledPathAt(2f));
+        var (spot, board, ring, path) = (layout.Seen[0], layout.Seen[1], layout.Seen[2], layout.Seen[3]);
+        _output.WriteLine($"hoop spot {spot}, board {board}, ring {ring}, settled path {path}, throw {layout.Throw}, next {layout.Next}");
+        using var display = new DrivenDisplay(Limit);
+        using var app = new AppProcess();
+        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var steps = new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png"));
+        game.WaitForLine(RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial")), Limit);
+        game.WaitForLine("loading UI/GameWindow", Limit);
+
+        // The buttons are drawn where hit-testing takes their presses.
+        Assert.True(WindowSteps.Within(Limit, () =>
+                steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton) && steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)
+                && steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)),
+            "the object buttons and the throw button are not shown where they take presses");
+
+        // The hoop's button takes presses once the level is prepared: a press before that leaves the button, and the
+        // next try presses it again. Taken, the hoop leaves its button and follows the pointer.
+        WindowSteps.Retry("the hoop's button taken", Limit, () =>
+        {
+            steps.Move(WindowSteps.LeftOf(layout.FirstObject));
+            steps.Press();
+            if (WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton))) return true;
+            steps.Release();
+            return false;
+        });
+        steps.Drag(WindowSteps.LeftOf(layout.FirstObject), spot, 8);
+        Assert.True(WindowSteps.Within(Limit, () => IsBoard(steps.At(board))), "the hoop does not follow the pointer to its spot");
+        steps.Release();
+
+        // The throw button moves on to aiming, where the object buttons hide and the ball waits to be thrown.
+        WindowSteps.Retry("aiming", Limit, () =>
+        {
+            steps.Move(WindowSteps.LeftOf(layout.Throw));
+            steps.Click();
+            return WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton));
+        });
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(BallArea, IsBall) > 50), "the ball is not shown");
+
+        steps.Move(AimFrom);
+        steps.Press();
+        steps.Drag(AimFrom, AimTo, 10);
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(PathArea, IsDot) > 20), "the path's dots are not shown while aiming");
+        // The aim eases toward the drag: the player lets go once the dots pass through the ring.
+        var ringArea = new ScreenRect(ring.X - 8, ring.Y - 6, 16, 12);
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(ringArea, IsDot) > 0), "the path's dots do not pass through the ring");
+        // Let go once the dots reach the top of the settled aim's path on the screen, just in front of the ring: the
+        // path climbs the screen's middle column, and an aim eased 85% of the way tops out 16 pixels lower.
+        var settled = new ScreenRect(path.X - 3, path.Y - 3, 6, 6);
+        Assert.True(WindowSteps.Within(Limit, () => steps.Count(settled, IsDot) > 0), "the path's dots do not come to where the aim's path runs");
+        steps.Release();
+
+        game.WaitForLine("loading UI/LevelCompletedWindow", Limit);
+        Assert.True(WindowSteps.Within(Limit, () =>
+                steps.Shows(WindowSteps.LeftOf(layout.Next), NextButton) && steps.Shows(new Vector2(layout.Next.X - 30, layout.Next.Center.Y), Panel)),
+            "the completed window's button is not shown where it takes presses");
+        WindowSteps.Retry("the next level", Limit, () =>
+        {
+            steps.Move(WindowSteps.LeftOf(layout.Next));
+            steps.Click();
+            return WindowSteps.Within(Try, () => game.Lines.Any(l => l.StartsWith("Loading level 2 with id: Level_1,", StringComparison.Ordinal)));
+        });
+        // The next level's game window shows its object buttons again.
+        Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton)), "the next level's object buttons are not shown");
+        display.Xdotool("key", "Escape");
+
+        Assert.Equal(0, game.WaitForExit(Limit));
+        // No error is logged (an ad the stand-in did not fill is a warning).
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
+    }
+
+    /// <summary>
+    /// Where the path of the throw that the drag aims, once the aim has eased all the way to it, is at the depth
+    /// <paramref name="z"/>: the ball starts at the tutorial's ball point; the drag sets the target on the ground
+    /// between 2 and 20 units ahead, a full share at 0.8 of the screen's height, and the elevation from 65° at the near
+    /// end to 45° at the far one (the shipped ball's settings).
+    /// </summary>
+    private static Vector3 SettledPathAt(float z)
+    {
+        var from = new Vector3(0, 0.5f, -2.5f);
+        var depth = (AimFrom.Y - AimTo.Y) / (WindowSteps.Height * 0.8f);
+        var target = new Vector3(0, 0, 2 + 18 * depth);
+        var elevation = 65 + depth * (45 - 65);
+        Assert.True(LaunchVelocity.TrySolve(from, target, elevation, 9.81f, out var v));
+        var t = (z - from.Z) / v.Z;
+        return from + v * t + new Vector3(0, -9.81f / 2 * t * t, 0);
+    }
+
+    // The ball's orange, lit (#E8702A shades to about #FF943A at the top): the crate's is bluer, the ground greener.
+    private static bool IsBall(Color c) => c.R > 0.9f && c.G > 0.45f && c.G < 0.65f && c.B < 0.3f;
+
+    // The board's white, also while it glows (the glow adds red and green); the sky there is blue.
+    private static bool IsBoard(Color c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;
+
+    // The dots are white, whiter than the board; the ground around them is green.
+    private static bool IsDot(Color c) => c.R > 0.93f && c.G > 0.93f && c.B > 0.93f;
+}

@@ -1,0 +1,10 @@
+using Velmora.Saves;
+
+namespace Game.Flow.SaveLoop;
+
+/// <summary>The save loop's number in the save file.</summary>
+[SaveComponent("SaveLoop")]
+public sealed class SaveLoopRecord : ISaveComponent
+{
+    public int Number;
+}
