@@ -58,7 +58,7 @@ public sealed class SaveLoop : SaveableComponent<SaveLoopRecord>, ITickable
             ScheduleSave();
             return;
         }
-        // The save asked for is packed on a worker thread and committed on the main thread in a later frame.
+        // The save asked for is packed and committed on worker threads and done in a later frame.
         var write = Worker.LastWrite;
         if (ReferenceEquals(write, _writeBefore) || !write.IsCompleted) return;
         _writeBefore = null;

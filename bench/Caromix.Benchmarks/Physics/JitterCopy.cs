@@ -11,12 +11,14 @@ namespace Caromix.Benchmarks.Physics;
 /// A Jitter2 world of its own with a copy of every body of an engine physics world as it is now: shapes, pose,
 /// velocities, motion type, mass, friction, damping and sleep state, stepped the way the engine steps (one thread).
 /// The engine's triggers make no contacts, so the copies of their shapes are turned away before the narrow phase;
-/// nothing else of the engine (layers, trigger events, transforms) is there. It is the baseline of the game's frames:
+/// nothing else of the engine (layers, trigger events, transforms) is there; queries can filter by the layers of
+/// the copied colliders (<see cref="Accepts"/>). It is the baseline of the game's frames:
 /// what the same bodies cost in Jitter2 alone.
 /// </summary>
 public sealed class JitterCopy : IDisposable
 {
     private readonly HashSet<RigidBodyShape> _triggers = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RigidBodyShape, Collider> _sources = new(ReferenceEqualityComparer.Instance);
 
     public JitterCopy(PhysicsWorld physics)
     {
@@ -36,7 +38,9 @@ public sealed class JitterCopy : IDisposable
             foreach (var shape in body.Shapes)
             {
                 var shapeCopy = Copy(shape);
-                if (PhysicsBody.ColliderOf(shape) is { IsTrigger: true }) _triggers.Add(shapeCopy);
+                var collider = PhysicsBody.ColliderOf(shape);
+                if (collider != null) _sources[shapeCopy] = collider;
+                if (collider is { IsTrigger: true }) _triggers.Add(shapeCopy);
                 copy.AddShape(shapeCopy, MassInertiaUpdateMode.Preserve);
             }
             copy.Position = body.Position;
@@ -67,6 +71,14 @@ public sealed class JitterCopy : IDisposable
 
     /// <summary>Bodies copied.</summary>
     public int Bodies { get; }
+
+    /// <summary>
+    /// Whether a query with this layer mask takes the copied proxy, by the layer of the collider it was copied from
+    /// when the copy was made; triggers never. The game's own casts and overlaps filter the same way.
+    /// </summary>
+    public bool Accepts(IDynamicTreeProxy proxy, int layerMask) =>
+        proxy is RigidBodyShape shape && _sources.TryGetValue(shape, out var c) && !_triggers.Contains(shape)
+        && new LayerMask(layerMask).Contains(c.GameObject.Layer);
 
     /// <summary>One step of the copy, as the engine steps its own.</summary>
     public void Step(float dt) => World.Step(dt, multiThread: false);

@@ -12,10 +12,9 @@ namespace Caromix.Benchmarks.Saves;
 
 /// <summary>
 /// A save of the started game, with the records of every saveable service it registers: written (the model taken
-/// from the services, its document, BSON under AES), read (decryption, version conversion, the model), and the
-/// main thread's share of writing one (the model taken, and the bytes committed to the save file through its
-/// flushed temporary file and atomic replace). Each beside the same document through plain BSON without encryption,
-/// and the commit beside a plain write of the same bytes. The key derivation runs once per packer, at start.
+/// from the services, its document, BSON under AES) and read (decryption, version conversion, the model).
+/// Each beside the same document through plain BSON without encryption. The key derivation runs once per packer,
+/// at start. The main thread's share of a save is in <see cref="SaveCommitBenchmarks"/>.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -28,12 +27,10 @@ public class SavePackingBenchmarks
     private ISaveParser _parser = null!;
     private ISavePacker _packer = null!;
     private ISaveConverter _converter = null!;
-    private LocalSaveWorker _store = null!;
     private SaveEncryption _encryption = null!;
     private JObject _document = null!;
     private byte[] _file = [];
     private byte[] _plain = [];
-    private string _plainFile = "";
 
     [GlobalSetup]
     public void Setup()
@@ -45,15 +42,11 @@ public class SavePackingBenchmarks
         _packer = c.Resolve<ISavePacker>();
         _converter = c.Resolve<ISaveConverter>();
         _encryption = c.Resolve<SaveEncryption>();
-        // A store of its own: the game's save file stays the game's.
-        _store = new LocalSaveWorker(Path.Combine(_game.DataPath, "bench", LocalSaveWorker.FileName), _game.World.Log);
-        _plainFile = Path.Combine(_game.DataPath, "bench", "plain.bson");
         var model = _saver.CreateSave().Result!;
         if (model.Components.Count == 0) throw new InvalidOperationException("The game registers no saveable service.");
         _document = _parser.ToJson(model);
         _file = _packer.Pack(_document);
         _plain = PlainBsonWrite();
-        _store.Write(_file, null);
         _game.ThrowOnErrors();
     }
 
@@ -80,16 +73,6 @@ public class SavePackingBenchmarks
 
     [BenchmarkCategory("Read"), Benchmark(Description = "unpack + convert + parse")]
     public object? ReadSave() => _parser.FromJson(_converter.ConvertToLatest(_packer.Unpack(_file)));
-
-    [BenchmarkCategory("MainThread"), Benchmark(Baseline = true, Description = "plain write of the bytes")]
-    public void PlainFileWrite() => File.WriteAllBytes(_plainFile, _file);
-
-    [BenchmarkCategory("MainThread"), Benchmark(Description = "create + commit")]
-    public bool CreateAndCommit()
-    {
-        _ = _saver.CreateSave();
-        return _store.Write(_file, null).Result;
-    }
 
     [BenchmarkCategory("Key"), Benchmark(Description = "key derivation, once per packer")]
     public SavePacker DeriveKey() => new(_encryption, new Log());

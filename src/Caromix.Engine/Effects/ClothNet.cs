@@ -10,7 +10,8 @@ namespace Caromix.Engine.Effects;
 /// the fixed update (scaled time): gravity, <see cref="Damping"/>, then <see cref="Iterations"/> rounds of spring
 /// corrections each ending by pushing points out of the one sphere set with <see cref="SetSphere"/>. Sizes are
 /// local and scaled by the object's transform; the net takes a new shape when it is switched on or its shape settings
-/// change. Drawn as a diamond mesh of thin strands.
+/// change. A net that has come to rest with the sphere away stops simulating until something changes. Drawn as a
+/// diamond mesh of thin strands.
 /// </summary>
 public sealed class ClothNet : Component
 {
@@ -19,6 +20,14 @@ public sealed class ClothNet : Component
     private Spring[] _springs = [];
     private int _columns;
     private (float, float, float, int, int) _builtShape;
+    // Steps in a row the points have kept still, the box they kept to and what they were still under.
+    private int _restSteps;
+    private Vector3 _restLow;
+    private Vector3 _restHigh;
+    private (Matrix4x4, float, float, float, int, float) _restConditions;
+
+    private const int StepsToRest = 25;
+    private const float RestMove = 1e-5f;
 
     /// <summary>Radius of the pinned top ring, in local units.</summary>
     public float TopRadius { get; set; } = 0.5f;
@@ -65,6 +74,7 @@ public sealed class ClothNet : Component
     public void ResetShape()
     {
         _builtShape = Shape;
+        _restSteps = 0;
         _columns = Math.Max(3, Columns);
         var rings = Math.Max(2, Rings);
         var n = _columns * rings;
@@ -117,43 +127,100 @@ public sealed class ClothNet : Component
         if (_builtShape != Shape) ResetShape();
         var dt = World.Time.DeltaTime;
         var t = Transform;
+        var conditions = (t.LocalToWorld, dt, GravityScale, Damping, Iterations, Thickness);
+        if (_restSteps >= StepsToRest && conditions == _restConditions && !SphereNear()) return;
         var keep = 1f - Math.Clamp(Damping, 0f, 1f);
         var fall = ParticleEffect.Gravity * (GravityScale * dt * dt);
+        var position = _position.AsSpan();
+        var previous = _previous.AsSpan();
         for (var c = 0; c < _columns; c++)
         {
             var p = t.TransformPoint(RingPoint(c, TopRadius, 0f));
-            _position[c] = p;
-            _previous[c] = p;
+            position[c] = p;
+            previous[c] = p;
         }
-        for (var i = _columns; i < _position.Length; i++)
+        for (var i = _columns; i < position.Length; i++)
         {
-            var p = _position[i];
-            _position[i] = p + (p - _previous[i]) * keep + fall;
-            _previous[i] = p;
+            var p = position[i];
+            position[i] = p + (p - previous[i]) * keep + fall;
+            previous[i] = p;
         }
         for (var k = 0; k < Iterations; k++)
         {
-            foreach (var s in _springs) Relax(s);
+            Relax(position);
             PushOutOfSphere();
+        }
+        CountRest(conditions);
+    }
+
+    // Every spring in turn, in order: each correction sees the ones before it.
+    private void Relax(Span<Vector3> position)
+    {
+        var columns = _columns;
+        foreach (ref readonly var s in _springs.AsSpan())
+        {
+            var pinnedA = s.A < columns;
+            var pinnedB = s.B < columns;
+            if (pinnedA && pinnedB) continue;
+            ref var a = ref position[s.A];
+            ref var b = ref position[s.B];
+            var delta = b - a;
+            var length = delta.Length();
+            if (length < 1e-9f) continue;
+            var correction = delta * ((length - s.Rest) / length);
+            if (pinnedA) b -= correction;
+            else if (pinnedB) a += correction;
+            else
+            {
+                a += correction * 0.5f;
+                b -= correction * 0.5f;
+            }
         }
     }
 
-    private void Relax(Spring s)
+    // A net whose points have moved no more than rounding noise for a while, with nothing near, stops simulating
+    // until its ring moves, its settings change or the sphere comes near.
+    private void CountRest((Matrix4x4, float, float, float, int, float) conditions)
     {
-        var pinnedA = s.A < _columns;
-        var pinnedB = s.B < _columns;
-        if (pinnedA && pinnedB) return;
-        var delta = _position[s.B] - _position[s.A];
-        var length = delta.Length();
-        if (length < 1e-9f) return;
-        var correction = delta * ((length - s.Rest) / length);
-        if (pinnedA) _position[s.B] -= correction;
-        else if (pinnedB) _position[s.A] += correction;
-        else
+        var position = _position.AsSpan();
+        var previous = _previous.AsSpan();
+        var largest = 0f;
+        var most = 0f;
+        Vector3 low = new(float.MaxValue), high = new(float.MinValue);
+        for (var i = _columns; i < position.Length; i++)
         {
-            _position[s.A] += correction * 0.5f;
-            _position[s.B] -= correction * 0.5f;
+            var p = position[i];
+            most = MathF.Max(most, (p - previous[i]).LengthSquared());
+            largest = MathF.Max(largest, MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))));
+            low = Vector3.Min(low, p);
+            high = Vector3.Max(high, p);
         }
+        for (var c = 0; c < _columns; c++)
+        {
+            low = Vector3.Min(low, position[c]);
+            high = Vector3.Max(high, position[c]);
+        }
+        // Float steps near the net's coordinates leave the points shaking by a few units in the last place.
+        var noise = MathF.Max(RestMove, largest * 1e-6f);
+        _restLow = low;
+        _restHigh = high;
+        _restConditions = conditions;
+        if (most > noise * noise || SphereNear())
+        {
+            _restSteps = 0;
+            return;
+        }
+        if (_restSteps < StepsToRest) _restSteps++;
+    }
+
+    // Whether the sphere reaches the box of the points as they were last at rest.
+    private bool SphereNear()
+    {
+        if (Sphere is not { } sphere || sphere is Component { IsDestroyed: true }) return false;
+        var centre = sphere.Center;
+        var reach = sphere.Radius + Thickness;
+        var nearest = Vector3.Clamp(centre, _restLow, _restHigh);
+        return Vector3.DistanceSquared(centre, nearest) <= reach * reach * 1.21f;
     }
 
     private void PushOutOfSphere()

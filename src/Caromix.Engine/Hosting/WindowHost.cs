@@ -45,6 +45,13 @@ public sealed class WindowHost
     /// <summary>Whether the last <see cref="Run"/> had a sound device.</summary>
     public bool IsAudioReady { get; private set; }
 
+    /// <summary>
+    /// Whether the window asks for 4x multisampling: yes, unless OpenGL draws in software (an X display with no way
+    /// to a graphics card, or LIBGL_ALWAYS_SOFTWARE). The software rasteriser pays for every sample while the frame
+    /// it shows is not smoothed, so it would cost without showing. Known once <see cref="Open"/> has run.
+    /// </summary>
+    public bool UsesMultisampling { get; private set; }
+
     /// <summary>True when DISPLAY or WAYLAND_DISPLAY is set; without either, creating a window crashes the process.</summary>
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -92,8 +99,10 @@ public sealed class WindowHost
             return NoDisplayExitCode;
         }
 
+        UsesMultisampling = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is not ("1" or "true")
+            && _heldDisplay?.OffersHardwareRendering() != false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(UsesMultisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {

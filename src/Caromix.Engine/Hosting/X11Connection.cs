@@ -25,6 +25,19 @@ internal sealed class X11Connection : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the server offers an extension through which OpenGL can draw on a graphics card (DRI2, DRI3 or
+    /// NVIDIA's GLX); without one, as on a virtual framebuffer, Mesa draws in software on the CPU.
+    /// </summary>
+    public bool OffersHardwareRendering()
+    {
+        foreach (var name in HardwareExtensions)
+            if (XQueryExtension(_display, name, out _, out _, out _) != 0) return true;
+        return false;
+    }
+
+    private static readonly string[] HardwareExtensions = ["DRI3", "DRI2", "NV-GLX"];
+
     public void Dispose()
     {
         if (_display == 0) return;
@@ -37,4 +50,8 @@ internal sealed class X11Connection : IDisposable
 
     [DllImport(Xlib)]
     private static extern int XCloseDisplay(nint display);
+
+    [DllImport(Xlib)]
+    private static extern int XQueryExtension(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name,
+        out int majorOpcode, out int firstEvent, out int firstError);
 }

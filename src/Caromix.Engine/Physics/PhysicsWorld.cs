@@ -172,10 +172,45 @@ public sealed class PhysicsWorld
             var shape = (RigidBodyShape)proxy;
             JQuaternion orientation = shape.RigidBody.Orientation;
             JVector position = shape.RigidBody.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position)) results.Add(collider);
+            var overlaps = SphereTouches(shape, orientation, position, center, radius)
+                ?? NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position);
+            if (overlaps) results.Add(collider);
         }
         results.Sort(ById);
         return results.Count;
+    }
+
+    /// <summary>
+    /// Whether a sphere touches a box or a sphere shape, bare or placed on its body, found exactly from the nearest
+    /// point of the shape; null for other shapes, which take the general test.
+    /// </summary>
+    private static bool? SphereTouches(RigidBodyShape shape, JQuaternion orientation, JVector position, Vector3 center, float radius)
+    {
+        // In the body's frame; a placed shape's transformation is a rotation (PhysicsBody makes it so).
+        var local = Vector3.Transform(center - position.ToNumerics(), Quaternion.Conjugate(orientation.ToNumerics()));
+        var inner = shape;
+        if (shape is TransformedShape placed)
+        {
+            inner = placed.OriginalShape;
+            var m = placed.Transformation;
+            var d = local - placed.Translation.ToNumerics();
+            // The transpose undoes a rotation.
+            local = new Vector3(
+                m.M11 * d.X + m.M21 * d.Y + m.M31 * d.Z,
+                m.M12 * d.X + m.M22 * d.Y + m.M32 * d.Z,
+                m.M13 * d.X + m.M23 * d.Y + m.M33 * d.Z);
+        }
+        switch (inner)
+        {
+            case BoxShape box:
+                var half = box.Size.ToNumerics() * 0.5f;
+                return Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half)) <= radius * radius;
+            case SphereShape ball:
+                var reach = radius + ball.Radius;
+                return local.LengthSquared() <= reach * reach;
+            default:
+                return null;
+        }
     }
 
     private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);

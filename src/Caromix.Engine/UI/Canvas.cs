@@ -47,12 +47,20 @@ public sealed class Canvas : Component
             var world = GameObject.World;
             var r = referenceResolution;
             if (world == null || r.X <= 0f || r.Y <= 0f) return 1f;
+            // Layout asks many times a frame; the logarithms are worked out again only when an input changed.
+            var inputs = (world.Screen.Width, world.Screen.Height, r, matchWidthOrHeight);
+            if (_scaleInputs == inputs) return _scale;
             var logWidth = Math.Log2(world.Screen.Width / r.X);
             var logHeight = Math.Log2(world.Screen.Height / r.Y);
             var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-            return (float)Math.Pow(2, logWidth + (logHeight - logWidth) * match);
+            _scale = (float)Math.Pow(2, logWidth + (logHeight - logWidth) * match);
+            _scaleInputs = inputs;
+            return _scale;
         }
     }
+
+    private (float, float, Vector2, float)? _scaleInputs;
+    private float _scale;
 
     /// <summary>The screen's size in reference pixels: the size of the canvas rectangle.</summary>
     public Vector2 Size => GameObject.World is { } world ? world.Screen.Size / ScaleFactor : referenceResolution;

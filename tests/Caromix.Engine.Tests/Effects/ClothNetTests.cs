@@ -130,6 +130,19 @@ public sealed class ClothNetTests : IDisposable
     }
 
     [Fact]
+    public void A_settled_net_sags_further_when_its_gravity_grows()
+    {
+        Settle();
+        var settled = Snapshot();
+
+        _net.GravityScale = 4f;
+        Settle();
+
+        var lowest = settled[^_net.Columns..].Min(p => p.Y);
+        Assert.True(_net.Points[^_net.Columns..].ToArray().Max(p => p.Y) < lowest - 0.001f, "the bottom ring stayed where it hung");
+    }
+
+    [Fact]
     public void The_pinned_ring_follows_the_hoop_when_it_moves()
     {
         Settle();

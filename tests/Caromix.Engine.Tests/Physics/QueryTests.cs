@@ -191,4 +191,43 @@ public sealed class QueryTests
         Assert.Equal(expected, results.Select(c => c.Name));
         Assert.Equal(expected.Length, count);
     }
+
+    // Offsets from the turned slab's centre, in its own axes (it is 2 x 2 x 0.5), and from the ball's centre, with
+    // the query's radius.
+    public static TheoryData<string, Vector3, float, string[]> PlacedOverlaps => new()
+    {
+        { "slab", new Vector3(1.05f, 0, 0), 0.1f, ["turned"] },
+        { "slab", new Vector3(1.15f, 0, 0), 0.1f, [] },
+        { "slab", new Vector3(0, 0, 0.3f), 0.1f, ["turned"] },
+        { "slab", new Vector3(0, 0, 0.4f), 0.1f, [] },
+        { "slab", new Vector3(1.05f, 0, 0.3f), 0.1f, ["turned"] },
+        { "slab", new Vector3(1.1f, 0, 0.35f), 0.1f, [] },
+        { "slab", new Vector3(0, 1.05f, 0), 0.1f, ["turned"] },
+        { "slab", new Vector3(0, 1.15f, 0), 0.1f, [] },
+        { "ball", new Vector3(0, 0.9f, 0), 0.3f, [] },
+        { "ball", new Vector3(0, 0.9f, 0), 0.45f, ["ball"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacedOverlaps))]
+    public void OverlapSphere_finds_shapes_placed_and_turned_on_a_turned_body(string near, Vector3 offset, float radius, string[] expected)
+    {
+        using var s = new PhysicsScene();
+        var cart = s.World.CreateObject("cart");
+        cart.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        cart.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var turned = s.Collider<BoxCollider>("turned", Vector3.Zero, b => b.Size = new Vector3(2, 2, 0.5f), parent: cart.Transform);
+        turned.Transform.LocalPosition = new Vector3(3, 0, 0);
+        turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        var ball = s.Collider<SphereCollider>("ball", Vector3.Zero, b => b.Radius = 0.5f, parent: cart.Transform);
+        ball.Transform.LocalPosition = new Vector3(-3, 0, 0);
+        s.Frames(1);
+
+        var at = near == "slab"
+            ? turned.Transform.Position + Vector3.Transform(offset, turned.Transform.Rotation)
+            : ball.Transform.Position + offset;
+        var found = s.Physics.OverlapSphere(at, radius);
+
+        Assert.Equal(expected, found.Select(c => c.Name));
+    }
 }

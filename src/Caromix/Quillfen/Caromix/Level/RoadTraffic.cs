@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Caromix.Engine.Routines;
 using Caromix.Engine.Scenes;
 
 namespace Quillfen.Caromix.Level;
@@ -8,7 +6,8 @@ namespace Quillfen.Caromix.Level;
 /// <summary>
 /// Cars driving along a road between two points: after a random wait of real time a random car of
 /// <see cref="cars"/> drives the road at a random pace, and each car that arrives brings the next one. Every trip
-/// starts where the first one did, so the traffic keeps one direction.
+/// starts where the first one did, so the traffic keeps one direction. Waits run in the update and allocate nothing;
+/// switching the traffic's object off drops them.
 /// </summary>
 public sealed class RoadTraffic : Component
 {
@@ -37,6 +36,11 @@ public sealed class RoadTraffic : Component
     public float maxSpawnTime = 3f;
 
     private readonly List<TrafficCar> subscribed = new();
+    // Cars waiting to set off: when (real time), the frame the wait began, and the trip.
+    private readonly List<(double Until, int Frame, Vector3 Start, Vector3 End)> waits = new();
+
+    // Real time within this of a wait's end counts as its end.
+    private const double TimeEpsilon = 1e-6;
 
     protected override void Start()
     {
@@ -57,7 +61,32 @@ public sealed class RoadTraffic : Component
     }
 
     /// <summary>After a random wait of real time, sends a random car from <paramref name="start"/> to <paramref name="end"/>.</summary>
-    public void SpawnNewCar(Vector3 start, Vector3 end) => StartRoutine(Spawn(start, end));
+    public void SpawnNewCar(Vector3 start, Vector3 end)
+    {
+        var seconds = World.Random.Range(minSpawnTime, maxSpawnTime);
+        waits.Add((World.Time.UnscaledTime + seconds, World.Time.FrameCount, start, end));
+    }
+
+    protected override void Update()
+    {
+        // By index: a car that sets off may bring a new wait, which the next frame looks at.
+        var count = waits.Count;
+        for (var i = 0; i < count && i < waits.Count; i++)
+        {
+            var (until, frame, start, end) = waits[i];
+            if (frame >= World.Time.FrameCount || World.Time.UnscaledTime < until - TimeEpsilon) continue;
+            waits.RemoveAt(i);
+            i--;
+            count--;
+            var car = cars[World.Random.Range(0, cars.Count)];
+            car.Initialize(World.Random.Range(minMovementSpeed, maxMovementSpeed), start, end);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (!GameObject.ActiveInHierarchy) waits.Clear();
+    }
 
     /// <summary>A car arrived (none: any car): the next one drives from the finished trip's start to the other end.</summary>
     public void TrySpawnNewCar(TrafficCar? trafficCar)
@@ -68,13 +97,6 @@ public sealed class RoadTraffic : Component
             : World.Random.Value < 0.5f ? firstPoint.Position : secondPoint.Position;
         var end = Vector3.DistanceSquared(start, firstPoint.Position) < SamePointSquared ? secondPoint.Position : firstPoint.Position;
         SpawnNewCar(start, end);
-    }
-
-    private IEnumerator Spawn(Vector3 start, Vector3 end)
-    {
-        yield return new WaitForSecondsRealtime(World.Random.Range(minSpawnTime, maxSpawnTime));
-        var car = cars[World.Random.Range(0, cars.Count)];
-        car.Initialize(World.Random.Range(minMovementSpeed, maxMovementSpeed), start, end);
     }
 
     private bool CanDrive()

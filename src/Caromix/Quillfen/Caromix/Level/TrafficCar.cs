@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Caromix.Engine.Routines;
 using Caromix.Engine.Scenes;
 
 namespace Quillfen.Caromix.Level;
@@ -8,7 +6,8 @@ namespace Quillfen.Caromix.Level;
 /// <summary>
 /// A car of the road traffic: each trip drives it from a start to an end point at a pace in trips per second of
 /// scaled time, then switches it off and tells its traffic. Its wheels turn whenever it is on. A car started again
-/// while it drives leaves the old trip behind.
+/// while it drives leaves the old trip behind; a car switched off on the way ends its trip without arriving. A trip
+/// moves the car once a frame, in the update, and allocates nothing.
 /// </summary>
 public sealed class TrafficCar : Component
 {
@@ -23,7 +22,11 @@ public sealed class TrafficCar : Component
     /// <summary>The wheels' rotation axis weights.</summary>
     public Vector3 wheelsVector = Vector3.UnitX;
 
-    private Routine? trip;
+    private bool driving;
+    private float pace;
+    private float along;
+    // The frame of the trip's last move: a trip started in a frame moves on in the next one.
+    private int movedFrame;
 
     /// <summary>Where the current trip starts.</summary>
     public Vector3 StartPos { get; private set; }
@@ -32,7 +35,7 @@ public sealed class TrafficCar : Component
     public Vector3 EndPos { get; private set; }
 
     /// <summary>Whether a trip is under way.</summary>
-    public bool IsDriving => trip is { IsDone: false };
+    public bool IsDriving => driving;
 
     /// <summary>Raised at the end of each trip, with the car.</summary>
     public event Action<TrafficCar>? onMovementFinished;
@@ -45,11 +48,16 @@ public sealed class TrafficCar : Component
             World.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, NoPaceText, Name, speed));
             return;
         }
-        trip?.Stop();
+        driving = false;
         StartPos = start;
         EndPos = end;
         GameObject.SetActive(true);
-        trip = StartRoutine(Drive(speed, start, end));
+        driving = true;
+        pace = speed;
+        along = 0f;
+        Transform.Position = start;
+        if (end != start) Transform.LookAt(end, Vector3.UnitY);
+        Move();
     }
 
     protected override void Update()
@@ -57,21 +65,26 @@ public sealed class TrafficCar : Component
         var turn = wheelsVector * wheelsSpeed * World.Time.DeltaTime;
         foreach (var wheel in wheels)
             if (wheel != null) wheel.Rotate(turn);
+        if (driving && movedFrame != World.Time.FrameCount) Move();
     }
 
-    private IEnumerator Drive(float speed, Vector3 start, Vector3 end)
+    protected override void OnDisable()
     {
-        var t = 0f;
-        Transform.Position = start;
-        if (end != start) Transform.LookAt(end, Vector3.UnitY);
-        while (t <= 1f)
+        if (!GameObject.ActiveInHierarchy) driving = false;
+    }
+
+    // One frame of the trip: the car goes to its share of the way, or, past the end, stops and says so.
+    private void Move()
+    {
+        movedFrame = World.Time.FrameCount;
+        if (along > 1f)
         {
-            Transform.Position = start + (end - start) * Math.Clamp(t, 0f, 1f);
-            t += speed * World.Time.DeltaTime;
-            yield return null;
+            driving = false;
+            GameObject.SetActive(false);
+            onMovementFinished?.Invoke(this);
+            return;
         }
-        trip = null;
-        GameObject.SetActive(false);
-        onMovementFinished?.Invoke(this);
+        Transform.Position = StartPos + (EndPos - StartPos) * Math.Clamp(along, 0f, 1f);
+        along += pace * World.Time.DeltaTime;
     }
 }

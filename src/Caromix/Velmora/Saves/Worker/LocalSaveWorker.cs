@@ -8,7 +8,8 @@ namespace Velmora.Saves.Worker;
 /// <summary>
 /// The save file store on "save.dat" in the persistent data folder; the key is ignored. A write goes through
 /// "save.dat.tmp" and keeps the previous file as "save.dat.bak", and "save.dat" holds a complete save at every
-/// moment; a read that finds no "save.dat" falls back to the backup, and so can a reader that cannot read it.
+/// moment; a read that finds no "save.dat" falls back to the backup, and so can a reader that cannot read it. The
+/// file work of a write runs on a worker thread; callers await one write before they start the next.
 /// </summary>
 public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
 {
@@ -23,7 +24,7 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     private readonly Log _log;
 
     // The save file was found unreadable: the next commit replaces it without making it the backup.
-    private bool _fileUnreadable;
+    private volatile bool _fileUnreadable;
 
     [Inject]
     public LocalSaveWorker(World world) : this(Path.Combine(world.Application.DataPath, FileName), world.Log) { }
@@ -61,7 +62,10 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
         return Task.FromResult<byte[]?>(File.ReadAllBytes(backup));
     }
 
-    public Task<bool> Write(byte[] bytes, string? key)
+    /// <summary>Commits the bytes on a thread-pool thread: the flushes, the backup copy and the replace stay off the caller's thread.</summary>
+    public Task<bool> Write(byte[] bytes, string? key) => Task.Run(() => Commit(bytes));
+
+    private bool Commit(byte[] bytes)
     {
         try
         {
@@ -72,12 +76,12 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
                 if (step == AtomicFileStep.Replaced) _fileUnreadable = false;
                 StepDone?.Invoke(step);
             });
-            return Task.FromResult(true);
+            return true;
         }
         catch (Exception e)
         {
             _log.Error(e.Message, e);
-            return Task.FromResult(false);
+            return false;
         }
     }
 }

@@ -8,8 +8,9 @@ using Velmora.Saves.Format;
 namespace Velmora.Saves.Worker;
 
 /// <summary>
-/// Packs a save on a worker thread and commits the bytes on the main thread, to the local store under the
-/// process-wide lock and then to the remote store, unless that is the same store. Saves packed concurrently still
+/// Packs a save on a worker thread and hands the bytes over from the main thread, to the local store under the
+/// process-wide lock (the local store does its file work on a worker thread) and then to the remote store, unless
+/// that is the same store. Saves packed concurrently still
 /// reach the stores in the order they were asked for.
 /// </summary>
 public sealed class SaveWorker : ISaveWorker

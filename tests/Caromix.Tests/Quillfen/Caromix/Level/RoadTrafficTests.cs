@@ -110,6 +110,28 @@ public sealed class RoadTrafficTests : IDisposable
     }
 
     [Theory]
+    [InlineData("car")]
+    [InlineData("road")]
+    public void Switching_off_the_car_on_its_way_or_the_road_while_it_waits_ends_that_trip_for_good(string switchedOff)
+    {
+        var car = Car("car");
+        var arrivals = 0;
+        car.onMovementFinished += _ => arrivals++;
+        var road = Road("road", car);
+        world.Frames(1);
+        if (switchedOff == "car") Assert.True(RunUntil(() => car.IsDriving), "the car never set off");
+
+        var off = switchedOff == "car" ? car.GameObject : road.GameObject;
+        off.SetActive(false);
+        world.Frames(2);
+        off.SetActive(true);
+        world.Frames(3 * 60);
+
+        Assert.Equal(0, arrivals);
+        Assert.False(car.IsDriving);
+    }
+
+    [Theory]
     [InlineData("no cars")]
     [InlineData("a pace of 0")]
     [InlineData("a negative pace")]

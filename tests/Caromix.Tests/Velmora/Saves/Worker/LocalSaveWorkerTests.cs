@@ -32,6 +32,20 @@ public sealed class LocalSaveWorkerTests : IDisposable
         Assert.False(File.Exists(SaveFile + ".tmp"));
     }
 
+    [Fact]
+    public async Task The_file_work_of_a_commit_runs_off_the_callers_thread()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        var steps = new List<int>();
+        var store = new LocalSaveWorker(_t.World) { StepDone = _ => { lock (steps) steps.Add(Environment.CurrentManagedThreadId); } };
+
+        Assert.True(await store.Write(New, null));
+
+        Assert.NotEmpty(steps);
+        Assert.DoesNotContain(caller, steps);
+        Assert.Equal(New, File.ReadAllBytes(SaveFile));
+    }
+
     [Theory]
     [InlineData("TempWritten", false)]
     [InlineData("BackupKept", false)]
