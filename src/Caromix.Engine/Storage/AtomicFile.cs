@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Caromix.Engine.Storage;
 
 /// <summary>
@@ -15,6 +17,27 @@ public static class AtomicFile
     /// stops the commit at that point).
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false, Action<AtomicFileStep>? stepDone = null)
+    {
+        lock (LockOf(path)) WriteLocked(path, bytes, keepBackup, stepDone);
+    }
+
+    /// <summary>Deletes the file with its backup and temporary companions, after any write of it in progress.</summary>
+    public static void Delete(string path)
+    {
+        lock (LockOf(path))
+        {
+            File.Delete(path);
+            File.Delete(path + BackupSuffix);
+            File.Delete(path + TempSuffix);
+        }
+    }
+
+    // Writes may run on worker threads: one lock per file keeps a delete from landing between a write's steps.
+    private static readonly ConcurrentDictionary<string, object> Locks = new();
+
+    private static object LockOf(string path) => Locks.GetOrAdd(Path.GetFullPath(path), _ => new object());
+
+    private static void WriteLocked(string path, ReadOnlySpan<byte> bytes, bool keepBackup, Action<AtomicFileStep>? stepDone)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);

@@ -52,4 +52,31 @@ public sealed class AtomicFileTests : IDisposable
         Assert.Equal([1, 2], File.ReadAllBytes(FilePath));
         Assert.Equal([3], File.ReadAllBytes(FilePath + ".tmp"));
     }
+
+    [Fact]
+    public async Task A_delete_during_a_commit_on_another_thread_waits_for_it_and_leaves_no_file()
+    {
+        AtomicFile.Write(FilePath, [1]);
+        using var tempWritten = new ManualResetEventSlim();
+        using var goOn = new ManualResetEventSlim();
+        var commit = Task.Factory.StartNew(() => AtomicFile.Write(FilePath, [2], keepBackup: true, step =>
+        {
+            if (step != AtomicFileStep.TempWritten) return;
+            tempWritten.Set();
+            goOn.Wait();
+        }), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        Assert.True(tempWritten.Wait(TimeSpan.FromSeconds(30)));
+
+        var delete = Task.Factory.StartNew(() => AtomicFile.Delete(FilePath), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var deletedMidCommit = await Task.WhenAny(delete, Task.Delay(200)) == delete;
+        goOn.Set();
+        await commit;
+        await delete;
+
+        Assert.False(deletedMidCommit);
+        Assert.False(File.Exists(FilePath));
+        Assert.False(File.Exists(FilePath + ".bak"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
 }

@@ -1,4 +1,5 @@
 using Caromix.Engine.Scenes;
+using Caromix.Engine.Storage;
 using Velmora.Saves.Worker;
 
 namespace Velmora.Saves;
@@ -39,9 +40,6 @@ public sealed class ResetSavesDebugComponent : Component
     // The backup goes too: a start without "save.dat" would read it and bring the wiped save back.
     private void DeleteSaveFile()
     {
-        var file = Path.Combine(World.Application.DataPath, LocalSaveWorker.FileName);
-        File.Delete(file);
-        File.Delete(file + LocalSaveWorker.BackupSuffix);
-        File.Delete(file + LocalSaveWorker.TempSuffix);
+        AtomicFile.Delete(Path.Combine(World.Application.DataPath, LocalSaveWorker.FileName));
     }
 }
