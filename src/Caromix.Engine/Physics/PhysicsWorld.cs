@@ -36,6 +36,7 @@ public sealed class PhysicsWorld
     private readonly List<RaycastHit> _hits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly DynamicTree.RayCastFilterPre _accept;
+    private readonly DynamicTree.RayCastFilterPre _acceptRay;
     private readonly DynamicTree.SweepCastFilterPre _acceptSweep;
     private readonly DynamicTree.RayCastFilterPost _outside;
     private readonly DynamicTree.RayCastFilterPost _collectRay;
@@ -45,6 +46,11 @@ public sealed class PhysicsWorld
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
     private float _queryLength;
+    // Rays against boxes and spheres are answered exactly in the pre-filter: all hits go to _hits, or the nearest here.
+    private bool _collectAll;
+    private Collider? _nearest;
+    private float _nearestDistance;
+    private Vector3 _nearestNormal;
 
     internal PhysicsWorld(World world)
     {
@@ -54,6 +60,7 @@ public sealed class PhysicsWorld
         _world.BroadPhaseFilter = _filter;
         _triggers = new TriggerTracker(_world, _filter, world.Log);
         _accept = Accepts;
+        _acceptRay = AcceptsRay;
         _acceptSweep = Accepts;
         _outside = static r => !StartsInside(r);
         _collectRay = CollectRay;
@@ -111,9 +118,19 @@ public sealed class PhysicsWorld
         if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return false;
         var o = origin.ToJitter();
         var d = _queryDirection.ToJitter();
+        _collectAll = false;
+        _nearest = null;
+        _nearestDistance = float.PositiveInfinity;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(o, d, _accept, _outside, out var proxy, out var normal, out var lambda)
-            : _world.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _accept, _outside, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(o, d, _acceptRay, _outside, out var proxy, out var normal, out var lambda)
+            : _world.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _acceptRay, _outside, out proxy, out normal, out lambda);
+        var exact = _nearest;
+        _nearest = null;
+        if (exact != null && (!found || _nearestDistance < lambda))
+        {
+            hit = new RaycastHit(origin + _queryDirection * _nearestDistance, _nearestNormal, _nearestDistance, exact);
+            return true;
+        }
         if (!found || PhysicsBody.ColliderOf(proxy) is not { } collider) return false;
         hit = new RaycastHit(origin + _queryDirection * lambda, normal.ToNumerics(), lambda, collider);
         return true;
@@ -124,7 +141,8 @@ public sealed class PhysicsWorld
         int layerMask = LayerMask.All, bool includeTriggers = false)
     {
         if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return [];
-        _world.DynamicTree.RayCast(origin.ToJitter(), _queryDirection.ToJitter(), _accept, _collectRay, out _, out _, out _);
+        _collectAll = true;
+        _world.DynamicTree.RayCast(origin.ToJitter(), _queryDirection.ToJitter(), _acceptRay, _collectRay, out _, out _, out _);
         return TakeHits();
     }
 
@@ -211,6 +229,92 @@ public sealed class PhysicsWorld
             default:
                 return null;
         }
+    }
+
+    /// <summary>
+    /// Where a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> meets a box or a sphere
+    /// shape, bare or placed on its body, found exactly; false when it misses or starts inside (or on) the shape,
+    /// null for other shapes, which take the general test. The normal is a unit vector in world space.
+    /// </summary>
+    private static bool? RayMeets(RigidBodyShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = default;
+        var inner = shape is TransformedShape placed ? placed.OriginalShape : shape;
+        if (inner is not (BoxShape or SphereShape)) return null;
+        var body = shape.RigidBody;
+        var orientation = body.Orientation.ToNumerics();
+        var undo = Quaternion.Conjugate(orientation);
+        var o = Vector3.Transform(origin - body.Position.ToNumerics(), undo);
+        var d = Vector3.Transform(direction, undo);
+        var m = default(JMatrix);
+        if (shape is TransformedShape t)
+        {
+            m = t.Transformation;
+            o = Untransform(m, o - t.Translation.ToNumerics());
+            d = Untransform(m, d);
+        }
+        Vector3 local;
+        if (inner is BoxShape box)
+        {
+            if (!RayMeetsBox(box.Size.ToNumerics() * 0.5f, o, d, out distance, out local)) return false;
+        }
+        else
+        {
+            var r = ((SphereShape)inner).Radius;
+            var b = Vector3.Dot(o, d);
+            var c = o.LengthSquared() - r * r;
+            var disc = b * b - c;
+            distance = -b - MathF.Sqrt(disc);
+            if (c <= 0 || !(disc >= 0) || distance < 0) return false;
+            local = Vector3.Normalize(o + d * distance);
+        }
+        if (shape is TransformedShape)
+            local = new Vector3(
+                m.M11 * local.X + m.M12 * local.Y + m.M13 * local.Z,
+                m.M21 * local.X + m.M22 * local.Y + m.M23 * local.Z,
+                m.M31 * local.X + m.M32 * local.Y + m.M33 * local.Z);
+        normal = Vector3.Transform(local, orientation);
+        return true;
+    }
+
+    // The transpose undoes a rotation.
+    private static Vector3 Untransform(in JMatrix m, Vector3 v) => new(
+        m.M11 * v.X + m.M21 * v.Y + m.M31 * v.Z,
+        m.M12 * v.X + m.M22 * v.Y + m.M32 * v.Z,
+        m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
+
+    // Slabs: the ray enters the box at the latest of its entries into the three slabs, if before its first exit.
+    private static bool RayMeetsBox(Vector3 half, Vector3 o, Vector3 d, out float distance, out Vector3 normal)
+    {
+        distance = 0;
+        normal = default;
+        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z) return false;
+        var enter = float.NegativeInfinity;
+        var exit = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var oi = o[axis];
+            var di = d[axis];
+            var hi = half[axis];
+            if (di == 0)
+            {
+                if (MathF.Abs(oi) > hi) return false;
+                continue;
+            }
+            var near = (-MathF.CopySign(hi, di) - oi) / di;
+            var far = (MathF.CopySign(hi, di) - oi) / di;
+            if (near > enter)
+            {
+                enter = near;
+                normal = default;
+                normal[axis] = -MathF.Sign(di);
+            }
+            exit = MathF.Min(exit, far);
+        }
+        if (!(enter <= exit) || enter < 0) return false;
+        distance = enter;
+        return true;
     }
 
     private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
@@ -361,6 +465,22 @@ public sealed class PhysicsWorld
     }
 
     private bool Accepts(IDynamicTreeProxy proxy) => PhysicsBody.ColliderOf(proxy) is { } c && Accepts(c);
+
+    // Boxes and spheres are met here and turned down, so the tree runs its general test only on other shapes.
+    private bool AcceptsRay(IDynamicTreeProxy proxy)
+    {
+        if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) return false;
+        if (RayMeets((RigidBodyShape)proxy, _queryOrigin, _queryDirection, out var distance, out var normal) is not { } met) return true;
+        if (!met || distance > _queryLength) return false;
+        if (_collectAll) _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * distance, normal, distance, collider));
+        else if (distance < _nearestDistance)
+        {
+            _nearest = collider;
+            _nearestDistance = distance;
+            _nearestNormal = normal;
+        }
+        return false;
+    }
 
     private bool Accepts(Collider c)
     {
