@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
     // The transform version when bodies and transforms last agreed; only while _inSync.
     private long _syncedVersion;
     private bool _inSync;
+    // Counts the changes of bodies and shapes (syncs and steps), so a region knows when its picks are stale.
+    private long _generation;
     private bool _disposed;
     private int _nextId;
 
@@ -93,6 +95,7 @@ public sealed class PhysicsWorld
         foreach (var rb in _rigidbodies) rb.BeforeStep(step);
 
         _world.Step(step, multiThread: false);
+        _generation++;
 
         // Parents come before children in _bodies, so a child body's world pose is written after its parent's.
         for (var i = 0; i < _bodies.Count; i++)
@@ -190,7 +193,7 @@ public sealed class PhysicsWorld
             var shape = (RigidBodyShape)proxy;
             JQuaternion orientation = shape.RigidBody.Orientation;
             JVector position = shape.RigidBody.Position;
-            var overlaps = SphereTouches(shape, orientation, position, center, radius)
+            var overlaps = new ExactShape(shape).SphereTouches(center, radius)
                 ?? NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position);
             if (overlaps) results.Add(collider);
         }
@@ -198,126 +201,20 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>
-    /// Whether a sphere touches a box or a sphere shape, bare or placed on its body, found exactly from the nearest
-    /// point of the shape; null for other shapes, which take the general test.
-    /// </summary>
-    private static bool? SphereTouches(RigidBodyShape shape, JQuaternion orientation, JVector position, Vector3 center, float radius)
+    /// <summary>A region for many queries in one box; see <see cref="PhysicsRegion"/>.</summary>
+    public PhysicsRegion CreateRegion() => new(this);
+
+    /// <summary>Brings bodies up to date and returns the count of changes so far.</summary>
+    internal long Sync()
     {
-        // In the body's frame; a placed shape's transformation is a rotation (PhysicsBody makes it so).
-        var local = Vector3.Transform(center - position.ToNumerics(), Quaternion.Conjugate(orientation.ToNumerics()));
-        var inner = shape;
-        if (shape is TransformedShape placed)
-        {
-            inner = placed.OriginalShape;
-            var m = placed.Transformation;
-            var d = local - placed.Translation.ToNumerics();
-            // The transpose undoes a rotation.
-            local = new Vector3(
-                m.M11 * d.X + m.M21 * d.Y + m.M31 * d.Z,
-                m.M12 * d.X + m.M22 * d.Y + m.M32 * d.Z,
-                m.M13 * d.X + m.M23 * d.Y + m.M33 * d.Z);
-        }
-        switch (inner)
-        {
-            case BoxShape box:
-                var half = box.Size.ToNumerics() * 0.5f;
-                return Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half)) <= radius * radius;
-            case SphereShape ball:
-                var reach = radius + ball.Radius;
-                return local.LengthSquared() <= reach * reach;
-            default:
-                return null;
-        }
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Prepare();
+        return _generation;
     }
 
-    /// <summary>
-    /// Where a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> meets a box or a sphere
-    /// shape, bare or placed on its body, found exactly; false when it misses or starts inside (or on) the shape,
-    /// null for other shapes, which take the general test. The normal is a unit vector in world space.
-    /// </summary>
-    private static bool? RayMeets(RigidBodyShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
-    {
-        distance = 0;
-        normal = default;
-        var inner = shape is TransformedShape placed ? placed.OriginalShape : shape;
-        if (inner is not (BoxShape or SphereShape)) return null;
-        var body = shape.RigidBody;
-        var orientation = body.Orientation.ToNumerics();
-        var undo = Quaternion.Conjugate(orientation);
-        var o = Vector3.Transform(origin - body.Position.ToNumerics(), undo);
-        var d = Vector3.Transform(direction, undo);
-        var m = default(JMatrix);
-        if (shape is TransformedShape t)
-        {
-            m = t.Transformation;
-            o = Untransform(m, o - t.Translation.ToNumerics());
-            d = Untransform(m, d);
-        }
-        Vector3 local;
-        if (inner is BoxShape box)
-        {
-            if (!RayMeetsBox(box.Size.ToNumerics() * 0.5f, o, d, out distance, out local)) return false;
-        }
-        else
-        {
-            var r = ((SphereShape)inner).Radius;
-            var b = Vector3.Dot(o, d);
-            var c = o.LengthSquared() - r * r;
-            var disc = b * b - c;
-            distance = -b - MathF.Sqrt(disc);
-            if (c <= 0 || !(disc >= 0) || distance < 0) return false;
-            local = Vector3.Normalize(o + d * distance);
-        }
-        if (shape is TransformedShape)
-            local = new Vector3(
-                m.M11 * local.X + m.M12 * local.Y + m.M13 * local.Z,
-                m.M21 * local.X + m.M22 * local.Y + m.M23 * local.Z,
-                m.M31 * local.X + m.M32 * local.Y + m.M33 * local.Z);
-        normal = Vector3.Transform(local, orientation);
-        return true;
-    }
+    internal DynamicTree Tree => _world.DynamicTree;
 
-    // The transpose undoes a rotation.
-    private static Vector3 Untransform(in JMatrix m, Vector3 v) => new(
-        m.M11 * v.X + m.M21 * v.Y + m.M31 * v.Z,
-        m.M12 * v.X + m.M22 * v.Y + m.M32 * v.Z,
-        m.M13 * v.X + m.M23 * v.Y + m.M33 * v.Z);
-
-    // Slabs: the ray enters the box at the latest of its entries into the three slabs, if before its first exit.
-    private static bool RayMeetsBox(Vector3 half, Vector3 o, Vector3 d, out float distance, out Vector3 normal)
-    {
-        distance = 0;
-        normal = default;
-        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z) return false;
-        var enter = float.NegativeInfinity;
-        var exit = float.PositiveInfinity;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var oi = o[axis];
-            var di = d[axis];
-            var hi = half[axis];
-            if (di == 0)
-            {
-                if (MathF.Abs(oi) > hi) return false;
-                continue;
-            }
-            var near = (-MathF.CopySign(hi, di) - oi) / di;
-            var far = (MathF.CopySign(hi, di) - oi) / di;
-            if (near > enter)
-            {
-                enter = near;
-                normal = default;
-                normal[axis] = -MathF.Sign(di);
-            }
-            exit = MathF.Min(exit, far);
-        }
-        if (!(enter <= exit) || enter < 0) return false;
-        distance = enter;
-        return true;
-    }
-
-    private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    internal static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>Releases the simulation's memory; the world calls it when it is disposed.</summary>
     internal void Release()
@@ -415,6 +312,7 @@ public sealed class PhysicsWorld
         foreach (var body in _removed) _bodies.Remove(body);
         _syncedVersion = World.TransformVersion;
         _inSync = true;
+        _generation++;
     }
 
     /// <summary>Puts every live collider on its rigidbody's body, or on a static body of its own.</summary>
@@ -470,7 +368,7 @@ public sealed class PhysicsWorld
     private bool AcceptsRay(IDynamicTreeProxy proxy)
     {
         if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) return false;
-        if (RayMeets((RigidBodyShape)proxy, _queryOrigin, _queryDirection, out var distance, out var normal) is not { } met) return true;
+        if (new ExactShape((RigidBodyShape)proxy).RayMeets(_queryOrigin, _queryDirection, out var distance, out var normal) is not { } met) return true;
         if (!met || distance > _queryLength) return false;
         if (_collectAll) _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * distance, normal, distance, collider));
         else if (distance < _nearestDistance)
@@ -482,10 +380,10 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private bool Accepts(Collider c)
-    {
-        return c.IsRegistered && (_queryTriggers || !c.IsTrigger) && new LayerMask(_queryMask).Contains(c.GameObject.Layer);
-    }
+    private bool Accepts(Collider c) => Accepts(c, _queryMask, _queryTriggers);
+
+    internal static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
+        c.IsRegistered && (includeTriggers || !c.IsTrigger) && new LayerMask(layerMask).Contains(c.GameObject.Layer);
 
     // A ray that starts inside a shape reports it at 0 with no normal; such shapes are not hit.
     private static bool StartsInside(in DynamicTree.RayCastResult r) => r.Lambda == 0 && r.Normal == JVector.Zero;

@@ -344,4 +344,67 @@ public sealed class QueryTests
         Assert.Equal(expected == "none" ? [] : [expected], all.Select(h => h.Collider.Name));
         Assert.Equal(expected, nearest);
     }
+
+    [Theory]
+    [MemberData(nameof(RayFilters))]
+    public void A_region_answers_casts_and_overlaps_inside_it_as_the_world_does(string[] layers, bool triggers)
+    {
+        using var s = RayScene(out var shapes);
+        var mask = layers.Length == 0 ? LayerMask.Everything : s.Physics.Layers.GetMask(layers);
+        var region = s.Physics.CreateRegion();
+        region.Set(new Vector3(-8), new Vector3(8));
+        var random = new Random(11);
+        Vector3 Next(float size) => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * size;
+        var targets = shapes.Values.Select(c => c.Transform.Position).ToArray();
+        var worldFound = new List<Collider>();
+        var regionFound = new List<Collider>();
+        var hits = 0;
+        var touches = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            // Rays and spheres that stay inside the region: rays no longer than the way to its nearest side.
+            var origin = Next(12);
+            var direction = Vector3.Normalize(targets[i % targets.Length] + Next(0.8f) - origin);
+            var room = 8 - MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z)));
+            var inWorld = s.Physics.Raycast(origin, direction, out var worldHit, room, mask, triggers);
+            var inRegion = region.Raycast(origin, direction, out var regionHit, room, mask, triggers);
+            Assert.Equal(inWorld, inRegion);
+            if (inWorld)
+            {
+                Assert.Equal(worldHit.Collider, regionHit.Collider);
+                Assert.Equal(worldHit.Distance, regionHit.Distance, 1e-5f);
+                hits++;
+            }
+            var radius = 0.2f + random.NextSingle() * 1.5f;
+            var center = targets[i % targets.Length] + Next(4);
+            s.Physics.OverlapSphere(center, radius, worldFound, mask, triggers);
+            region.OverlapSphere(center, radius, regionFound, mask, triggers);
+            Assert.Equal(worldFound, regionFound);
+            touches += regionFound.Count;
+        }
+        Assert.True(hits >= 5 && touches >= 10, $"{hits} hits, {touches} touches");
+    }
+
+    [Fact]
+    public void A_region_sees_colliders_moved_added_and_removed_since_its_last_query()
+    {
+        using var s = RayScene(out var shapes);
+        var region = s.Physics.CreateRegion();
+        region.Set(new Vector3(-10, -10, -10), new Vector3(10, 10, 10));
+        var bare = shapes["bare"];
+        var above = bare.Transform.Position + new Vector3(0, 5, 0);
+        string Below() => region.Raycast(above, -Vector3.UnitY, out var hit) ? $"{hit.Collider.Name}@{hit.Distance:F1}" : "none";
+
+        var seen = new List<string> { Below() };
+        bare.Transform.Position += new Vector3(0, 1, 0);
+        seen.Add(Below());
+        var lid = s.Collider<BoxCollider>("lid", bare.Transform.Position + new Vector3(0, 3, 0));
+        seen.Add(Below());
+        lid.Enabled = false;
+        seen.Add(Below());
+        bare.Transform.Position += new Vector3(30, 0, 0);
+        seen.Add(Below());
+
+        Assert.Equal(["bare@4.5", "bare@3.5", "lid@0.5", "bare@3.5", "none"], seen);
+    }
 }
