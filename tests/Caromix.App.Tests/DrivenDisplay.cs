@@ -35,15 +35,25 @@ public sealed class DrivenDisplay : IDisposable
     public static string? SkipReason()
     {
         var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
-        foreach (var tool in new[] { "Xvfb", "xdotool" })
+        // ImageMagick's import takes the screenshots a test looks at.
+        foreach (var tool in new[] { "Xvfb", "xdotool", "import" })
             if (!path.Any(dir => File.Exists(Path.Combine(dir, tool)))) return $"No {tool} installed";
         return null;
     }
 
     /// <summary>Runs one xdotool command on the display and returns its output; fails on an error or when it outlasts the limit.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>What the window shows now, as a PNG written to <paramref name="path"/>.</summary>
+    public Screenshot Screenshot(string window, string path)
     {
-        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        Run("import", "-window", window, "png:" + path);
+        return new Screenshot(path);
+    }
+
+    private string Run(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = Display;
         using var p = Process.Start(psi)!;
@@ -52,10 +62,10 @@ public sealed class DrivenDisplay : IDisposable
         if (!p.WaitForExit(_limit))
         {
             p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within {_limit}");
+            throw new TimeoutException($"{tool} {string.Join(' ', args)} did not finish within {_limit}");
         }
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} {string.Join(' ', args)} failed ({p.ExitCode}): {error.Result}");
         return output.Result;
     }
 

@@ -33,6 +33,12 @@ public sealed class RunningApp : IDisposable
         }
     }
 
+    /// <summary>Whether <paramref name="count"/> lines so far equal <paramref name="line"/>.</summary>
+    public bool HasLine(string line, int count = 1)
+    {
+        lock (_lines) return _lines.Count(l => l == line) >= count;
+    }
+
     /// <summary>Waits until <paramref name="count"/> lines equal <paramref name="line"/>; fails with the output when the process ends or the limit passes first.</summary>
     public void WaitForLine(string line, TimeSpan limit, int count = 1)
     {

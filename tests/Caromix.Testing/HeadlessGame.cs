@@ -15,9 +15,12 @@ namespace Caromix.Testing;
 /// </summary>
 public class HeadlessGame : IDisposable
 {
-    public HeadlessGame(string? dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null)
+    public const float Frame = TestWorld.Frame;
+
+    /// <param name="resourceRoot">A resource folder of the test's own instead of the shipped one.</param>
+    public HeadlessGame(string? dataPath, LaunchSettings? launch = null, IReadOnlyList<CodeUnit>? units = null, string? resourceRoot = null)
     {
-        T = new TestWorld(withScene: false, dataPath: dataPath);
+        T = new TestWorld(withScene: false, dataPath: dataPath, resourceRoot: resourceRoot);
         var scenes = new GameScenes(World, launch ?? new LaunchSettings(), units);
         scenes.Start();
         World.RunFramesUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted ?? false, "the start of the game");

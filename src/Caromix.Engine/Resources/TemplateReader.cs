@@ -14,8 +14,9 @@ namespace Caromix.Engine.Resources;
 ///   "children": [ { ... }, { "template": "Other/Path", "name": "Hoop2", "position": [1,0,0] } ] }
 /// </code>
 /// Every key is optional; the root's name defaults to the file name. A child with "template" is a copy of that
-/// template's root, and takes only name, active, tag, layer, position, rotation and scale as overrides. Layer names
-/// go through <see cref="ResourceLoader.LayerResolver"/>.
+/// template's root, and takes only name, active, tag, layer, layerWithChildren, position, rotation and scale as
+/// overrides; "layerWithChildren" puts the copy's root and every object under it on that layer. Layer names go
+/// through <see cref="ResourceLoader.LayerResolver"/>.
 /// A settings object is <c>{ "type": "Optional.Type.Name", "fields": { ... } }</c>; the type, when given, is the
 /// requested type or one derived from it.
 /// Field values: numbers, true/false, strings, enum names ("A, B" for flags) or integers, vectors [x, y(, z, w)] or
@@ -28,7 +29,7 @@ namespace Caromix.Engine.Resources;
 internal sealed class TemplateReader
 {
     private static readonly string[] ObjectKeys = ["name", "active", "tag", "layer", "position", "rotation", "scale", "components", "children", "template"];
-    private static readonly string[] CopyKeys = ["template", "name", "active", "tag", "layer", "position", "rotation", "scale"];
+    private static readonly string[] CopyKeys = ["template", "name", "active", "tag", "layer", "layerWithChildren", "position", "rotation", "scale"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
     private static readonly string[] SettingsKeys = ["type", "fields"];
 
@@ -115,7 +116,8 @@ internal sealed class TemplateReader
         var values = new ValueReader(_loader, null, (field, detail) => Fail(objectPath, null, $"key '{field}'", detail));
 
         if (node["tag"] is { } tag) go.Tag = values.Read(tag, typeof(string), "tag") as string ?? throw Fail(objectPath, null, "key 'tag'", "a tag cannot be null");
-        if (node["layer"] is { } layer) go.Layer = ReadLayer(layer, objectPath);
+        if (node["layer"] is { } layer) go.Layer = ReadLayer(layer, objectPath, "layer");
+        if (node["layerWithChildren"] is { } treeLayer) SetLayerWithChildren(go.Transform, ReadLayer(treeLayer, objectPath, "layerWithChildren"));
         if (node["active"] is { } active) go.SetActive((bool)values.Read(active, typeof(bool), "active")!);
         var t = go.Transform;
         if (node["position"] is { } position) t.LocalPosition = (Vector3)values.Read(position, typeof(Vector3), "position")!;
@@ -165,21 +167,27 @@ internal sealed class TemplateReader
         }
     }
 
-    private int ReadLayer(JToken token, string objectPath)
+    private static void SetLayerWithChildren(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        foreach (var child in t.Children) SetLayerWithChildren(child, layer);
+    }
+
+    private int ReadLayer(JToken token, string objectPath, string key)
     {
         switch (token.Type)
         {
             case JTokenType.Integer:
                 var index = (long)token;
-                if (index is < 0 or > 31) throw Fail(objectPath, null, "key 'layer'", $"layer {index} is not in 0..31");
+                if (index is < 0 or > 31) throw Fail(objectPath, null, $"key '{key}'", $"layer {index} is not in 0..31");
                 return (int)index;
             case JTokenType.String:
                 var name = (string)token!;
                 var resolved = _loader.LayerResolver?.Invoke(name);
-                if (resolved == null) throw Fail(objectPath, null, "key 'layer'", $"unknown layer '{name}'");
+                if (resolved == null) throw Fail(objectPath, null, $"key '{key}'", $"unknown layer '{name}'");
                 return resolved.Value;
             default:
-                throw Fail(objectPath, null, "key 'layer'", $"expected a layer index or name, got {ValueReader.Describe(token)}");
+                throw Fail(objectPath, null, $"key '{key}'", $"expected a layer index or name, got {ValueReader.Describe(token)}");
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caromix.Engine.Mathematics;
 using Caromix.Engine.Resources;
+using Caromix.Engine.Scenes;
 using Caromix.Engine.Tests.Resources.TwinB;
 
 namespace Caromix.Engine.Tests.Resources;
@@ -92,6 +93,27 @@ public sealed class TemplateLoadingTests
     }
 
     [Fact]
+    public void A_copy_with_layerWithChildren_puts_its_whole_tree_on_that_layer_and_leaves_the_template_as_it_is()
+    {
+        using var folder = new ResourceFolder();
+        folder.Loader.LayerResolver = name => name switch { "Hoop" => 5, "Interactable" => 1, _ => null };
+        folder.Json("Things/Hoop", """
+            { "layer": "Hoop", "children": [ { "name": "Board", "layer": "Hoop", "children": [ { "name": "Rim", "layer": 0 } ] } ] }
+            """);
+        folder.Json("Carried", """
+            { "children": [ { "template": "Things/Hoop", "name": "Plain" },
+                            { "template": "Things/Hoop", "name": "Picked", "layerWithChildren": "Interactable" } ] }
+            """);
+
+        var carried = folder.Loader.LoadTemplate("Carried");
+
+        static int[] Layers(Transform t) => [t.GameObject.Layer, t.Find("Board")!.GameObject.Layer, t.Find("Board/Rim")!.GameObject.Layer];
+        Assert.Equal([1, 1, 1], Layers(carried.Transform.Find("Picked")!));
+        Assert.Equal([5, 5, 0], Layers(carried.Transform.Find("Plain")!));
+        Assert.Equal([5, 5, 0], Layers(folder.Loader.LoadTemplate("Things/Hoop").Transform));
+    }
+
+    [Fact]
     public void Loading_twice_gives_the_same_template()
     {
         using var folder = new ResourceFolder();
@@ -176,7 +198,8 @@ public sealed class TemplateLoadingTests
         { """{ "layer": 32 }""", "A.json: object 'A', key 'layer': layer 32 is not in 0..31" },
         { """{ "position": [0, "up", 0] }""", "A.json: object 'A', key 'position[1]': expected a number (float), got the string \"up\"" },
         { """{ "rotation": [0, 0] }""", "A.json: object 'A', key 'rotation': expected [x, y, z] Euler degrees or a quaternion [x, y, z, w], got an array" },
-        { """{ "children": [ { "template": "B", "components": [] } ] }""", "A.json: object 'A/B': unknown key 'components' (an object copied from a template takes: template, name, active, tag, layer, position, rotation, scale)" },
+        { """{ "children": [ { "template": "B", "components": [] } ] }""", "A.json: object 'A/B': unknown key 'components' (an object copied from a template takes: template, name, active, tag, layer, layerWithChildren, position, rotation, scale)" },
+        { """{ "children": [ { "template": "B", "layerWithChildren": "Nowhere" } ] }""", "A.json: object 'A/B', key 'layerWithChildren': unknown layer 'Nowhere'" },
         { """{ "children": [ { "template": "A" } ] }""", "A.json: object 'A/A', key 'template': 'A' includes itself (A -> A)" },
         { """{ "children": [ { "template": "Loop" } ] }""", "Loop.json: object 'Loop/A', key 'template': 'A' includes itself (A -> Loop -> A)" },
         { """{ "children": [ { "template": "../Secret" } ] }""", "A.json: object 'A/Secret', key 'template': resource path '../Secret' goes up with '..'; resource paths are relative to the resource folder, '/'-separated, without '..'" },

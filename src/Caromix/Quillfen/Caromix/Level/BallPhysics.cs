@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Physics;
@@ -15,6 +16,11 @@ namespace Quillfen.Caromix.Level;
 public sealed class BallPhysics : Component
 {
     private const float ZeroReplacement = 0.01f;
+    private const float DefaultVerticalSensitivity = 0.8f;
+    private const float DefaultHorizontalSensitivity = 1.2f;
+
+    /// <summary>The error for a sensitivity of the template that is not above 0; the default is used instead.</summary>
+    public const string SensitivityText = "BallPhysics on '{0}': {1} {2} is not above 0; {3} is used.";
 
     [Inject] public ILevelViewProvider LevelViewProvider { get; set; } = null!;
 
@@ -40,11 +46,11 @@ public sealed class BallPhysics : Component
     /// <summary>Elevation in degrees for the farthest target.</summary>
     public float minAngle = 30f;
 
-    /// <summary>Share of the screen height a downward drag covers to reach the farthest target.</summary>
-    public float verticalSensitivity = 0.8f;
+    /// <summary>Share of the screen height a downward drag covers to reach the farthest target; above 0.</summary>
+    public float verticalSensitivity = DefaultVerticalSensitivity;
 
-    /// <summary>Share of the screen width a sideways drag covers to reach the side limit.</summary>
-    public float horizontalSensitivity = 1.2f;
+    /// <summary>Share of the screen width a sideways drag covers to reach the side limit; above 0.</summary>
+    public float horizontalSensitivity = DefaultHorizontalSensitivity;
 
     /// <summary>Per-second rate at which the eased target follows the input target.</summary>
     public float easing;
@@ -74,6 +80,16 @@ public sealed class BallPhysics : Component
     {
         screenHeight = World.Screen.Height;
         screenWidth = World.Screen.Width;
+        verticalSensitivity = Refuse(nameof(verticalSensitivity), verticalSensitivity, DefaultVerticalSensitivity);
+        horizontalSensitivity = Refuse(nameof(horizontalSensitivity), horizontalSensitivity, DefaultHorizontalSensitivity);
+    }
+
+    // A drag is divided by the sensitivity: one of 0 or below would aim at no depth or the wrong side.
+    private float Refuse(string name, float value, float fallback)
+    {
+        if (value > 0f && float.IsFinite(value)) return value;
+        World.Log.Error(string.Format(CultureInfo.InvariantCulture, SensitivityText, Name, name, value, fallback));
+        return fallback;
     }
 
     protected override void Start()

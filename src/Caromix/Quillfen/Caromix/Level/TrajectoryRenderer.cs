@@ -20,6 +20,10 @@ public sealed class TrajectoryRenderer : Component
     // A surface found this far above the target is taken for a roof, not for the ground under it.
     private const float MaxLandingRise = 10f;
     private const float LandingMarkerLift = 0.1f;
+    private const int DefaultPointsCount = 20;
+
+    /// <summary>The error for a template whose path has fewer than 2 samples; the default is used instead.</summary>
+    public const string PointsCountText = "TrajectoryRenderer on '{0}': pointsCount {1} is below 2; {2} is used.";
 
     [Inject] public TrajectoryPointsFactory TrajectoryPointsFactory { get; set; } = null!;
 
@@ -27,7 +31,7 @@ public sealed class TrajectoryRenderer : Component
     public ParticleEffect? landingPointEffect;
 
     /// <summary>Number of path samples and of dots; 2 or more.</summary>
-    public int pointsCount = 20;
+    public int pointsCount = DefaultPointsCount;
 
     /// <summary>Share of a segment a dot covers per second.</summary>
     public float pointsAnimationSpeed = 0.1f;
@@ -67,6 +71,14 @@ public sealed class TrajectoryRenderer : Component
 
     /// <summary>The dots, made by the first computation.</summary>
     public IReadOnlyList<TrajectoryPoint> TrajectoryPoints => trajectoryPoints;
+
+    // The dots' scales divide by pointsCount - 1.
+    protected override void Awake()
+    {
+        if (pointsCount >= 2) return;
+        World.Log.Error(string.Format(PointsCountText, Name, pointsCount, DefaultPointsCount));
+        pointsCount = DefaultPointsCount;
+    }
 
     protected override void Start() => LookUpLayers();
 

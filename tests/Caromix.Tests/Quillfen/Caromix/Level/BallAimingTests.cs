@@ -106,6 +106,8 @@ public sealed class BallAimingTests
     {
         using var rig = new BallRig();
         var physics = StartedBall(rig).ballPhysics!;
+        // The worked example throws at the components' default elevation; the shipped ball lobs higher.
+        physics.maxAngle = physics.minAngle = 30f;
 
         physics.UpdateFinalVelocity(new Vector3(0, 0, 10));
         var ahead = physics.FinalVelocity;

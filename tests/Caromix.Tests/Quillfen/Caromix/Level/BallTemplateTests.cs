@@ -1,6 +1,8 @@
+using System.Numerics;
 using Caromix.Engine.Effects;
 using Caromix.Engine.Physics;
 using Quillfen.Caromix.Level;
+using Quillfen.Input;
 
 namespace Caromix.Tests.Quillfen.Caromix.Level;
 
@@ -35,5 +37,45 @@ public sealed class BallTemplateTests
         var player = rig.World.Layers.NameToLayer("Player");
         Assert.Equal(player, ball.GameObject.Layer);
         Assert.Equal(player, trigger.GameObject.Layer);
+    }
+
+    public static TheoryData<string, float, float> BelowTheLeast => new()
+    {
+        // field of the template, its value, what the ball uses instead
+        { "verticalSensitivity", 0f, 0.8f },
+        { "verticalSensitivity", float.NaN, 0.8f },
+        { "horizontalSensitivity", -1.2f, 1.2f },
+        { "pointsCount", 1f, 20f },
+    };
+
+    [Theory]
+    [MemberData(nameof(BelowTheLeast))]
+    public void A_ball_template_value_below_its_least_is_refused_with_an_error_and_the_ball_aims_with_the_default(string field, float value, float used)
+    {
+        using var rig = new BallRig();
+        var template = rig.Settings.BallView!.ballPhysics!;
+        switch (field)
+        {
+            case "verticalSensitivity": template.verticalSensitivity = value; break;
+            case "horizontalSensitivity": template.horizontalSensitivity = value; break;
+            case "pointsCount": template.TrajectoryRenderer!.pointsCount = (int)value; break;
+        }
+
+        var ball = rig.NewBall();
+        rig.Frames();
+        ball.ProcessPlayerDrag(DragInfo.UpdateDrag(DragInfo.CreateInitialDrag(new Vector2(270, 600)), new Vector2(100, 300)));
+        rig.Frames(30);
+
+        var physics = ball.ballPhysics!;
+        var actual = field switch
+        {
+            "verticalSensitivity" => physics.verticalSensitivity,
+            "horizontalSensitivity" => physics.horizontalSensitivity,
+            _ => physics.TrajectoryRenderer!.pointsCount,
+        };
+        Assert.Equal(used, actual);
+        Assert.Contains(rig.Errors, e => e.Contains(field) && e.Contains("is used"));
+        Assert.True(physics.InputTargetPoint.Z > physics.minForwardPos && float.IsFinite(physics.InputTargetPoint.X));
+        Assert.Equal(20, physics.TrajectoryRenderer!.Path.Count);
     }
 }
