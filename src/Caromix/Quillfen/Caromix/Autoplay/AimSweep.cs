@@ -22,4 +22,13 @@ public static class AimSweep
                     down == 1 ? 0f : -MaxDown * j / (down - 1)));
         return aims.OrderBy(a => MathF.Abs(a.X)).ToList();
     }
+
+    /// <summary>A drag near <paramref name="aim"/>: a random change, smaller with <paramref name="scale"/>, kept within the sweep's range.</summary>
+    public static Vector2 Near(Vector2 aim, Random random, float scale) => new(
+        Math.Clamp(aim.X + Gauss(random) * 0.15f * scale, -MaxSide, MaxSide),
+        Math.Clamp(aim.Y + Gauss(random) * 0.08f * scale, -MaxDown, 0f));
+
+    /// <summary>A normally distributed number (mean 0, deviation 1).</summary>
+    public static float Gauss(Random random) =>
+        MathF.Sqrt(-2f * MathF.Log(1f - (float)random.NextDouble())) * MathF.Cos(2f * MathF.PI * (float)random.NextDouble());
 }

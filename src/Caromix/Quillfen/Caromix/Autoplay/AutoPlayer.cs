@@ -88,6 +88,8 @@ public sealed class AutoPlayer
                 await Again(skip: true);
             }
         }
+        // The last button press takes effect first.
+        await _moves.Until(() => _prepared > played, "the level after the last one");
         _world.Log.Info(string.Format(DoneText, Won + GivenUp));
         _world.Application.Quit();
     }

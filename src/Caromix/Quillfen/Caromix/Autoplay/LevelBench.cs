@@ -6,6 +6,7 @@ using Game.Flow;
 using Game.Flow.Scenes;
 using Game.LevelBased;
 using Game.LevelBased.Signals;
+using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
 using Velmora.Core;
 
@@ -38,10 +39,16 @@ public sealed class LevelBench : IDisposable
         Container = scenes.Container!;
         Container.Resolve<SignalBus>().Subscribe<LevelReadyToStart>(() => _prepared++);
         Moves = new PointerMoves(World, Container, PlayPace.Fast with { PatienceFrames = 1200 });
-        RunUntil(() => _prepared > 0 && Moves.Open<Game.LevelBased.Windows.GameWindow>() != null, 6000, "the first level");
+        RunUntil(() => Moves.Open<GameWindow>() is { ListView.IsPrepared: true }, 6000, "the first level");
     }
 
     public World World { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Plays of levels so far.</summary>
+    public int Trials { get; private set; }
     public DiContainer Container { get; }
     public PointerMoves Moves { get; }
 
@@ -73,7 +80,7 @@ public sealed class LevelBench : IDisposable
     public IReadOnlyList<string> ObjectsOf(int levelNumber)
     {
         Prepare(levelNumber);
-        return Moves.Open<Game.LevelBased.Windows.GameWindow>()!.ListView!.Buttons.Select(b => b.ObjectId).ToList();
+        return Moves.Open<GameWindow>()!.ListView!.Buttons.Select(b => b.ObjectId).ToList();
     }
 
     /// <summary>The play area of the level, its near-left and far-right corners (after the level has been prepared).</summary>
@@ -91,11 +98,12 @@ public sealed class LevelBench : IDisposable
     public TrialOutcome Try(int levelNumber, LevelSolution solution, bool placeObjects = true)
     {
         TrialOutcome? outcome = null;
+        Trials++;
         var task = Run(async () => outcome = await Play(levelNumber, solution, placeObjects));
         RunUntil(() => task.IsCompleted, 20000, "the play of the level");
         if (task.Exception?.InnerException is AutoplayStuckException stuck)
             return new TrialOutcome(false, 0, 0, float.MaxValue, stuck.Message);
-        if (task.Exception != null) throw task.Exception.InnerException!;
+        if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
         return outcome!;
     }
 
@@ -103,12 +111,20 @@ public sealed class LevelBench : IDisposable
     {
         var task = Run(() => Restart(levelNumber));
         RunUntil(() => task.IsCompleted, 6000, "the preparation of the level");
-        if (task.Exception != null) throw task.Exception.InnerException!;
+        if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
     }
 
     // A fresh copy of the area: a level that was started is always built again (the debug panel's way to a level).
     private async Task Restart(int levelNumber)
     {
+        // A decided level goes on to its end window, which would cover the next play: its button is pressed first.
+        if (Checker.Decided)
+        {
+            await Moves.Until(() => Moves.Open<LevelEndWindow>() != null, "the end window of the last play");
+            var ready = _prepared;
+            await Moves.Press(Moves.Open<LevelEndWindow>()!, Moves.Open<LevelCompletedWindow>() != null ? "Next" : "Retry");
+            await Moves.Until(() => _prepared > ready, "the level after the end window");
+        }
         var before = _prepared;
         if (Levels.CurrentLevelNumber != levelNumber) Levels.MoveTo(levelNumber);
         Container.Resolve<SignalBus>().Fire(new LevelRestarting());
@@ -119,10 +135,9 @@ public sealed class LevelBench : IDisposable
     private async Task<TrialOutcome> Play(int levelNumber, LevelSolution solution, bool placeObjects)
     {
         await Restart(levelNumber);
+        // Read live: an object may be a hoop of the level once placed.
         var hoops = Level.BasketballHoops;
-        var balls = new List<BallView>();
-        var miss = new float[hoops.Count];
-        Array.Fill(miss, float.MaxValue);
+        var miss = new Dictionary<BasketballHoop, float>();
         var checker = Checker;
         var losses = 0;
         void OnCheck(LevelEndType type) { if (type == LevelEndType.Lose) losses++; }
@@ -143,7 +158,6 @@ public sealed class LevelBench : IDisposable
                 if (checker.Decided) break;
                 await Moves.PressThrow();
                 var ball = Moves.AimingBall!;
-                balls.Add(ball);
                 await Moves.Throw(solution.Throws[i].Drag);
                 var lossesBefore = losses;
                 var resting = 0;
@@ -162,19 +176,17 @@ public sealed class LevelBench : IDisposable
         }
         var passed = hoops.Count(h => h.HoopPassed);
         var won = passed == hoops.Count && hoops.Count > 0;
-        var off = 0f;
-        for (var h = 0; h < hoops.Count; h++)
-            if (!hoops[h].HoopPassed) off += miss[h];
+        var off = hoops.Where(h => !h.HoopPassed).Sum(h => miss.GetValueOrDefault(h, float.MaxValue / 64f));
         return new TrialOutcome(won, passed, hoops.Count, off);
     }
 
-    private static void Track(BallView ball, List<BasketballHoop> hoops, float[] miss)
+    private static void Track(BallView ball, List<BasketballHoop> hoops, Dictionary<BasketballHoop, float> miss)
     {
         var at = ball.Transform.Position;
-        for (var h = 0; h < hoops.Count; h++)
+        foreach (var hoop in hoops)
         {
-            var ring = (hoops[h].triggerSource?.Transform ?? hoops[h].Transform).Position;
-            miss[h] = MathF.Min(miss[h], Vector3.Distance(at, ring));
+            var ring = (hoop.triggerSource?.Transform ?? hoop.Transform).Position;
+            miss[hoop] = MathF.Min(miss.GetValueOrDefault(hoop, float.MaxValue), Vector3.Distance(at, ring));
         }
     }
 
@@ -204,6 +216,7 @@ public sealed class LevelBench : IDisposable
             if (i >= frames) throw new AutoplayStuckException($"{what} did not happen within {frames} frames");
             if (World.Application.FailureReason is { } failure) throw new InvalidOperationException(failure);
             World.RunFrame(1f / 60f);
+            FramesRun++;
         }
     }
 

@@ -135,19 +135,14 @@ public sealed class LevelSolver
     {
         var throws = from.Throws.ToList();
         var last = throws[^1].Drag;
-        throws[^1] = new ThrowAim
-        {
-            Drag = new Vector2(
-                Math.Clamp(last.X + Gauss(random) * 0.15f * scale, -AimSweep.MaxSide, AimSweep.MaxSide),
-                Math.Clamp(last.Y + Gauss(random) * 0.08f * scale, -AimSweep.MaxDown, 0f)),
-        };
+        throws[^1] = new ThrowAim { Drag = AimSweep.Near(last, random, scale) };
         var objects = objectsFixed || random.NextDouble() < 0.5 ? from.Objects : from.Objects.Select(o => new ObjectPlacement
         {
             Object = o.Object,
             At = new Vector3(
-                Math.Clamp(o.At.X + Gauss(random) * (area.MaxX - area.MinX) * 0.15f * scale, area.MinX, area.MaxX),
+                Math.Clamp(o.At.X + AimSweep.Gauss(random) * (area.MaxX - area.MinX) * 0.15f * scale, area.MinX, area.MaxX),
                 0f,
-                Math.Clamp(o.At.Z + Gauss(random) * (area.MaxZ - area.MinZ) * 0.15f * scale, area.MinZ, area.MaxZ)),
+                Math.Clamp(o.At.Z + AimSweep.Gauss(random) * (area.MaxZ - area.MinZ) * 0.15f * scale, area.MinZ, area.MaxZ)),
         }).ToList();
         return new LevelSolution { LevelId = from.LevelId, Objects = objects, Throws = throws };
     }
@@ -159,7 +154,4 @@ public sealed class LevelSolver
     private static Vector2 Aim(Random random) => new(
         ((float)random.NextDouble() * 2f - 1f) * AimSweep.MaxSide,
         -(float)random.NextDouble() * AimSweep.MaxDown);
-
-    private static float Gauss(Random random) =>
-        MathF.Sqrt(-2f * MathF.Log(1f - (float)random.NextDouble())) * MathF.Cos(2f * MathF.PI * (float)random.NextDouble());
 }

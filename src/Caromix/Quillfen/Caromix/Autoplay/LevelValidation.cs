@@ -46,7 +46,10 @@ public sealed class LevelValidation
     public int Parallel { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     /// <summary>The aims of the single-throw sweep.</summary>
-    public IReadOnlyList<Vector2> Sweep { get; init; } = AimSweep.Grid();
+    public IReadOnlyList<Vector2> Sweep { get; init; } = AimSweep.Grid(9, 7);
+
+    /// <summary>Aims tried after the sweep, each a small change of the nearest miss so far.</summary>
+    public int Refinements { get; init; } = 60;
 
     /// <summary>Writes the report and a line per level to the log; returns the number of errors.</summary>
     public int Run(Log output)
@@ -121,12 +124,32 @@ public sealed class LevelValidation
         return (line, errors);
     }
 
-    /// <summary>The first aim of the sweep whose single throw wins the level with no object placed, if any.</summary>
+    /// <summary>
+    /// An aim whose single throw wins the level with no object placed, if the sweep finds one: the grid first, then
+    /// ever smaller changes of the aim that came nearest to the hoops.
+    /// </summary>
     public Vector2? FreeWin(LevelBench bench, int levelNumber, string levelId)
     {
+        TrialOutcome Throw(Vector2 aim) =>
+            bench.Try(levelNumber, new LevelSolution { LevelId = levelId, Throws = [new ThrowAim { Drag = aim }] }, placeObjects: false);
+        var best = (Aim: Vector2.Zero, Outcome: (TrialOutcome?)null);
         foreach (var aim in Sweep)
-            if (bench.Try(levelNumber, new LevelSolution { LevelId = levelId, Throws = [new ThrowAim { Drag = aim }] }, placeObjects: false).Won)
-                return aim;
+        {
+            var outcome = Throw(aim);
+            if (outcome.Won) return aim;
+            if (best.Outcome == null || outcome.Score > best.Outcome.Score) best = (aim, outcome);
+        }
+        // Hoops exist only once placed (or not at all): nothing to come near.
+        if (best.Outcome is not { Hoops: > 0 }) return null;
+        var random = new Random(levelNumber);
+        var scale = 1f;
+        for (var i = 0; i < Refinements; i++, scale = MathF.Max(0.1f, scale * 0.95f))
+        {
+            var aim = AimSweep.Near(best.Aim, random, scale);
+            var outcome = Throw(aim);
+            if (outcome.Won) return aim;
+            if (outcome.Score > best.Outcome.Score) best = (aim, outcome);
+        }
         return null;
     }
 
