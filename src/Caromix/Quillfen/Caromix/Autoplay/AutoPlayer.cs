@@ -25,6 +25,7 @@ public sealed class AutoPlayer
     public const string DoneText = "Autoplay: {0} levels played, the run ends";
     public const string NoSolutionText = "it has no solution";
     public const string LostText = "the level was failed";
+    public const string ThrowsMissedText = "its throws did not pass every hoop";
 
     private readonly World _world;
     private readonly DiContainer _container;
@@ -104,8 +105,12 @@ public sealed class AutoPlayer
         try
         {
             await SolutionPlay.Play(_moves, solution, EndChecker);
-            await _moves.Until(() => _moves.Open<LevelCompletedWindow>() != null || _moves.Open<LevelFailedWindow>() != null, "the end of the level");
-            return _moves.Open<LevelCompletedWindow>() != null ? null : LostText;
+            var checker = EndChecker;
+            // A level with balls left waits for a throw the solution does not have.
+            await _moves.Until(() => _moves.Open<LevelCompletedWindow>() != null || _moves.Open<LevelFailedWindow>() != null
+                || (!checker.Decided && _moves.Stage == 0), "the end of the level");
+            if (_moves.Open<LevelCompletedWindow>() != null) return null;
+            return _moves.Open<LevelFailedWindow>() != null ? LostText : ThrowsMissedText;
         }
         catch (AutoplayStuckException e)
         {

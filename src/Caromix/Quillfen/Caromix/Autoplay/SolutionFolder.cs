@@ -84,18 +84,17 @@ public sealed class SolutionFolder
                 Vector3 v => [v.X, v.Y, v.Z],
                 _ => throw new JsonSerializationException($"Cannot write {value} as a vector."),
             };
-            writer.Formatting = Formatting.None;
-            writer.WriteStartArray();
-            foreach (var p in parts) writer.WriteValue(MathF.Round(p, 4));
-            writer.WriteEndArray();
-            writer.Formatting = Formatting.Indented;
+            // One line per vector: the file reads as a list of places and aims.
+            writer.WriteRawValue("[" + string.Join(", ", parts.Select(p => MathF.Round(p, 4).ToString(CultureInfo.InvariantCulture))) + "]");
         }
 
         public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
         {
-            var parts = JArray.Load(reader).Select(t => t.Value<float>()).ToArray();
+            var tokens = JArray.Load(reader);
             var size = objectType == typeof(Vector2) ? 2 : 3;
-            if (parts.Length != size || parts.Any(p => !float.IsFinite(p)))
+            var numbers = tokens.All(t => t.Type is JTokenType.Integer or JTokenType.Float);
+            var parts = numbers ? tokens.Select(t => t.Value<float>()).ToArray() : [];
+            if (!numbers || parts.Length != size || parts.Any(p => !float.IsFinite(p)))
                 throw new JsonSerializationException($"Expected {size} finite numbers at {reader.Path}.");
             return size == 2 ? new Vector2(parts[0], parts[1]) : new Vector3(parts[0], parts[1], parts[2]);
         }
