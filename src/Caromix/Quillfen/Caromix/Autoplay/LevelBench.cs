@@ -92,15 +92,15 @@ public sealed class LevelBench : IDisposable
     }
 
     /// <summary>
-    /// Plays the level afresh: the solution's objects (unless <paramref name="placeObjects"/> is false: then the level
-    /// is started without any) and its throws, until the level is won or the last ball's throw has ended.
+    /// Plays the level afresh with the solution, until the level is won or the last throw has ended. A solution whose
+    /// first throw comes with no object starts the level as its first object button would, with no object placed.
     /// </summary>
-    public TrialOutcome Try(int levelNumber, LevelSolution solution, bool placeObjects = true)
+    public TrialOutcome Try(int levelNumber, LevelSolution solution)
     {
         TrialOutcome? outcome = null;
         Trials++;
-        var task = Run(async () => outcome = await Play(levelNumber, solution, placeObjects));
-        RunUntil(() => task.IsCompleted, 20000, "the play of the level");
+        var task = Run(async () => outcome = await Play(levelNumber, solution));
+        RunUntil(() => task.IsCompleted, 40000, "the play of the level");
         if (task.Exception?.InnerException is AutoplayStuckException stuck)
             return new TrialOutcome(false, 0, 0, float.MaxValue, stuck.Message);
         if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
@@ -132,7 +132,7 @@ public sealed class LevelBench : IDisposable
         await Moves.UntilLevelPrepared();
     }
 
-    private async Task<TrialOutcome> Play(int levelNumber, LevelSolution solution, bool placeObjects)
+    private async Task<TrialOutcome> Play(int levelNumber, LevelSolution solution)
     {
         await Restart(levelNumber);
         // Read live: an object may be a hoop of the level once placed.
@@ -140,35 +140,31 @@ public sealed class LevelBench : IDisposable
         var miss = new Dictionary<BasketballHoop, float>();
         var checker = Checker;
         var losses = 0;
+        var path = new List<Vector3>();
         void OnCheck(LevelEndType type) { if (type == LevelEndType.Lose) losses++; }
+        async Task StartWithoutObjects()
+        {
+            Container.Resolve<SignalBus>().Fire(new LevelStarted());
+            await Moves.Until(() => Moves.Stage == 0, "the level started");
+        }
+        async Task FollowThrow(BallView ball, int index)
+        {
+            var lossesBefore = losses;
+            var resting = 0;
+            path.Clear();
+            // The throw is over when the level is decided, its end check has run, or the ball rests.
+            await Moves.Until(() =>
+            {
+                Track(ball, hoops, miss);
+                path.Add(ball.Transform.Position);
+                resting = ball.IsVelocitySmall ? resting + 1 : 0;
+                return checker.Decided || losses > lossesBefore || resting >= RestFrames;
+            }, $"the end of throw {index + 1}");
+        }
         checker.onLevelEndCheck += OnCheck;
         try
         {
-            if (placeObjects)
-                foreach (var placement in solution.Objects)
-                    await Moves.PlaceObject(placement.Object, placement.At);
-            else
-            {
-                Container.Resolve<SignalBus>().Fire(new LevelStarted());
-                await Moves.Until(() => Moves.Stage == 0, "the level started");
-            }
-            for (var i = 0; i < solution.Throws.Count && !checker.Decided; i++)
-            {
-                if (i > 0) await Moves.Until(() => checker.Decided || Moves.Stage == 0, $"the ball for throw {i + 1}");
-                if (checker.Decided) break;
-                await Moves.PressThrow();
-                var ball = Moves.AimingBall!;
-                await Moves.Throw(solution.Throws[i].Drag);
-                var lossesBefore = losses;
-                var resting = 0;
-                // The throw is over when the level is decided, its end check has run, or the ball rests.
-                await Moves.Until(() =>
-                {
-                    Track(ball, hoops, miss);
-                    resting = ball.IsVelocitySmall ? resting + 1 : 0;
-                    return checker.Decided || losses > lossesBefore || resting >= RestFrames;
-                }, $"the end of throw {i + 1}");
-            }
+            await SolutionPlay.Play(Moves, solution, checker, StartWithoutObjects, FollowThrow);
         }
         finally
         {
@@ -177,7 +173,7 @@ public sealed class LevelBench : IDisposable
         var passed = hoops.Count(h => h.HoopPassed);
         var won = passed == hoops.Count && hoops.Count > 0;
         var off = hoops.Where(h => !h.HoopPassed).Sum(h => miss.GetValueOrDefault(h, float.MaxValue / 64f));
-        return new TrialOutcome(won, passed, hoops.Count, off);
+        return new TrialOutcome(won, passed, hoops.Count, off) { Path = path.ToArray() };
     }
 
     private static void Track(BallView ball, List<BasketballHoop> hoops, Dictionary<BasketballHoop, float> miss)

@@ -5,8 +5,8 @@ namespace Quillfen.Caromix.Autoplay;
 
 /// <summary>
 /// How to win one level: where each object goes (world points on the ground, placed in this order before the first
-/// throw) and the aim of each throw (the overall drag as shares of the screen's width and height), so the same
-/// solution plays alike at any window size.
+/// throw; a throw may move objects again first) and the aim of each throw (the overall drag as shares of the screen's
+/// width and height), so the same solution plays alike at any window size.
 /// </summary>
 public sealed class LevelSolution
 {
@@ -32,5 +32,11 @@ public sealed class ObjectPlacement
 /// </summary>
 public sealed class ThrowAim
 {
+    /// <summary>
+    /// Objects put before this throw: each moves the first object of its id already on the ground that this throw has
+    /// not moved yet, or else is taken from its button.
+    /// </summary>
+    [JsonProperty(DefaultValueHandling = DefaultValueHandling.Ignore)] public List<ObjectPlacement>? Objects { get; set; }
+
     [JsonProperty(Required = Required.Always)] public Vector2 Drag { get; set; }
 }

@@ -131,7 +131,7 @@ public sealed class LevelValidation
     public Vector2? FreeWin(LevelBench bench, int levelNumber, string levelId)
     {
         TrialOutcome Throw(Vector2 aim) =>
-            bench.Try(levelNumber, new LevelSolution { LevelId = levelId, Throws = [new ThrowAim { Drag = aim }] }, placeObjects: false);
+            bench.Try(levelNumber, new LevelSolution { LevelId = levelId, Throws = [new ThrowAim { Drag = aim }] });
         var best = (Aim: Vector2.Zero, Outcome: (TrialOutcome?)null);
         foreach (var aim in Sweep)
         {

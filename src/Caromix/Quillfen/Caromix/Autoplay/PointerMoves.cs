@@ -74,21 +74,42 @@ public sealed class PointerMoves
     /// <summary>Waits for the game window of a prepared level, its object buttons taking presses.</summary>
     public Task UntilLevelPrepared() => Until(() => Open<GameWindow>() is { ListView.IsPrepared: true }, "a prepared level in the game window");
 
+    /// <summary>The movable objects made in this level, in the order they were made.</summary>
+    public IReadOnlyList<InteractableObjectView> Placed => _container.Resolve<IInteractableObjectsLoader>().LevelObjects;
+
     /// <summary>
     /// Presses the first shown button of the object, drags the object it makes to the ground point and lets go once
-    /// it is there (or, for a point outside the play area, once it stops at the area's edge).
+    /// it is there (or, for a point outside the play area, once it stops at the area's edge); returns the object.
     /// </summary>
-    public async Task PlaceObject(string objectId, Vector3 at)
+    public async Task<InteractableObjectView> PlaceObject(string objectId, Vector3 at)
     {
         var window = Open<GameWindow>() ?? throw new AutoplayStuckException("the game window is not open to place " + objectId);
         var button = window.ListView?.Buttons.FirstOrDefault(b => b.ObjectId == objectId && b.GameObject.ActiveInHierarchy)
             ?? throw new AutoplayStuckException($"the game window shows no button for {objectId}");
         await Frames(Pace.PauseFrames);
         var from = Centre(button);
-        var pointer = _world.Input.Synthetic;
-        pointer.Press(from);
+        _world.Input.Synthetic.Press(from);
         await Until(() => Stage == 0 && MovementHandler.MovedObject != null, $"the {objectId} held in stage 0");
-        var placed = MovementHandler.MovedObject!;
+        return await Carry(MovementHandler.MovedObject!, from, at);
+    }
+
+    /// <summary>Presses on an object lying in the level, drags it to the ground point and lets go; returns it.</summary>
+    public async Task<InteractableObjectView> MoveObject(InteractableObjectView placed, Vector3 at)
+    {
+        await Until(() => Stage == 0 && MovementHandler.MovedObject == null, $"the {placed.Id} free to pick up");
+        await Frames(Pace.PauseFrames);
+        var from = ScreenOf(placed.Transform.Position);
+        _world.Input.Synthetic.Press(from);
+        await Until(() => MovementHandler.MovedObject != null, $"the {placed.Id} picked up", patience: 30);
+        if (MovementHandler.MovedObject != placed)
+            throw new AutoplayStuckException($"the press on the {placed.Id} picked up {MovementHandler.MovedObject!.Id}");
+        return await Carry(placed, from, at);
+    }
+
+    private async Task<InteractableObjectView> Carry(InteractableObjectView placed, Vector2 from, Vector3 at)
+    {
+        var pointer = _world.Input.Synthetic;
+        var objectId = placed.Id;
         // The game camera is in place from stage 0 on, so the point's screen position holds from here.
         var to = ScreenOf(at);
         await Drag(from, to);
@@ -103,6 +124,7 @@ public sealed class PointerMoves
         }, $"the {objectId} following the pointer to {at}");
         pointer.Release();
         await Until(() => MovementHandler.MovedObject == null, $"the {objectId} let go");
+        return placed;
     }
 
     /// <summary>Presses the game window's throw button and waits for the new ball to aim in stage 1.</summary>

@@ -7,6 +7,9 @@ namespace Quillfen.Caromix.Autoplay;
 /// </summary>
 public sealed record TrialOutcome(bool Won, int HoopsPassed, int Hoops, float Miss, string? Stuck = null)
 {
+    /// <summary>Where the ball of the last throw went, frame by frame.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> Path { get; init; } = [];
+
     /// <summary>Higher is nearer a win: passed hoops first, then nearness.</summary>
     public float Score => Won ? float.MaxValue : HoopsPassed * 1000f - Miss;
 
