@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromix.Engine.Logging;
+using Newtonsoft.Json.Linq;
 using Quillfen.Caromix.Autoplay;
 
 namespace Caromix.Tests.Quillfen.Caromix.Autoplay;
@@ -18,6 +19,7 @@ public sealed class LevelValidationTests : IDisposable
     {
         // Level_1 and Level_2 are won by a single throw without objects at these drags; Level_3 has two hoops.
         using var resources = new PlayResources().Playing("Level_3", "Level_2", "Level_Tutorial", "Level_1");
+        KeepOnly(resources.Root, "Level_1", "Level_2", "Level_3");
         var shipped = new SolutionFolder(SolutionFolder.DefaultPath);
         var folder = new SolutionFolder(_solutions);
         folder.Write(shipped.Read("Level_1")!);
@@ -45,5 +47,13 @@ public sealed class LevelValidationTests : IDisposable
         Assert.Equal("Level_3 (level 1): its solution wins; no single throw without objects wins it", rest[2].Message);
         Assert.Equal($"Level_Tutorial (level 3): <color=red>Error</color> it has no solution: no file {folder.FileOf("Level_Tutorial")}; no single throw without objects wins it", rest[3].Message);
         Assert.Equal("Levels checked: 4; errors: 3", rest[4].Message);
+    }
+
+    /// <summary>The main catalogue of the resource folder keeps only these levels.</summary>
+    private static void KeepOnly(string resources, params string[] levelIds)
+    {
+        var file = Path.Combine(resources, "Configs", "level_main.json");
+        var kept = JArray.Parse(File.ReadAllText(file)).Where(c => levelIds.Contains((string?)c["LevelId"]));
+        File.WriteAllText(file, new JArray(kept).ToString());
     }
 }
