@@ -37,7 +37,7 @@ public static class AreaTemplateWriter
             PlayArea(play),
         };
         if (area.Surroundings is { } surroundings)
-            children.Add(Node("Surroundings", V(0, 0.002f, 8), null, V(8, 1, 8), Mesh("Plane", surroundings)));
+            children.Add(Node("Surroundings", V(0, 0.002f, -4), null, V(4, 1, 3), Mesh("Plane", surroundings)));
         children.Add(Node("Ground", V(ground.Center[0], 0.01f, ground.Center[1]), null, V(ground.Size[0] / 10, 1, ground.Size[1] / 10),
             Mesh("Plane", ground.Material),
             Component(Engine + "Physics.BoxCollider", new JObject { ["Size"] = V(10, 1, 10), ["Center"] = V(0, -0.5f, 0) })));

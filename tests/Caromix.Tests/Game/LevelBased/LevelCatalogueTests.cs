@@ -15,6 +15,21 @@ public sealed class LevelCatalogueTests
         LevelConfigs = [.. configs],
     };
 
+    [Theory]
+    [InlineData(2, "Level_1", "Area_1")]
+    [InlineData(16, "Level_15", "Area_15")]
+    [InlineData(17, "Level_4", "Area_4")]
+    [InlineData(29, "Level_4", "Area_4")]
+    [InlineData(28, "Level_15", "Area_15")]
+    public void The_shipped_order_plays_the_fifteen_main_levels_after_the_tutorial_and_then_cycles_from_the_fourth(int number, string levelId, string areaId)
+    {
+        using var rig = new LevelRig();
+
+        var level = rig.Provider.GetLevelByNumber(number);
+
+        Assert.Equal((levelId, areaId, false), (level.Config.LevelId, level.AreaPrefab.AreaId, level.Config.IsTutorial));
+    }
+
     [Fact]
     public void A_fresh_start_is_on_level_1_built_from_the_shipped_catalogue()
     {

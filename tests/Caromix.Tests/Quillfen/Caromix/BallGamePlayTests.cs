@@ -2,7 +2,12 @@ using System.Numerics;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Physics;
 using Game.LevelBased.Windows;
+using Caromix.Engine.Scenes;
+using Caromix.Engine.UI;
+using Caromix.Sdk.Haptics;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.Sound;
+using Quillfen.Caromix.UI;
 
 namespace Caromix.Tests.Quillfen.Caromix;
 
@@ -117,4 +122,121 @@ public sealed class BallGamePlayTests : IDisposable
         Assert.DoesNotContain("LevelFailing", game.Signals);
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
+
+    // A step of a level's play: the bounce pad put at a ground point first (none: left where it is), then a throw.
+    public sealed record Step(Vector3? Pad, Vector2 Drag);
+
+    private static Step Pad(float x, float z, float dragX) => new(new Vector3(x, 0, z), new Vector2(dragX, -0.01f));
+
+    public static TheoryData<string, int, Step[]> PadLevels => new()
+    {
+        // level, the bounce pad's button, the steps; the pad goes on the line from the ball to the hoop, 3 m short of it
+        { "Level_4", 0, [Pad(0, 2.5f, 0)] },
+        { "Level_6", 1, [Pad(-1.55f, 2.15f, 0.31f) with { Drag = new Vector2(-0.6f, -0.15f) }, new(null, new Vector2(0.31f, -0.01f))] },
+        { "Level_9", 0, [Pad(-1.55f, 2.15f, 0.31f), Pad(1.55f, 2.15f, -0.31f)] },
+        { "Level_12", 2, [Pad(-1.97f, 1.86f, 0.393f) with { Drag = new Vector2(0, -0.15f) }, new(null, new Vector2(0.393f, -0.01f)), Pad(1.97f, 1.86f, -0.393f)] },
+        { "Level_15", 2, [Pad(-1.86f, 2.03f, 0.372f), Pad(0, 2.6f, 0), Pad(1.86f, 2.03f, -0.372f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PadLevels))]
+    public void A_level_behind_a_hazard_banner_is_won_by_throwing_onto_the_bounce_pad_put_before_each_hoop(string levelId, int padButton, Step[] steps)
+    {
+        using var resources = new PlayResources().Playing(levelId);
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        InteractableObjectView? pad = null;
+
+        for (var i = 0; i < steps.Length; i++)
+        {
+            if (steps[i].Pad is { } spot)
+            {
+                if (pad == null) pad = game.PlaceObject(padButton, spot);
+                else game.MoveObject(pad, spot);
+            }
+            var passedBefore = game.Level.BasketballHoops.Count(h => h.HoopPassed);
+            game.PressThrow();
+            game.Throw(steps[i].Drag);
+            if (i < steps.Length - 1) game.FramesUntil(() => game.Stage.LevelStage == 0, $"the ball after throw {i + 1}");
+            else game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
+            Assert.Equal(passedBefore + 1, game.Level.BasketballHoops.Count(h => h.HoopPassed));
+        }
+
+        Assert.Equal("BouncePad", pad!.Id);
+        Assert.All(game.Level.BasketballHoops, h => Assert.True(h.HoopPassed, $"{h.Name} is not passed"));
+        Assert.DoesNotContain("LevelFailing", game.Signals);
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Every_object_kind_is_placed_from_its_button_the_kinematic_ones_hover_over_the_ground_and_the_crate_falls_onto_it()
+    {
+        using var resources = new PlayResources().Playing("Level_13");
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        var spots = new[] { new Vector3(-3.5f, 0, -1.5f), new Vector3(3.5f, 0, -1.5f), new Vector3(-3.5f, 0, 4.5f), new Vector3(3.5f, 0, 4.5f) };
+
+        var placed = spots.Select((spot, i) => game.PlaceObject(i, spot)).ToArray();
+        var crate = placed.Single(o => o.Id == "Crate");
+        game.FramesUntil(() => crate.Transform.Position.Y < 0.05f, "the crate resting on the ground");
+
+        Assert.Equal(["Crate-0", "Ramp-1", "BouncePad-2", "Plank-3"], placed.Select(o => o.FullId));
+        Assert.All(placed.Where(o => o != crate), o => Assert.Equal(0.3f, o.Transform.Position.Y, 0.01f));
+        Assert.All(placed, o => Assert.False(string.IsNullOrEmpty(o.Icon), $"{o.Id} has no picture"));
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_winning_throw_plays_the_throw_pass_and_win_cues_with_their_vibrations_and_the_window_counts_the_ball_off()
+    {
+        using var resources = new PlayResources().Playing("Level_1");
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        var cues = new List<string>();
+        game.World.FindObjectOfType<LevelSoundCues>()!.onCue += cues.Add;
+        var ballsLeft = game.GameWindow.GetComponentInChildren<BallsLeftView>()!;
+        var haptics = game.Container.Resolve<HapticsService>();
+        var shownAtStart = Text(ballsLeft);
+
+        game.PlaceObject(0, new Vector3(3.5f, 0, -2.4f));
+        game.PressThrow();
+        var shownAiming = Text(ballsLeft);
+        game.Throw(new Vector2(-0.42f, -0.15f));
+        var shownThrown = Text(ballsLeft);
+        game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
+
+        Assert.Equal(("3", "3", "2"), (shownAtStart, shownAiming, shownThrown));
+        Assert.Equal(["Throw", "Pass", "Win"], cues.Where(c => c is not ("Rim" or "Land")));
+        Assert.True(cues.IndexOf("Pass") < cues.IndexOf("Win"));
+        Assert.Contains(new PlayedHaptic(HapticKind.Preset, Preset: HapticPreset.Success), haptics.Played);
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_last_ball_thrown_onto_a_fail_surface_plays_the_fail_cue_and_leaves_no_ball()
+    {
+        using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        var cues = new List<string>();
+        var ballsLeft = game.GameWindow.GetComponentInChildren<BallsLeftView>()!;
+        string? shownAtTheEnd = null;
+        game.World.FindObjectOfType<LevelSoundCues>()!.onCue += cue =>
+        {
+            cues.Add(cue);
+            if (cue == "Fail") shownAtTheEnd = Text(ballsLeft);
+        };
+
+        game.PlaceObject(1, new Vector3(3, 0, -1.5f));
+        game.PressThrow();
+        game.Throw(new Vector2(0.62f, -0.02f));
+        game.FramesUntil(() => game.Open<LevelFailedWindow>() != null, "the failed window");
+
+        Assert.Equal("0", shownAtTheEnd);
+        Assert.Equal("Throw", cues.First());
+        Assert.Equal("Fail", cues.Last());
+        Assert.DoesNotContain("Pass", cues);
+    }
+
+    private static string Text(Component view) => view.Transform.Find("Balls")!.GameObject.GetComponent<Text>()!.Value;
 }

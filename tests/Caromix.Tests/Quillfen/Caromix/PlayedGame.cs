@@ -1,5 +1,6 @@
 using System.Numerics;
 using Caromix.Engine.Injection;
+using Caromix.Engine.Input;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
@@ -82,6 +83,31 @@ public sealed class PlayedGame : HeadlessGame
         pointer.Release();
         FramesUntil(() => MovementHandler.MovedObject == null, $"the {placed.Id} let go");
         return placed;
+    }
+
+    /// <summary>
+    /// Presses on a placed object, drags it to the ground point <paramref name="spot"/> and lets go once it follows
+    /// there (stage 0).
+    /// </summary>
+    public void MoveObject(InteractableObjectView placed, Vector3 spot)
+    {
+        var from = ScreenOf(placed.Transform.Position + new Vector3(0, 0.2f, 0));
+        var pointer = World.Input.Synthetic;
+        pointer.Press(from);
+        FramesUntil(() => MovementHandler.MovedObject == placed, $"the {placed.Id} picked up again");
+        Drag(pointer, from, ScreenOf(spot));
+        FramesUntil(() => Flat(placed.Transform.Position - spot).Length() < 0.05f, $"the {placed.Id} following the pointer to {spot}");
+        pointer.Release();
+        FramesUntil(() => MovementHandler.MovedObject == null, $"the {placed.Id} let go");
+    }
+
+    private void Drag(SyntheticPointer pointer, Vector2 from, Vector2 to)
+    {
+        for (var i = 1; i <= DragSteps; i++)
+        {
+            pointer.Move(Vector2.Lerp(from, to, (float)i / DragSteps));
+            Frames();
+        }
     }
 
     /// <summary>Presses the throw button and waits for the new ball to aim in stage 1.</summary>

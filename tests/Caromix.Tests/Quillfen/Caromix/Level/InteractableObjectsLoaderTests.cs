@@ -91,7 +91,7 @@ public sealed class InteractableObjectsLoaderTests
     public static TheoryData<string, Action<GameplayRig>, string, string> Failures => new()
     {
         { "an id without a template", _ => { }, "Barrel", "The level's objects have no template with the id 'Barrel'." },
-        { "a level without LevelData", r => r.Levels.SetLevel("Level_9"), "Crate", string.Format(LevelObjectsSettings.NoLevelDataText, "Level_9") },
+        { "a level without LevelData", r => r.Levels.SetLevel("Level_Missing"), "Crate", string.Format(LevelObjectsSettings.NoLevelDataText, "Level_Missing") },
         { "no level view", r => r.LevelViews.Level = null, "Crate", "There is no level view to put the object in." },
         { "no main camera", r => r.Cameras.mainCamera = null, "Crate", "There is no main camera." },
     };

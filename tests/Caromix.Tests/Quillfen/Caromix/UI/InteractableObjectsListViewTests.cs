@@ -35,7 +35,7 @@ public sealed class InteractableObjectsListViewTests : IDisposable
         Assert.Equal(["Crate", "BouncePad"], list.Buttons.Select(b => b.ObjectId));
         Assert.Equal(["Crate", "Pad"], list.Buttons.Select(b => b.GetComponentInChildren<Text>()!.Value));
         var rects = list.Buttons.Select(b => b.GetComponent<RectTransform>()!.ScreenRect).ToArray();
-        Assert.Equal(rects[0].X + 280, rects[1].X, 1);
+        Assert.Equal(rects[0].X + 170, rects[1].X, 1);
         Assert.Equal(rects[0].Y, rects[1].Y, 1);
     }
 
@@ -96,12 +96,12 @@ public sealed class InteractableObjectsListViewTests : IDisposable
     [Fact]
     public void A_level_without_objects_in_the_settings_gets_no_buttons_and_an_error()
     {
-        rig.Levels.SetLevel("Level_9");
+        rig.Levels.SetLevel("Level_Missing");
 
         var list = OpenList();
 
         Assert.Empty(list.Buttons);
-        Assert.Equal([string.Format(InteractableObjectsListView.NoButtonsText, string.Format(LevelObjectsSettings.NoLevelDataText, "Level_9"))], rig.Errors);
+        Assert.Equal([string.Format(InteractableObjectsListView.NoButtonsText, string.Format(LevelObjectsSettings.NoLevelDataText, "Level_Missing"))], rig.Errors);
     }
 
     [Fact]

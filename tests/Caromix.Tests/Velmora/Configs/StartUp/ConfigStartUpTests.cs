@@ -7,6 +7,9 @@ namespace Caromix.Tests.Velmora.Configs.StartUp;
 
 public sealed class ConfigStartUpTests : IDisposable
 {
+    // The built-in catalogue: the main levels' part, then the tutorial's.
+    private static readonly string[] ShippedLevels = [.. Enumerable.Range(1, 15).Select(i => $"Level_{i}"), "Level_Tutorial"];
+
     private const string RemoteOrder = """{ "TutorialLevelsOrder": ["Remote_Tutorial"], "MainLevelsOrder": ["Level_1"] }""";
 
     private readonly LoopbackHttpServer _server = new();
@@ -27,7 +30,7 @@ public sealed class ConfigStartUpTests : IDisposable
         var settings = w.Settings<ProbeLevelConfigs>();
         Assert.Equal(["Remote_Tutorial"], settings.LevelsOrder!.TutorialLevelsOrder);
         Assert.Equal(1.5f, settings.Delays.LevelCompleteDelay);
-        Assert.Equal(["Level_1", "Level_2", "Level_3", "Level_Tutorial", "Level_Remote"], settings.Levels.Select(l => l.LevelId));
+        Assert.Equal([.. ShippedLevels, "Level_Remote"], settings.Levels.Select(l => l.LevelId));
         Assert.Equal(1, settings.PostProcessed);
         Assert.Same(settings, w.Settings<IProbeOrder>());
         Assert.True(command.LateCacheUpdate!.IsCompleted);
@@ -177,7 +180,7 @@ public sealed class ConfigStartUpTests : IDisposable
     private static void AssertBuiltIn(ProbeLevelConfigs settings)
     {
         Assert.Equal(["Level_Tutorial"], settings.LevelsOrder!.TutorialLevelsOrder);
-        Assert.Equal(["Level_1", "Level_2", "Level_3", "Level_Tutorial"], settings.Levels.Select(l => l.LevelId));
+        Assert.Equal(ShippedLevels, settings.Levels.Select(l => l.LevelId));
     }
 
     private static void WriteCache(TestWorld t, CacheSave save) =>
@@ -192,10 +195,10 @@ public sealed class ConfigStartUpTests : IDisposable
         w.InitFetching();
         w.ApplyFetched(5000);
 
-        Assert.Equal(["Level_1", "Level_2", "Level_3", "Level_Tutorial", "Level_Remote"], w.Settings<ProbeLevelConfigs>().Levels.Select(l => l.LevelId));
+        Assert.Equal([.. ShippedLevels, "Level_Remote"], w.Settings<ProbeLevelConfigs>().Levels.Select(l => l.LevelId));
         var cached = CacheFile(w)["configs"]!["level_"]!;
         Assert.Equal("every_time", (string)cached["meta"]!["type"]!);
-        Assert.Equal(5, JArray.Parse((string)cached["value"]!).Count);
+        Assert.Equal(ShippedLevels.Length + 1, JArray.Parse((string)cached["value"]!).Count);
         Assert.DoesNotContain(w.T.Captured.Entries, e => e.Level >= LogLevel.Warning);
     }
 
