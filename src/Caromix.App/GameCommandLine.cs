@@ -55,6 +55,11 @@ internal sealed class GameCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<bool> _levelReport = new("--level-report")
+    {
+        Description = "After each completed level, log the level its save file holds, the managed heap and the working set",
+    };
+
     private readonly Argument<string> _levelId = new("ID") { Description = "The id of the level to solve" };
 
     public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, int>? validateLevels = null, Func<LaunchOptions, string, int>? solveLevel = null)
@@ -74,7 +79,7 @@ internal sealed class GameCommandLine
         });
         Root = new RootCommand("Caromix: place the objects, aim, and throw the ball through every hoop.")
         {
-            _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels, _solutions,
+            _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels, _solutions, _levelReport,
         };
         Root.SetAction(result => run(Read(result)));
         if (validateLevels != null)
@@ -115,6 +120,7 @@ internal sealed class GameCommandLine
         RemoteConfig = r.GetValue(_remoteConfig),
         Autoplay = r.GetValue(_autoplay),
         Levels = r.GetValue(_levels),
+        LevelReport = r.GetValue(_levelReport),
         Solutions = r.GetValue(_solutions) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null,
     };
 }

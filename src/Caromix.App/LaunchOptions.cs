@@ -15,6 +15,9 @@ internal sealed record LaunchOptions
     /// <summary>End the run once this many levels are completed (exit code 0), or with exit code 1 if it ends first.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>Log a line of the save and the memory after each completed level.</summary>
+    public bool LevelReport { get; init; }
+
     /// <summary>The folder of level solutions; null for the one shipped next to the program.</summary>
     public string? Solutions { get; init; }
 }

@@ -9,7 +9,7 @@ namespace Caromix.App;
 
 /// <summary>
 /// What a run plays towards: the levels of <c>--levels N</c> and the built-in player of <c>--autoplay</c>, both
-/// started once the game has started.
+/// started once the game has started, with the report of <c>--level-report</c>.
 /// </summary>
 internal sealed class PlayedRun
 {
@@ -33,7 +33,7 @@ internal sealed class PlayedRun
     /// <summary>Starts waiting for the game; the player and the goal begin in the frame in which it has started.</summary>
     public void Start()
     {
-        if (!_options.Autoplay && _options.Levels == null) return;
+        if (!_options.Autoplay && _options.Levels == null && !_options.LevelReport) return;
         _world.Context.Post(_ => _ = Begin(), null);
     }
 
@@ -46,6 +46,7 @@ internal sealed class PlayedRun
         while (_scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted != true)
             await _world.Routines.NextFrame();
         var container = _scenes.Container;
+        if (_options.LevelReport) _ = new LevelReport(_world, container);
         if (_options.Levels is { } levels) Goal = new CompletedLevelsGoal(_world, container.Resolve<SignalBus>(), levels);
         if (!_options.Autoplay) return;
         var player = new AutoPlayer(_world, container, new SolutionFolder(_options.Solutions ?? SolutionFolder.DefaultPath),
