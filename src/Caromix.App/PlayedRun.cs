@@ -47,7 +47,7 @@ internal sealed class PlayedRun
             await _world.Routines.NextFrame();
         var container = _scenes.Container;
         if (_options.LevelReport) _ = new LevelReport(_world, container);
-        if (_options.Levels is { } levels) Goal = new CompletedLevelsGoal(_world, container.Resolve<SignalBus>(), levels);
+        if (_options.Levels is { } levels) Goal = new CompletedLevelsGoal(_world, container.Resolve<SignalBus>(), container.Resolve<ILevelProvider>(), levels);
         if (!_options.Autoplay) return;
         var player = new AutoPlayer(_world, container, new SolutionFolder(_options.Solutions ?? SolutionFolder.DefaultPath),
             _options.Headless ? PlayPace.Fast : PlayPace.Visible)

@@ -12,21 +12,24 @@ public sealed class AutoplayTests : IDisposable
         try { Directory.Delete(_solutions, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
-    public void A_headless_autoplay_run_wins_the_levels_asked_for_and_the_next_start_plays_the_level_after_them()
+    // 16 levels end on a win whose interstitial is shown before the move to the next level.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(16)]
+    public void A_headless_autoplay_run_wins_the_levels_asked_for_and_the_next_start_plays_the_level_after_them(int levels)
     {
         using var app = new AppProcess();
 
-        var (code, _, error) = app.Run(null, "--headless", "--autoplay", "--levels", "4");
+        var (code, _, error) = app.Run(null, "--headless", "--autoplay", "--levels", levels.ToString());
         var log = app.LogText;
         var (nextCode, _, _) = app.Run(null, "--headless", "--frames", "30");
 
         Assert.True(code == 0, error + log);
-        for (var level = 1; level <= 4; level++) Assert.Matches($@"Autoplay: level {level} \(\w+\) won", log);
-        Assert.Contains("4 levels completed: the run ends", log);
+        for (var level = 1; level <= levels; level++) Assert.Matches($@"Autoplay: level {level} \(\w+\) won", log);
+        Assert.Contains($"{levels} levels completed: the run ends", log);
         Assert.DoesNotContain("error:", error);
         Assert.Equal(0, nextCode);
-        Assert.Matches(@"Loading level 5 with id: \w+", app.LogText[log.Length..]);
+        Assert.Matches($@"Loading level {levels + 1} with id: \w+", app.LogText[log.Length..]);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
+using Game.LevelBased;
 using Game.LevelBased.Signals;
 
 namespace Quillfen.Caromix.Autoplay;
@@ -11,12 +12,17 @@ public sealed class CompletedLevelsGoal
     public const string ReachedText = "{0} levels completed: the run ends";
 
     private readonly World _world;
+    private readonly ILevelProvider _levelProvider;
+    private int _completing;
 
-    public CompletedLevelsGoal(World world, SignalBus bus, int levels)
+    public CompletedLevelsGoal(World world, SignalBus bus, ILevelProvider levelProvider, int levels)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levels);
         _world = world;
+        _levelProvider = levelProvider;
         Levels = levels;
+        // The move may happen within the completed signal's own commands, so the level is taken when it completes.
+        bus.Subscribe<LevelCompleting>(() => _completing = levelProvider.CurrentLevelNumber);
         bus.Subscribe<LevelCompleted>(OnCompleted);
         if (levels == 0) Reach();
     }
@@ -33,11 +39,18 @@ public sealed class CompletedLevelsGoal
     {
         if (Reached) return;
         Completed++;
-        if (Reached) Reach();
+        if (Reached) _ = ReachOnceMoved(_completing);
     }
 
-    // The level after the last one is made current and its save asked for within this firing; the host stops after
-    // the frame and lets that save finish.
+    // The level flow moves to the next level only after its level-end steps (an interstitial among them); once it has,
+    // that level's save is asked for, and the host stops after the frame and lets the save finish.
+    private async Task ReachOnceMoved(int completed)
+    {
+        if (_levelProvider.CurrentLevelNumber == completed)
+            await _world.Routines.WaitUntil(() => _levelProvider.CurrentLevelNumber != completed);
+        Reach();
+    }
+
     private void Reach()
     {
         _world.Log.Info(string.Format(ReachedText, Completed));
