@@ -43,18 +43,35 @@ internal sealed class GameCommandLine
 
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "The built-in player plays the levels with their shipped solutions" };
 
-    private readonly Option<string[]> _levels = new("--levels")
+    private readonly Option<int?> _levels = new("--levels")
     {
-        Description = "Level ids to restrict to (validate-levels, autoplay)",
-        AllowMultipleArgumentsPerToken = true,
+        Description = "End the run with exit code 0 once N levels are completed, with 1 if it ends first",
+        HelpName = "N",
     };
 
-    public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, int>? validateLevels = null)
+    private readonly Option<string?> _solutions = new("--solutions")
+    {
+        Description = "Folder of the level solutions (default: the one shipped with the program)",
+        HelpName = "DIR",
+    };
+
+    private readonly Option<bool> _levelReport = new("--level-report")
+    {
+        Description = "After each completed level, log the level its save file holds, the managed heap and the working set",
+    };
+
+    private readonly Argument<string> _levelId = new("ID") { Description = "The id of the level to solve" };
+
+    public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, int>? validateLevels = null, Func<LaunchOptions, string, int>? solveLevel = null)
     {
         _platform.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "android", "ios", "editor");
         _frames.Validators.Add(r =>
         {
             if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must be zero or more.");
+        });
+        _levels.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--levels must be 1 or more.");
         });
         _frameDelay.Validators.Add(r =>
         {
@@ -62,14 +79,28 @@ internal sealed class GameCommandLine
         });
         Root = new RootCommand("Caromix: place the objects, aim, and throw the ball through every hoop.")
         {
-            _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels,
+            _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels, _solutions, _levelReport,
         };
         Root.SetAction(result => run(Read(result)));
         if (validateLevels != null)
         {
-            var validate = new Command("validate-levels", "Print the level report and replay every level's solution; exits non-zero when a level has an error or is not won");
+            var validate = new Command("validate-levels",
+                "Print the level report and, for every level, whether its solution wins and whether a single throw without objects does; "
+                + "exits non-zero on a report error, a solution that does not win, or a main level after the third won without objects")
+            {
+                _solutions,
+            };
             validate.SetAction(result => validateLevels(Read(result) with { Headless = true }));
             Root.Subcommands.Add(validate);
+        }
+        if (solveLevel != null)
+        {
+            var solve = new Command("solve-level", "Search object places and aims for the level headless and write its solution file")
+            {
+                _levelId, _solutions,
+            };
+            solve.SetAction(result => solveLevel(Read(result) with { Headless = true }, result.GetValue(_levelId)!));
+            Root.Subcommands.Add(solve);
         }
     }
 
@@ -88,6 +119,8 @@ internal sealed class GameCommandLine
         Platform = (r.GetValue(_platform) ?? "android").ToLowerInvariant(),
         RemoteConfig = r.GetValue(_remoteConfig),
         Autoplay = r.GetValue(_autoplay),
-        Levels = r.GetValue(_levels) ?? [],
+        Levels = r.GetValue(_levels),
+        LevelReport = r.GetValue(_levelReport),
+        Solutions = r.GetValue(_solutions) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null,
     };
 }

@@ -44,18 +44,22 @@ internal static class GameLauncher
 
     private static int RunHost(World world, LaunchOptions options)
     {
-        new GameScenes(world, ToLaunch(options)).Start();
+        var scenes = new GameScenes(world, ToLaunch(options));
+        scenes.Start();
+        var played = new PlayedRun(world, scenes, options);
+        played.Start();
         if (options.Headless)
         {
-            new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames);
-            return 0;
+            // An autoplay run without a frame limit ends itself when its levels are done.
+            new HeadlessHost(world).Run(options.Frames ?? (options.Autoplay ? int.MaxValue : DefaultHeadlessFrames));
+            return played.ExitCode(0);
         }
-        return new WindowHost(world, new WindowHostOptions
+        return played.ExitCode(new WindowHost(world, new WindowHostOptions
         {
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameDelay = TimeSpan.FromMilliseconds(options.FrameDelay ?? 0),
-        }).Run();
+        }).Run());
     }
 
     private static LaunchSettings ToLaunch(LaunchOptions o) => new()
@@ -63,6 +67,5 @@ internal static class GameLauncher
         Build = RunningBuild.From(o.Debug, o.Platform),
         RemoteConfigUrl = o.RemoteConfig,
         Autoplay = o.Autoplay,
-        Levels = o.Levels,
     };
 }

@@ -12,5 +12,12 @@ internal sealed record LaunchOptions
     public string Platform { get; init; } = "android";
     public string? RemoteConfig { get; init; }
     public bool Autoplay { get; init; }
-    public IReadOnlyList<string> Levels { get; init; } = [];
+    /// <summary>End the run once this many levels are completed (exit code 0), or with exit code 1 if it ends first.</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Log a line of the save and the memory after each completed level.</summary>
+    public bool LevelReport { get; init; }
+
+    /// <summary>The folder of level solutions; null for the one shipped next to the program.</summary>
+    public string? Solutions { get; init; }
 }

@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         using var app = new AppProcess();
         var (code, output, _) = app.Run(null, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--frame-delay", "--debug", "--platform", "--remote-config", "--autoplay", "--levels" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--frame-delay", "--debug", "--platform", "--remote-config", "--autoplay", "--levels", "--solutions", "validate-levels", "solve-level" })
             Assert.Contains(option, output);
     }
 
@@ -26,6 +26,8 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "many")]
     [InlineData("--frame-delay", "-1")]
+    [InlineData("--levels", "0")]
+    [InlineData("--levels", "Level_1")]
     public void Bad_values_are_refused(string option, string value)
     {
         using var app = new AppProcess();

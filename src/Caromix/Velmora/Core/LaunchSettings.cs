@@ -10,7 +10,4 @@ public sealed record LaunchSettings
 
     /// <summary>The built-in player plays the levels.</summary>
     public bool Autoplay { get; init; }
-
-    /// <summary>Level ids to restrict to; empty for all.</summary>
-    public IReadOnlyList<string> Levels { get; init; } = [];
 }

@@ -2,6 +2,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Resources;
 using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
+using Game.LevelBased.State;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.UI;
 using Velmora.Ui;
@@ -26,6 +27,7 @@ public sealed class GameWindow : Window
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
     [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
+    [Inject(Optional = true)] public ILevelStateProvider? LevelStateProvider { get; set; }
 
     /// <summary>The object buttons.</summary>
     public InteractableObjectsListView? ListView => listView;
@@ -52,11 +54,11 @@ public sealed class GameWindow : Window
     /// <summary>The restart button.</summary>
     public void Restart() => SignalBus.Fire(new LevelRestarting());
 
-    // Only the first press starts the level.
+    // Only the first press starts the level, and only one not started already (as the level tools start it, without an object).
     private void OnFirstButtonPressed(InteractableObjectButton button)
     {
         StopListening();
-        SignalBus.Fire(new LevelStarted());
+        if (LevelStateProvider?.CurrentState != LevelState.Started) SignalBus.Fire(new LevelStarted());
     }
 
     private void StopListening()

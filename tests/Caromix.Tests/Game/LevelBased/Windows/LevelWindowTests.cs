@@ -64,6 +64,21 @@ public sealed class LevelWindowTests
     }
 
     [Fact]
+    public void An_object_button_pressed_in_a_level_started_without_one_does_not_start_it_again()
+    {
+        using var rig = PreparedRig();
+        rig.Fire<LevelStarted>();
+        rig.Frames(5);
+        var fired = new List<string>();
+        Count<LevelStarted>(rig, fired);
+
+        rig.Tap(rig.Open<GameWindow>()!.ListView!.Buttons[0]);
+
+        Assert.Empty(fired);
+        Assert.Equal(LevelState.Started, rig.Tracker.CurrentState);
+    }
+
+    [Fact]
     public void The_throw_button_moves_the_level_on_from_placing_objects_to_aiming()
     {
         using var rig = PreparedRig();

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Caromix.Engine;
+using Caromix.Engine.Injection;
+using Caromix.Engine.Rendering;
+using Caromix.Engine.Scenes;
+using Caromix.Engine.UI;
+using Game.LevelBased.Windows;
+using Quillfen.Caromix.Level;
+using Quillfen.Caromix.UI;
+using Velmora.Ui;
+using Velmora.Ui.Windows;
+
+namespace Quillfen.Caromix.Autoplay;
+
+/// <summary>
+/// The moves of a person's finger in a running game, made through the engine's synthetic pointer: the same path a
+/// mouse or touch takes, through the input provider and the windows' buttons. Every wait is on what the game shows
+/// (a window, a stage, a held object), bounded by the pace's patience. Runs on the world's main thread, awaited
+/// between frames.
+/// </summary>
+public sealed class PointerMoves
+{
+    /// <summary>The screen height share, from the bottom, at which an aiming drag is centred when it fits.</summary>
+    private const float AimAnchor = 0.6f;
+
+    /// <summary>Distance on the ground within which a dragged object is taken to have reached its spot.</summary>
+    private const float PlacedNear = 0.05f;
+
+    private readonly World _world;
+    private readonly DiContainer _container;
+
+    public PointerMoves(World world, DiContainer container, PlayPace pace)
+    {
+        _world = world;
+        _container = container;
+        Pace = pace;
+    }
+
+    public PlayPace Pace { get; }
+
+    /// <summary>The level stage now.</summary>
+    public int Stage => StageProvider.LevelStage;
+
+    private ILevelStageProvider StageProvider => _container.Resolve<ILevelStageProvider>();
+    private IPlayerProvider Players => _container.Resolve<IPlayerProvider>();
+    private UiBuilder Windows => _container.Resolve<UiBuilder>();
+    private ObjectsMovementHandler MovementHandler =>
+        (ObjectsMovementHandler)_container.Resolve<IInputHandler>(CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID);
+
+    /// <summary>The window of the type that has faded in and is not closing, if any.</summary>
+    public W? Open<W>() where W : Window => Windows.CurrentWindows.OfType<W>().FirstOrDefault(w => !w.IsHidden && !w.IsClosing && w.GameObject.ActiveInHierarchy);
+
+    /// <summary>The ball being aimed, if any.</summary>
+    public BallView? AimingBall => Players.LevelPlayer as BallView is { IsReleased: false } b ? b : null;
+
+    public Task Frame() => _world.Routines.NextFrame();
+
+    public async Task Frames(int n)
+    {
+        for (var i = 0; i < n; i++) await Frame();
+    }
+
+    /// <summary>Runs frames until the condition holds; throws <see cref="AutoplayStuckException"/> when the patience runs out first.</summary>
+    public async Task Until(Func<bool> condition, string what, int? patience = null)
+    {
+        var limit = patience ?? Pace.PatienceFrames;
+        for (var frames = 0; !condition(); frames++)
+        {
+            if (frames >= limit) throw new AutoplayStuckException($"{what} did not happen within {limit} frames");
+            await Frame();
+        }
+    }
+
+    /// <summary>Waits for the game window of a prepared level, its object buttons taking presses.</summary>
+    public Task UntilLevelPrepared() => Until(() => Open<GameWindow>() is { ListView.IsPrepared: true }, "a prepared level in the game window");
+
+    /// <summary>The movable objects made in this level, in the order they were made.</summary>
+    public IReadOnlyList<InteractableObjectView> Placed => _container.Resolve<IInteractableObjectsLoader>().LevelObjects;
+
+    /// <summary>
+    /// Presses the first shown button of the object, drags the object it makes to the ground point and lets go once
+    /// it is there (or, for a point outside the play area, once it stops at the area's edge); returns the object.
+    /// </summary>
+    public async Task<InteractableObjectView> PlaceObject(string objectId, Vector3 at)
+    {
+        var window = Open<GameWindow>() ?? throw new AutoplayStuckException("the game window is not open to place " + objectId);
+        var button = window.ListView?.Buttons.FirstOrDefault(b => b.ObjectId == objectId && b.GameObject.ActiveInHierarchy)
+            ?? throw new AutoplayStuckException($"the game window shows no button for {objectId}");
+        await Frames(Pace.PauseFrames);
+        var from = Centre(button);
+        _world.Input.Synthetic.Press(from);
+        await Until(() => Stage == 0 && MovementHandler.MovedObject != null, $"the {objectId} held in stage 0");
+        return await Carry(MovementHandler.MovedObject!, from, at);
+    }
+
+    /// <summary>Presses on an object lying in the level, drags it to the ground point and lets go; returns it.</summary>
+    public async Task<InteractableObjectView> MoveObject(InteractableObjectView placed, Vector3 at)
+    {
+        await Until(() => Stage == 0 && MovementHandler.MovedObject == null, $"the {placed.Id} free to pick up");
+        await Frames(Pace.PauseFrames);
+        var from = ScreenOf(placed.Transform.Position);
+        _world.Input.Synthetic.Press(from);
+        await Until(() => MovementHandler.MovedObject != null, $"the {placed.Id} picked up", patience: 30);
+        if (MovementHandler.MovedObject != placed)
+            throw new AutoplayStuckException($"the press on the {placed.Id} picked up {MovementHandler.MovedObject!.Id}");
+        return await Carry(placed, from, at);
+    }
+
+    private async Task<InteractableObjectView> Carry(InteractableObjectView placed, Vector2 from, Vector3 at)
+    {
+        var pointer = _world.Input.Synthetic;
+        var objectId = placed.Id;
+        // The game camera is in place from stage 0 on, so the point's screen position holds from here.
+        var to = ScreenOf(at);
+        await Drag(from, to);
+        var still = 0;
+        var last = placed.Transform.Position;
+        await Until(() =>
+        {
+            var now = placed.Transform.Position;
+            still = Vector3.DistanceSquared(now, last) < 1e-8f ? still + 1 : 0;
+            last = now;
+            return Flat(now - at).Length() < PlacedNear || still >= 10;
+        }, $"the {objectId} following the pointer to {at}");
+        pointer.Release();
+        await Until(() => MovementHandler.MovedObject == null, $"the {objectId} let go");
+        return placed;
+    }
+
+    /// <summary>Presses the game window's throw button and waits for the new ball to aim in stage 1.</summary>
+    public async Task PressThrow()
+    {
+        await Until(() => Stage == 0 && Open<GameWindow>() != null, "the level waiting for a throw");
+        await Frames(Pace.PauseFrames);
+        var window = Open<GameWindow>()!;
+        _world.Input.Synthetic.Tap(Centre(Named(window.Transform, "Throw")));
+        await Until(() => Stage == 1 && AimingBall != null, "a new ball in stage 1");
+    }
+
+    /// <summary>
+    /// Aims the waiting ball with the overall drag (shares of the screen; y up), made across the screen's middle,
+    /// waits for the aim to settle and lets go.
+    /// </summary>
+    public async Task Throw(Vector2 drag)
+    {
+        var ball = AimingBall ?? throw new AutoplayStuckException("there is no ball to throw");
+        var physics = ball.ballPhysics ?? throw new AutoplayStuckException("the ball has no physics");
+        var (from, to) = AimDrag(drag, _world.Screen.Size);
+        await Frames(Pace.PauseFrames);
+        var pointer = _world.Input.Synthetic;
+        pointer.Press(from);
+        await Frame();
+        await Drag(from, to);
+        await Until(() => Vector3.Distance(physics.TargetPoint, physics.InputTargetPoint) < 0.005f, "the aim settling");
+        await Frames(Pace.PauseFrames);
+        pointer.Release();
+        await Until(() => ball.IsReleased, "the throw");
+    }
+
+    /// <summary>Presses the named button of the window.</summary>
+    public async Task Press(Window window, string button)
+    {
+        await Frames(Pace.PauseFrames);
+        _world.Input.Synthetic.Tap(Centre(Named(window.Transform, button)));
+    }
+
+    /// <summary>
+    /// Where a drag of the shares <paramref name="drag"/> starts and ends on a screen of <paramref name="size"/>:
+    /// centred across, its start a little above the middle, moved up as far as a long downward drag needs to stay
+    /// on the screen.
+    /// </summary>
+    public static (Vector2 From, Vector2 To) AimDrag(Vector2 drag, Vector2 size)
+    {
+        var startY = Math.Clamp(Math.Max(AimAnchor, 0.02f - drag.Y), 0.02f, 0.98f);
+        var start = new Vector2(0.5f - drag.X / 2f, startY);
+        var end = start + drag;
+        return (start * size, end * size);
+    }
+
+    /// <summary>The screen point (pixels) where the main camera sees the world point.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var camera = Camera.Main(_world) ?? throw new AutoplayStuckException("there is no main camera");
+        var s = camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    private async Task Drag(Vector2 from, Vector2 to)
+    {
+        var pointer = _world.Input.Synthetic;
+        var steps = Math.Max(1, Pace.DragFrames);
+        for (var i = 1; i <= steps; i++)
+        {
+            pointer.Move(Vector2.Lerp(from, to, (float)i / steps));
+            await Frame();
+        }
+    }
+
+    private static Component Named(Transform root, string name) =>
+        Find(root, name)?.GameObject.GetComponent<RectTransform>() ?? throw new AutoplayStuckException($"{root.GameObject.Name} has no button {name}");
+
+    private static Transform? Find(Transform t, string name)
+    {
+        if (t.GameObject.Name == name && t.GameObject.ActiveInHierarchy) return t;
+        foreach (var child in t.Children)
+            if (Find(child, name) is { } found) return found;
+        return null;
+    }
+
+    private static Vector2 Centre(Component c) => c.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

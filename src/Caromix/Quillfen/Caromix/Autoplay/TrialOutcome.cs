@@ -1,0 +1,18 @@
+namespace Quillfen.Caromix.Autoplay;
+
+/// <summary>
+/// What one play of a level came to: won or not, how many of its hoops were passed and how near the balls came to
+/// the hoops still to pass (the sum over them of the least distance from a ball to the hoop's ring), and why a
+/// play that could not be made stopped.
+/// </summary>
+public sealed record TrialOutcome(bool Won, int HoopsPassed, int Hoops, float Miss, string? Stuck = null)
+{
+    /// <summary>Where the ball of the last throw went, frame by frame.</summary>
+    public IReadOnlyList<System.Numerics.Vector3> Path { get; init; } = [];
+
+    /// <summary>Higher is nearer a win: passed hoops first, then nearness.</summary>
+    public float Score => Won ? float.MaxValue : HoopsPassed * 1000f - Miss;
+
+    public override string ToString() =>
+        Stuck != null ? $"stuck: {Stuck}" : Won ? "won" : $"not won ({HoopsPassed} of {Hoops} hoops, {Miss:0.00} off)";
+}

@@ -1,0 +1,74 @@
+using System.Text.RegularExpressions;
+using Quillfen.Caromix.Autoplay;
+
+namespace Caromix.App.Tests;
+
+public sealed class AutoplayTests : IDisposable
+{
+    private readonly string _solutions = Path.Combine(Path.GetTempPath(), "caromix-app-tests", Guid.NewGuid().ToString("N") + "-solutions");
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_solutions, recursive: true); } catch (IOException) { }
+    }
+
+    // 16 levels end on a win whose interstitial is shown before the move to the next level.
+    [Theory]
+    [InlineData(4)]
+    [InlineData(16)]
+    public void A_headless_autoplay_run_wins_the_levels_asked_for_and_the_next_start_plays_the_level_after_them(int levels)
+    {
+        using var app = new AppProcess();
+
+        var (code, _, error) = app.Run(null, "--headless", "--autoplay", "--levels", levels.ToString());
+        var log = app.LogText;
+        var (nextCode, _, _) = app.Run(null, "--headless", "--frames", "30");
+
+        Assert.True(code == 0, error + log);
+        for (var level = 1; level <= levels; level++) Assert.Matches($@"Autoplay: level {level} \(\w+\) won", log);
+        Assert.Contains($"{levels} levels completed: the run ends", log);
+        Assert.DoesNotContain("error:", error);
+        Assert.Equal(0, nextCode);
+        Assert.Matches($@"Loading level {levels + 1} with id: \w+", app.LogText[log.Length..]);
+    }
+
+    [Fact]
+    public void A_level_its_solution_does_not_win_is_logged_with_its_id_played_again_and_passed_over()
+    {
+        var shipped = new SolutionFolder(SolutionFolder.DefaultPath);
+        var folder = new SolutionFolder(_solutions);
+        foreach (var file in Directory.EnumerateFiles(SolutionFolder.DefaultPath, "*.json"))
+            folder.Write(shipped.Read(Path.GetFileNameWithoutExtension(file))!);
+        // The level after the first plays a solution that throws away from every hoop.
+        using var first = new AppProcess();
+        first.Run(null, "--headless", "--autoplay", "--levels", "1");
+        var levelTwo = Regex.Match(first.LogText, @"Loading level 2 with id: (\w+)").Groups[1].Value;
+        var broken = folder.Read(levelTwo)!;
+        broken.Throws = [new ThrowAim { Drag = new System.Numerics.Vector2(0.9f, 0f) }];
+        folder.Write(broken);
+        using var run = new AppProcess();
+
+        var (code, _, console) = run.Run(null, "--headless", "--autoplay", "--levels", "3", "--solutions", _solutions);
+        var log = run.LogText;
+
+        Assert.Equal(1, code);
+        Assert.Matches(@"Autoplay: level 1 \(\w+\) won", log);
+        Assert.Contains($"warning: Autoplay: level 2 ({levelTwo}) not won: ", console);
+        Assert.Contains($"error: Autoplay: level 2 ({levelTwo}) not won again: ", console);
+        Assert.Matches(@"Autoplay: level 3 \(\w+\) won", log);
+        Assert.Contains("Autoplay: 3 levels played, the run ends", log);
+        Assert.True(log.IndexOf("not won again", StringComparison.Ordinal) < log.IndexOf("Loading level 3 ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--headless", "--levels", "1", "--frames", "60")]
+    [InlineData("--headless", "--autoplay", "--levels", "1", "--frames", "60")]
+    public void A_run_whose_frames_end_before_its_levels_are_completed_exits_with_code_1(params string[] args)
+    {
+        using var app = new AppProcess();
+
+        var (code, _, error) = app.Run(null, args);
+
+        Assert.True(code == 1, error);
+    }
+}

@@ -1,0 +1,47 @@
+using Caromix.Engine.Logging;
+using Quillfen.Caromix.Autoplay;
+
+namespace Caromix.Tests.Quillfen.Caromix.Autoplay;
+
+/// <summary>One headless game for the replays of the shipped solutions, each on a fresh copy of its level's area.</summary>
+public sealed class ShippedLevelsBench : IDisposable
+{
+    public LevelBench Bench { get; } = new();
+
+    public void Dispose() => Bench.Dispose();
+}
+
+public sealed class SolutionReplayTests(ShippedLevelsBench shipped) : IClassFixture<ShippedLevelsBench>
+{
+    private static readonly SolutionFolder Shipped = new(SolutionFolder.DefaultPath);
+
+    private static IEnumerable<string> SolutionIds() =>
+        Directory.EnumerateFiles(SolutionFolder.DefaultPath, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal);
+
+    public static TheoryData<string> ShippedSolutions() => new(SolutionIds());
+
+    [Fact]
+    public void Every_level_of_the_catalogue_has_a_shipped_solution_and_every_solution_a_level()
+    {
+        var levels = shipped.Bench.Configs.LevelConfigs.Select(c => c.LevelId).Order(StringComparer.Ordinal);
+        var solutions = SolutionIds();
+
+        Assert.Equal(levels, solutions);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedSolutions))]
+    public void The_shipped_solution_of_the_level_wins_it_played_through_the_pointer(string levelId)
+    {
+        var bench = shipped.Bench;
+        var solution = Shipped.Read(levelId)!;
+        var number = bench.NumberOf(levelId);
+        Assert.True(number != null, $"{levelId} is not in the levels order");
+        var errorsBefore = bench.Log.At(LogLevel.Error).Count();
+
+        var outcome = bench.Try(number.Value, solution);
+
+        Assert.True(outcome.Won, $"{levelId}: {outcome}");
+        Assert.Equal(errorsBefore, bench.Log.At(LogLevel.Error).Count());
+    }
+}
