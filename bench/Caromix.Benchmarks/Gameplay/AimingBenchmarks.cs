@@ -34,7 +34,7 @@ public class AimingBenchmarks
     [ParamsSource(nameof(Areas))]
     public string Area { get; set; } = "";
 
-    public static IEnumerable<string> Areas() => ShippedLevel.ShippedAreas();
+    public static IEnumerable<string> Areas() => ShippedLevel.BenchmarkedAreas();
 
     [GlobalSetup]
     public void Setup()

@@ -27,10 +27,16 @@ public class GameFrameBenchmarks
     [ParamsSource(nameof(Areas))]
     public string Area { get; set; } = "";
 
-    [Params(GameState.Idle, GameState.Aiming, GameState.Flight)]
+    [ParamsSource(nameof(States))]
     public GameState State { get; set; }
 
-    public static IEnumerable<string> Areas() => ShippedLevel.ShippedAreas();
+    /// <summary>Every state, or those named (comma-separated) in CAROMIX_BENCH_STATES.</summary>
+    public static IEnumerable<GameState> States() =>
+        Environment.GetEnvironmentVariable("CAROMIX_BENCH_STATES") is { Length: > 0 } names
+            ? names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(n => Enum.Parse<GameState>(n, ignoreCase: true))
+            : [GameState.Idle, GameState.Aiming, GameState.Flight];
+
+    public static IEnumerable<string> Areas() => ShippedLevel.BenchmarkedAreas();
 
     [GlobalSetup]
     public void Setup()

@@ -40,6 +40,15 @@ public sealed class ShippedLevel : IDisposable
         GoToArea(area);
     }
 
+    /// <summary>
+    /// The shipped areas the per-area benchmarks run on: all of them, or those named (comma-separated) in
+    /// CAROMIX_BENCH_AREAS.
+    /// </summary>
+    public static IEnumerable<string> BenchmarkedAreas() =>
+        Environment.GetEnvironmentVariable("CAROMIX_BENCH_AREAS") is { Length: > 0 } names
+            ? ShippedAreas().Intersect(names.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            : ShippedAreas();
+
     /// <summary>Names of the area templates the game ships, in name order.</summary>
     public static IEnumerable<string> ShippedAreas() =>
         Directory.EnumerateFiles(Path.Combine(ResourceLoader.DefaultRoot, AreaFolder), "*.json")

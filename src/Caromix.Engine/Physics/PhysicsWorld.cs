@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
     // The transform version when bodies and transforms last agreed; only while _inSync.
     private long _syncedVersion;
     private bool _inSync;
+    // Counts the changes of bodies and shapes (syncs and steps), so a region knows when its picks are stale.
+    private long _generation;
     private bool _disposed;
     private int _nextId;
 
@@ -36,6 +38,7 @@ public sealed class PhysicsWorld
     private readonly List<RaycastHit> _hits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly DynamicTree.RayCastFilterPre _accept;
+    private readonly DynamicTree.RayCastFilterPre _acceptRay;
     private readonly DynamicTree.SweepCastFilterPre _acceptSweep;
     private readonly DynamicTree.RayCastFilterPost _outside;
     private readonly DynamicTree.RayCastFilterPost _collectRay;
@@ -45,6 +48,11 @@ public sealed class PhysicsWorld
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
     private float _queryLength;
+    // Rays against boxes and spheres are answered exactly in the pre-filter: all hits go to _hits, or the nearest here.
+    private bool _collectAll;
+    private Collider? _nearest;
+    private float _nearestDistance;
+    private Vector3 _nearestNormal;
 
     internal PhysicsWorld(World world)
     {
@@ -54,6 +62,7 @@ public sealed class PhysicsWorld
         _world.BroadPhaseFilter = _filter;
         _triggers = new TriggerTracker(_world, _filter, world.Log);
         _accept = Accepts;
+        _acceptRay = AcceptsRay;
         _acceptSweep = Accepts;
         _outside = static r => !StartsInside(r);
         _collectRay = CollectRay;
@@ -86,6 +95,7 @@ public sealed class PhysicsWorld
         foreach (var rb in _rigidbodies) rb.BeforeStep(step);
 
         _world.Step(step, multiThread: false);
+        _generation++;
 
         // Parents come before children in _bodies, so a child body's world pose is written after its parent's.
         for (var i = 0; i < _bodies.Count; i++)
@@ -111,9 +121,19 @@ public sealed class PhysicsWorld
         if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return false;
         var o = origin.ToJitter();
         var d = _queryDirection.ToJitter();
+        _collectAll = false;
+        _nearest = null;
+        _nearestDistance = float.PositiveInfinity;
         var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(o, d, _accept, _outside, out var proxy, out var normal, out var lambda)
-            : _world.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _accept, _outside, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(o, d, _acceptRay, _outside, out var proxy, out var normal, out var lambda)
+            : _world.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _acceptRay, _outside, out proxy, out normal, out lambda);
+        var exact = _nearest;
+        _nearest = null;
+        if (exact != null && (!found || _nearestDistance < lambda))
+        {
+            hit = new RaycastHit(origin + _queryDirection * _nearestDistance, _nearestNormal, _nearestDistance, exact);
+            return true;
+        }
         if (!found || PhysicsBody.ColliderOf(proxy) is not { } collider) return false;
         hit = new RaycastHit(origin + _queryDirection * lambda, normal.ToNumerics(), lambda, collider);
         return true;
@@ -124,7 +144,8 @@ public sealed class PhysicsWorld
         int layerMask = LayerMask.All, bool includeTriggers = false)
     {
         if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return [];
-        _world.DynamicTree.RayCast(origin.ToJitter(), _queryDirection.ToJitter(), _accept, _collectRay, out _, out _, out _);
+        _collectAll = true;
+        _world.DynamicTree.RayCast(origin.ToJitter(), _queryDirection.ToJitter(), _acceptRay, _collectRay, out _, out _, out _);
         return TakeHits();
     }
 
@@ -172,7 +193,7 @@ public sealed class PhysicsWorld
             var shape = (RigidBodyShape)proxy;
             JQuaternion orientation = shape.RigidBody.Orientation;
             JVector position = shape.RigidBody.Position;
-            var overlaps = SphereTouches(shape, orientation, position, center, radius)
+            var overlaps = new ExactShape(shape).SphereTouches(center, radius)
                 ?? NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position);
             if (overlaps) results.Add(collider);
         }
@@ -180,40 +201,20 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
-    /// <summary>
-    /// Whether a sphere touches a box or a sphere shape, bare or placed on its body, found exactly from the nearest
-    /// point of the shape; null for other shapes, which take the general test.
-    /// </summary>
-    private static bool? SphereTouches(RigidBodyShape shape, JQuaternion orientation, JVector position, Vector3 center, float radius)
+    /// <summary>A region for many queries in one box; see <see cref="PhysicsRegion"/>.</summary>
+    public PhysicsRegion CreateRegion() => new(this);
+
+    /// <summary>Brings bodies up to date and returns the count of changes so far.</summary>
+    internal long Sync()
     {
-        // In the body's frame; a placed shape's transformation is a rotation (PhysicsBody makes it so).
-        var local = Vector3.Transform(center - position.ToNumerics(), Quaternion.Conjugate(orientation.ToNumerics()));
-        var inner = shape;
-        if (shape is TransformedShape placed)
-        {
-            inner = placed.OriginalShape;
-            var m = placed.Transformation;
-            var d = local - placed.Translation.ToNumerics();
-            // The transpose undoes a rotation.
-            local = new Vector3(
-                m.M11 * d.X + m.M21 * d.Y + m.M31 * d.Z,
-                m.M12 * d.X + m.M22 * d.Y + m.M32 * d.Z,
-                m.M13 * d.X + m.M23 * d.Y + m.M33 * d.Z);
-        }
-        switch (inner)
-        {
-            case BoxShape box:
-                var half = box.Size.ToNumerics() * 0.5f;
-                return Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half)) <= radius * radius;
-            case SphereShape ball:
-                var reach = radius + ball.Radius;
-                return local.LengthSquared() <= reach * reach;
-            default:
-                return null;
-        }
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        Prepare();
+        return _generation;
     }
 
-    private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
+    internal DynamicTree Tree => _world.DynamicTree;
+
+    internal static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
 
     /// <summary>Releases the simulation's memory; the world calls it when it is disposed.</summary>
     internal void Release()
@@ -311,6 +312,7 @@ public sealed class PhysicsWorld
         foreach (var body in _removed) _bodies.Remove(body);
         _syncedVersion = World.TransformVersion;
         _inSync = true;
+        _generation++;
     }
 
     /// <summary>Puts every live collider on its rigidbody's body, or on a static body of its own.</summary>
@@ -362,10 +364,26 @@ public sealed class PhysicsWorld
 
     private bool Accepts(IDynamicTreeProxy proxy) => PhysicsBody.ColliderOf(proxy) is { } c && Accepts(c);
 
-    private bool Accepts(Collider c)
+    // Boxes and spheres are met here and turned down, so the tree runs its general test only on other shapes.
+    private bool AcceptsRay(IDynamicTreeProxy proxy)
     {
-        return c.IsRegistered && (_queryTriggers || !c.IsTrigger) && new LayerMask(_queryMask).Contains(c.GameObject.Layer);
+        if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) return false;
+        if (new ExactShape((RigidBodyShape)proxy).RayMeets(_queryOrigin, _queryDirection, out var distance, out var normal) is not { } met) return true;
+        if (!met || distance > _queryLength) return false;
+        if (_collectAll) _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * distance, normal, distance, collider));
+        else if (distance < _nearestDistance)
+        {
+            _nearest = collider;
+            _nearestDistance = distance;
+            _nearestNormal = normal;
+        }
+        return false;
     }
+
+    private bool Accepts(Collider c) => Accepts(c, _queryMask, _queryTriggers);
+
+    internal static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
+        c.IsRegistered && (includeTriggers || !c.IsTrigger) && new LayerMask(layerMask).Contains(c.GameObject.Layer);
 
     // A ray that starts inside a shape reports it at 0 with no normal; such shapes are not hit.
     private static bool StartsInside(in DynamicTree.RayCastResult r) => r.Lambda == 0 && r.Normal == JVector.Zero;

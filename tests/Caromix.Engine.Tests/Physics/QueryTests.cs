@@ -2,6 +2,8 @@ using System.Numerics;
 using System.Reflection;
 using Caromix.Engine.Physics;
 using Caromix.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Caromix.Engine.Tests.Physics;
 
@@ -229,5 +231,180 @@ public sealed class QueryTests
         var found = s.Physics.OverlapSphere(at, radius);
 
         Assert.Equal(expected, found.Select(c => c.Name));
+    }
+
+    /// <summary>
+    /// A turned kinematic cart carrying a turned slab "turned", a ball "ball" off its centre and a capsule "pole" (which
+    /// takes the general test), beside a bare box "bare", an Interactable box "thing" and a trigger "t".
+    /// </summary>
+    private static PhysicsScene RayScene(out Dictionary<string, Collider> shapes)
+    {
+        var s = new PhysicsScene();
+        var cart = s.World.CreateObject("cart");
+        cart.Transform.Position = new Vector3(0, 1, 0);
+        cart.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.2f);
+        cart.AddComponent<Rigidbody>(rb => rb.IsKinematic = true);
+        var turned = s.Collider<BoxCollider>("turned", Vector3.Zero, b => b.Size = new Vector3(2, 1.5f, 0.5f), parent: cart.Transform);
+        turned.Transform.LocalPosition = new Vector3(3, 0, 0);
+        turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(1, 2, 3)), 0.9f);
+        var ball = s.Collider<SphereCollider>("ball", Vector3.Zero, b => b.Radius = 0.8f, parent: cart.Transform);
+        ball.Transform.LocalPosition = new Vector3(-3, 0.5f, 0);
+        var pole = s.Collider<CapsuleCollider>("pole", Vector3.Zero, parent: cart.Transform);
+        pole.Transform.LocalPosition = new Vector3(0, 0, 3);
+        Collider[] all =
+        [
+            turned, ball, pole,
+            s.Collider<BoxCollider>("bare", new Vector3(0, -2, -4), b => b.Size = new Vector3(3, 1, 2)),
+            s.Collider<BoxCollider>("thing", new Vector3(-4, -1, 4), layer: "Interactable"),
+            s.Collider<BoxCollider>("t", new Vector3(4, -1, -4), b => b.IsTrigger = true),
+        ];
+        shapes = all.ToDictionary(c => c.Name);
+        s.Frames(1);
+        return s;
+    }
+
+    // (layers, triggers): the masks and trigger choices every ray is cast with.
+    public static TheoryData<string[], bool> RayFilters => new()
+    {
+        { [], false },
+        { [], true },
+        { ["Interactable"], false },
+        { ["Default"], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RayFilters))]
+    public void Rays_meet_placed_turned_and_bare_shapes_where_the_general_test_does(string[] layers, bool triggers)
+    {
+        using var s = RayScene(out var shapes);
+        var mask = layers.Length == 0 ? LayerMask.Everything : s.Physics.Layers.GetMask(layers);
+        var tree = s.Physics.Simulation.DynamicTree;
+        DynamicTree.RayCastFilterPre accept = proxy => PhysicsBody.ColliderOf(proxy) is { } c && (triggers || !c.IsTrigger) && new LayerMask(mask).Contains(c.GameObject.Layer);
+        var general = new List<(string, float, Vector3)>();
+        DynamicTree.RayCastFilterPost collect = r =>
+        {
+            // The general test now and then reports a ray that passes a turned box as a hit millions of units away.
+            if (!(r.Lambda == 0 && r.Normal == JVector.Zero) && r.Lambda < 100) general.Add((PhysicsBody.ColliderOf(r.Entity)!.Name, r.Lambda, r.Normal.ToNumerics()));
+            return false;
+        };
+        var random = new Random(7);
+        Vector3 Next(float size) => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * size;
+        var targets = shapes.Values.Select(c => c.Transform.Position).ToArray();
+        var cases = 0;
+        var hitCount = 0;
+        for (var i = 0; i < 400; i++)
+        {
+            // From anywhere around, some from inside a shape, toward a point in or near one of the shapes.
+            var origin = Next(14);
+            var direction = Vector3.Normalize(targets[i % targets.Length] + Next(0.8f) - origin);
+            var all = s.Physics.RaycastAll(origin, direction, layerMask: mask, includeTriggers: triggers);
+            var nearest = s.Physics.Raycast(origin, direction, out var hit, layerMask: mask, includeTriggers: triggers);
+            // After the engine's queries, which bring the tree up to date.
+            general.Clear();
+            tree.RayCast(origin.ToJitter(), direction.ToJitter(), accept, collect, out _, out _, out _);
+            general.Sort((a, b) => a.Item2.CompareTo(b.Item2));
+
+            Assert.Equal(general.Select(g => g.Item1), all.Select(h => h.Collider.Name));
+            for (var k = 0; k < all.Length; k++)
+            {
+                Assert.InRange(MathF.Abs(all[k].Distance - general[k].Item2), 0, 2e-4f);
+                // The general test's normals on round shapes are good to a few thousandths.
+                Assert.InRange(Vector3.Distance(all[k].Normal, general[k].Item3), 0, 2e-2f);
+                Assert.InRange(Vector3.Distance(all[k].Point, origin + direction * all[k].Distance), 0, 1e-4f);
+            }
+            Assert.Equal(all.Length > 0, nearest);
+            if (nearest) Assert.Equal((all[0].Collider, all[0].Distance), (hit.Collider, hit.Distance));
+            cases++;
+            hitCount += all.Length;
+        }
+        Assert.Equal(400, cases);
+        Assert.True(hitCount > 50, $"only {hitCount} hits");
+    }
+
+    // From inside one shape on the cart, along the cart's own axes: that shape is not hit, the next one is.
+    public static TheoryData<string, Vector3, string> RaysFromInside => new()
+    {
+        { "turned", new Vector3(-1, 0, 0), "ball" },
+        { "ball", new Vector3(1, 0, 0), "turned" },
+        { "pole", new Vector3(0, 0, -1), "none" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaysFromInside))]
+    public void A_ray_from_inside_a_placed_shape_does_not_hit_it(string from, Vector3 localDirection, string expected)
+    {
+        using var s = RayScene(out var shapes);
+        var cart = shapes["turned"].Transform.Parent!;
+        var origin = shapes[from].Transform.Position;
+        var direction = Vector3.Transform(localDirection, cart.Rotation);
+
+        var all = s.Physics.RaycastAll(origin, direction, maxDistance: 10);
+        var nearest = s.Physics.Raycast(origin, direction, out var hit, maxDistance: 10) ? hit.Collider.Name : "none";
+
+        Assert.Equal(expected == "none" ? [] : [expected], all.Select(h => h.Collider.Name));
+        Assert.Equal(expected, nearest);
+    }
+
+    [Theory]
+    [MemberData(nameof(RayFilters))]
+    public void A_region_answers_casts_and_overlaps_inside_it_as_the_world_does(string[] layers, bool triggers)
+    {
+        using var s = RayScene(out var shapes);
+        var mask = layers.Length == 0 ? LayerMask.Everything : s.Physics.Layers.GetMask(layers);
+        var region = s.Physics.CreateRegion();
+        region.Set(new Vector3(-8), new Vector3(8));
+        var random = new Random(11);
+        Vector3 Next(float size) => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * size;
+        var targets = shapes.Values.Select(c => c.Transform.Position).ToArray();
+        var worldFound = new List<Collider>();
+        var regionFound = new List<Collider>();
+        var hits = 0;
+        var touches = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            // Rays and spheres that stay inside the region: rays no longer than the way to its nearest side.
+            var origin = Next(12);
+            var direction = Vector3.Normalize(targets[i % targets.Length] + Next(0.8f) - origin);
+            var room = 8 - MathF.Max(MathF.Abs(origin.X), MathF.Max(MathF.Abs(origin.Y), MathF.Abs(origin.Z)));
+            var inWorld = s.Physics.Raycast(origin, direction, out var worldHit, room, mask, triggers);
+            var inRegion = region.Raycast(origin, direction, out var regionHit, room, mask, triggers);
+            Assert.Equal(inWorld, inRegion);
+            if (inWorld)
+            {
+                Assert.Equal(worldHit.Collider, regionHit.Collider);
+                Assert.Equal(worldHit.Distance, regionHit.Distance, 1e-5f);
+                hits++;
+            }
+            var radius = 0.2f + random.NextSingle() * 1.5f;
+            var center = targets[i % targets.Length] + Next(4);
+            s.Physics.OverlapSphere(center, radius, worldFound, mask, triggers);
+            region.OverlapSphere(center, radius, regionFound, mask, triggers);
+            Assert.Equal(worldFound, regionFound);
+            touches += regionFound.Count;
+        }
+        Assert.True(hits >= 5 && touches >= 10, $"{hits} hits, {touches} touches");
+    }
+
+    [Fact]
+    public void A_region_sees_colliders_moved_added_and_removed_since_its_last_query()
+    {
+        using var s = RayScene(out var shapes);
+        var region = s.Physics.CreateRegion();
+        region.Set(new Vector3(-10, -10, -10), new Vector3(10, 10, 10));
+        var bare = shapes["bare"];
+        var above = bare.Transform.Position + new Vector3(0, 5, 0);
+        string Below() => region.Raycast(above, -Vector3.UnitY, out var hit) ? $"{hit.Collider.Name}@{hit.Distance:F1}" : "none";
+
+        var seen = new List<string> { Below() };
+        bare.Transform.Position += new Vector3(0, 1, 0);
+        seen.Add(Below());
+        var lid = s.Collider<BoxCollider>("lid", bare.Transform.Position + new Vector3(0, 3, 0));
+        seen.Add(Below());
+        lid.Enabled = false;
+        seen.Add(Below());
+        bare.Transform.Position += new Vector3(30, 0, 0);
+        seen.Add(Below());
+
+        Assert.Equal(["bare@4.5", "bare@3.5", "lid@0.5", "bare@3.5", "none"], seen);
     }
 }

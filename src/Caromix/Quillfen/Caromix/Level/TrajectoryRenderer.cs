@@ -58,6 +58,10 @@ public sealed class TrajectoryRenderer : Component
     private readonly List<InteractableObjectView> detected = new();
     private readonly List<Collider> overlaps = new();
     private readonly HashSet<Collider> reportedWithoutBody = new();
+    // The view each collider met in this computation stands for; nothing moves during one, so it is looked up once.
+    private readonly List<(Collider Collider, InteractableObjectView? View)> viewsMet = new();
+    private Vector3[] samples = [];
+    private PhysicsRegion? region;
     private bool started;
 
     /// <summary>
@@ -109,23 +113,30 @@ public sealed class TrajectoryRenderer : Component
         // The ball may ask before this component's first frame.
         LookUpLayers();
         detected.Clear();
+        viewsMet.Clear();
+        var n = pointsCount;
+        var gy = World.Physics.Gravity.Y;
+        var dt = (endPosition.Z - startPosition.Z) / velocity.Z / n;
+        if (samples.Length != n) samples = new Vector3[n];
+        for (var i = 1; i <= n; i++)
+        {
+            var t = dt * i;
+            samples[i - 1] = new Vector3(
+                startPosition.X + velocity.X * t,
+                startPosition.Y + velocity.Y * t + 0.5f * gy * t * t,
+                startPosition.Z + velocity.Z * t);
+        }
+        PickRegion(endPosition);
+
         var landing = GetCollisionPoint(endPosition, out _);
         var landingHeight = landing.Y - endPosition.Y > MaxLandingRise ? endPosition.Y : landing.Y;
         var landingX = landing.X;
         var landingZ = landing.Z;
 
         path.Clear();
-        var n = pointsCount;
-        var gy = World.Physics.Gravity.Y;
-        var dt = (endPosition.Z - startPosition.Z) / velocity.Z / n;
-        for (var i = 1; i <= n; i++)
+        foreach (var p in samples)
         {
-            var t = dt * i;
-            var p = new Vector3(
-                startPosition.X + velocity.X * t,
-                startPosition.Y + velocity.Y * t + 0.5f * gy * t * t,
-                startPosition.Z + velocity.Z * t);
-            if (p.Y < landingHeight - 1f || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            if (p.Y < landingHeight - 1f || !IsFinite(p))
             {
                 path.Add(null);
                 continue;
@@ -143,6 +154,7 @@ public sealed class TrajectoryRenderer : Component
             TryFindInteractableAtPoint(p);
         }
 
+        viewsMet.Clear();
         onTrajectoryDetectsInteractable?.Invoke(detected);
 
         if (landingPointEffect != null)
@@ -227,25 +239,54 @@ public sealed class TrajectoryRenderer : Component
         dot.Transform.LocalScale = new Vector3(s);
     }
 
+    private static bool IsFinite(Vector3 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z);
+
+    // Every query of a computation lies in one box: the downward casts from above each sample and the target, and
+    // the overlaps around the samples. Its colliders are picked once for all of them.
+    private void PickRegion(Vector3 endPosition)
+    {
+        region ??= World.Physics.CreateRegion();
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
+        if (IsFinite(endPosition)) (low, high) = (endPosition, endPosition);
+        foreach (var p in samples)
+        {
+            if (!IsFinite(p)) continue;
+            low = Vector3.Min(low, p);
+            high = Vector3.Max(high, p);
+        }
+        var reach = MathF.Max(overlapRadiusForDetection, 0f);
+        region.Set(
+            new Vector3(low.X - reach, float.MinValue, low.Z - reach),
+            new Vector3(high.X + reach, high.Y + MathF.Max(offsetForRaycast, 0f) + reach, high.Z + reach));
+    }
+
     private Vector3 GetCollisionPoint(Vector3 point, out bool hit)
     {
-        hit = World.Physics.Raycast(point + Vector3.UnitY * offsetForRaycast, -Vector3.UnitY, out var found, layerMask: layersToDetectMask);
+        hit = region!.Raycast(point + Vector3.UnitY * offsetForRaycast, -Vector3.UnitY, out var found, layerMask: layersToDetectMask);
         return hit ? found.Point : point;
     }
 
     private void TryFindInteractableAtPoint(Vector3 point)
     {
         if (interactableLayer < 0) return;
-        World.Physics.OverlapSphere(point, overlapRadiusForDetection, overlaps, 1 << interactableLayer);
+        region!.OverlapSphere(point, overlapRadiusForDetection, overlaps, 1 << interactableLayer);
         foreach (var collider in overlaps)
+            if (ViewOf(collider) is { } view) detected.Add(view);
+    }
+
+    private InteractableObjectView? ViewOf(Collider collider)
+    {
+        foreach (var (met, view) in viewsMet)
+            if (met == collider) return view;
+        InteractableObjectView? found = null;
+        if (collider.AttachedRigidbody is not { } body)
         {
-            if (collider.AttachedRigidbody is not { } body)
-            {
-                if (reportedWithoutBody.Add(collider))
-                    World.Log.Error(string.Format(NoRigidbodyText, Name, collider.Name));
-                continue;
-            }
-            if (body.GetComponent<InteractableObjectView>() is { } view) detected.Add(view);
+            if (reportedWithoutBody.Add(collider))
+                World.Log.Error(string.Format(NoRigidbodyText, Name, collider.Name));
         }
+        else found = body.GetComponent<InteractableObjectView>();
+        viewsMet.Add((collider, found));
+        return found;
     }
 }
