@@ -152,6 +152,14 @@ public sealed class PointerMoves
         await Frame();
         await Drag(from, to);
         await Until(() => Vector3.Distance(physics.TargetPoint, physics.InputTargetPoint) < 0.005f, "the aim settling");
+        // A move scales its sideways aim by the visible ground's width at the depth aimed at so far, so the aim at the
+        // end of a drag depends on how fast it went. A last step off and back once the depth has settled makes the
+        // aim the same at any pace.
+        pointer.Move(to + Vector2.UnitX);
+        await Frame();
+        pointer.Move(to);
+        await Frame();
+        await Until(() => Vector3.Distance(physics.TargetPoint, physics.InputTargetPoint) < 0.001f, "the aim settling again");
         await Frames(Pace.PauseFrames);
         pointer.Release();
         await Until(() => ball.IsReleased, "the throw");
