@@ -6,15 +6,16 @@ namespace Caromix.App.Tests;
 public sealed class AutoplayWindowTests(DisplayFixture display)
 {
     [WindowFact]
-    public void Autoplay_in_the_window_plays_the_first_level_through_to_a_win_and_ends_the_run_once_it_is_completed()
+    public void Autoplay_in_the_window_wins_level_after_level_closing_the_ads_between_them_and_ends_the_run_once_they_are_completed()
     {
         using var app = new AppProcess();
         var env = display.Display is { } d ? new Dictionary<string, string?> { ["DISPLAY"] = d } : null;
 
-        var (code, _, error) = app.Run(env, "--autoplay", "--levels", "1");
+        // The shipped interstitial rules show an ad after the third level, whose overlay only its close button ends.
+        var (code, _, error) = app.Run(env, "--autoplay", "--levels", "4");
 
         Assert.True(code == 0, error);
-        Assert.Contains("Autoplay: level 1 (Level_Tutorial) won", app.LogText);
-        Assert.Contains("1 levels completed: the run ends", app.LogText);
+        for (var level = 1; level <= 4; level++) Assert.Matches($@"Autoplay: level {level} \(\w+\) won", app.LogText);
+        Assert.Contains("4 levels completed: the run ends", app.LogText);
     }
 }
