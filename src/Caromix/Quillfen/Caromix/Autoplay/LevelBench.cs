@@ -219,6 +219,8 @@ public sealed class LevelBench : IDisposable
 
     public void Dispose()
     {
+        // A save still being committed holds the process's commit lock until its continuation has run here.
+        World.FinishPendingWork();
         World.Dispose();
         try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
     }
