@@ -27,7 +27,8 @@ public sealed class LevelBench : IDisposable
     private readonly CapturingLogSink _log = new();
     private int _prepared;
 
-    public LevelBench(string? resourceRoot = null)
+    /// <param name="pace">How the finger moves; fast unless given.</param>
+    public LevelBench(string? resourceRoot = null, PlayPace? pace = null)
     {
         _dataPath = Path.Combine(Path.GetTempPath(), "caromix-bench-" + Guid.NewGuid().ToString("N"));
         var log = new Log();
@@ -38,7 +39,7 @@ public sealed class LevelBench : IDisposable
         RunUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted == true, 6000, "the start of the game");
         Container = scenes.Container!;
         Container.Resolve<SignalBus>().Subscribe<LevelReadyToStart>(() => _prepared++);
-        Moves = new PointerMoves(World, Container, PlayPace.Fast with { PatienceFrames = 1200 });
+        Moves = new PointerMoves(World, Container, (pace ?? PlayPace.Fast) with { PatienceFrames = 1200 });
         RunUntil(() => Moves.Open<GameWindow>() is { ListView.IsPrepared: true }, 6000, "the first level");
     }
 
@@ -218,6 +219,8 @@ public sealed class LevelBench : IDisposable
 
     public void Dispose()
     {
+        // A save still being committed holds the process's commit lock until its continuation has run here.
+        World.FinishPendingWork();
         World.Dispose();
         try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
     }

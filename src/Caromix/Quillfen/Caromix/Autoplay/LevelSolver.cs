@@ -11,7 +11,7 @@ namespace Quillfen.Caromix.Autoplay;
 /// so far (more hoops passed, then balls nearer the hoops left). A throw that passes hoops while others remain is kept
 /// and the next throw searched after it. The first throw always comes after an object placed (only an object button
 /// starts a level): when the solution needs none, one is put where the throw does not go. The solution found is
-/// played once more on a fresh game before it is given.
+/// played once more on fresh games, at the headless and at the window's pace, before it is given.
 /// </summary>
 public sealed class LevelSolver
 {
@@ -22,7 +22,7 @@ public sealed class LevelSolver
     /// <summary>{0}: level id; {1}: trials.</summary>
     public const string FoundText = "{0} solved in {1} trials";
     /// <summary>{0}: level id.</summary>
-    public const string NotRepeatedText = "The solution found for {0} did not win when played again";
+    public const string NotRepeatedText = "The solution found for {0} did not win when played again (headless and at the window's pace)";
     /// <summary>{0}: level id; {1}: throw; {2}: passed; {3}: hoops.</summary>
     public const string KeptThrowText = "{0}: throw {1} passes {2} of {3} hoops; searching throw {4}";
 
@@ -105,8 +105,10 @@ public sealed class LevelSolver
             _output.Error(string.Format(NotFoundText, levelId, _trials, "won only with no object placed"));
             return null;
         }
-        using (var check = new LevelBench(_resourceRoot))
+        // Played again as the autoplay plays it, headless and at the window's pace.
+        foreach (var pace in new[] { PlayPace.Fast, PlayPace.Visible })
         {
+            using var check = new LevelBench(_resourceRoot, pace);
             if (!check.Try(number, solution).Won)
             {
                 _output.Error(string.Format(NotRepeatedText, levelId));
@@ -127,7 +129,7 @@ public sealed class LevelSolver
             var list = candidates.ToList();
             var outcomes = pool.Run(list.Select(c => (Func<LevelBench, TrialOutcome>)(b => b.Try(number, c))));
             _trials += list.Count;
-            var plays = list.Zip(outcomes, (s, o) => new Play(s, o)).ToList();
+            var plays = list.Zip(outcomes, (s, o) => new Play(s, o.Won ? Robustly(pool, number, s, o, random) : o)).ToList();
             foreach (var p in plays)
                 if (best == null || p.Outcome.Score > best.Outcome.Score) best = p;
             return plays;
@@ -141,7 +143,7 @@ public sealed class LevelSolver
         // An object where the ball comes down, for every aim.
         var tried = free;
         var kinds = objects.Distinct().ToList();
-        var guided = Run(tried.SelectMany(p => kinds.Select(o => Landing(p, prefix, area) is { } at
+        var guided = Run(tried.SelectMany(p => kinds.Select(o => Landing(p, area) is { } at
             ? With(prefix, [new ObjectPlacement { Object = o, At = at }], p.Solution.Throws[^1].Drag) : null)).OfType<LevelSolution>());
         Trace($"{guided.Count} plays with an object where the ball comes down", best!);
         if (Done()) return best!;
@@ -152,7 +154,7 @@ public sealed class LevelSolver
             Run(guided.OrderByDescending(p => p.Outcome.Score).Take(RoundSize / 2).SelectMany(p =>
             {
                 var first = p.Solution.Throws[^1].Objects!;
-                return kinds.Select(o => Landing(p, prefix, area, first) is { } at && Available(objects, prefix, first, o)
+                return kinds.Select(o => Landing(p, area, first) is { } at && Available(objects, first, o)
                     ? With(prefix, [.. first, new ObjectPlacement { Object = o, At = at }], p.Solution.Throws[^1].Drag) : null);
             }).OfType<LevelSolution>());
             if (Done()) return best!;
@@ -169,6 +171,37 @@ public sealed class LevelSolver
         return best!;
     }
 
+    /// <summary>
+    /// A win that also holds for small changes of its aims and places (on benches with other histories): otherwise a
+    /// near miss, nearer the more of the changes won, so the search goes on around it.
+    /// </summary>
+    private TrialOutcome Robustly(BenchPool pool, int number, LevelSolution won, TrialOutcome outcome, Random random)
+    {
+        var changes = Enumerable.Range(0, Nudges).Select(_ => Nudge(won, random)).ToList();
+        var wins = pool.Run(changes.Select(c => (Func<LevelBench, TrialOutcome>)(b => b.Try(number, c)))).Count(o => o.Won);
+        _trials += changes.Count;
+        return wins >= Nudges - 1 ? outcome : outcome with { Won = false, Miss = (Nudges - wins) * 0.01f };
+    }
+
+    /// <summary>Changes a win is played with before it counts.</summary>
+    private const int Nudges = 6;
+
+    private static LevelSolution Nudge(LevelSolution s, Random random)
+    {
+        Vector3 Near(Vector3 at) => at + new Vector3(AimSweep.Gauss(random) * 0.04f, 0f, AimSweep.Gauss(random) * 0.04f);
+        List<ObjectPlacement>? Places(List<ObjectPlacement>? list) => list?.Select(o => new ObjectPlacement { Object = o.Object, At = Near(o.At) }).ToList();
+        return new LevelSolution
+        {
+            LevelId = s.LevelId,
+            Objects = Places(s.Objects)!,
+            Throws = s.Throws.Select(t => new ThrowAim
+            {
+                Objects = Places(t.Objects),
+                Drag = t.Drag + new Vector2(AimSweep.Gauss(random) * 0.003f, AimSweep.Gauss(random) * 0.003f),
+            }).ToList(),
+        };
+    }
+
     private void Trace(string step, Play best) =>
         _output.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1} after {2} trials; best {3}", best.Solution.LevelId, step, _trials, best.Outcome));
 
@@ -180,12 +213,12 @@ public sealed class LevelSolver
         Throws = [.. prefix.Throws, new ThrowAim { Objects = placements.Count > 0 ? placements : null, Drag = aim }],
     };
 
-    // Whether the level still has a button of the kind, or an object of it lying about, for one more placement.
-    private static bool Available(IReadOnlyList<string> objects, LevelSolution prefix, List<ObjectPlacement> now, string kind) =>
+    // Whether the level has one more object of the kind than this throw puts already.
+    private static bool Available(IReadOnlyList<string> objects, List<ObjectPlacement> now, string kind) =>
         objects.Count(o => o == kind) > now.Count(p => p.Object == kind);
 
     /// <summary>Where the last throw's ball first comes down on the ground away from the objects put for it.</summary>
-    private static Vector3? Landing(Play play, LevelSolution prefix, Area area, List<ObjectPlacement>? put = null)
+    private static Vector3? Landing(Play play, Area area, List<ObjectPlacement>? put = null)
     {
         var path = play.Outcome.Path;
         // Low points of the path after its first top, and its end, where it stopped on something.

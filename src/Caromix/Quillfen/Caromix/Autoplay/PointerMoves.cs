@@ -4,6 +4,7 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
+using Caromix.Sdk.Mediation;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.UI;
@@ -60,16 +61,25 @@ public sealed class PointerMoves
         for (var i = 0; i < n; i++) await Frame();
     }
 
-    /// <summary>Runs frames until the condition holds; throws <see cref="AutoplayStuckException"/> when the patience runs out first.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; throws <see cref="AutoplayStuckException"/> when the patience runs out
+    /// first. An ad shown meanwhile is closed with its close button, as a person would.
+    /// </summary>
     public async Task Until(Func<bool> condition, string what, int? patience = null)
     {
         var limit = patience ?? Pace.PatienceFrames;
         for (var frames = 0; !condition(); frames++)
         {
             if (frames >= limit) throw new AutoplayStuckException($"{what} did not happen within {limit} frames");
+            if (frames % AdCloseFrames == AdCloseFrames - 1 && OpenAd() is { } ad) _world.Input.Synthetic.Tap(Centre(ad.CloseButton));
             await Frame();
         }
     }
+
+    /// <summary>Frames between presses on the close button of an ad that stays open.</summary>
+    private const int AdCloseFrames = 30;
+
+    private AdOverlay? OpenAd() => _world.FindObjectOfType<AdOverlay>() is { IsOver: false } ad && ad.CloseButton.GameObject.ActiveInHierarchy ? ad : null;
 
     /// <summary>Waits for the game window of a prepared level, its object buttons taking presses.</summary>
     public Task UntilLevelPrepared() => Until(() => Open<GameWindow>() is { ListView.IsPrepared: true }, "a prepared level in the game window");
@@ -152,6 +162,14 @@ public sealed class PointerMoves
         await Frame();
         await Drag(from, to);
         await Until(() => Vector3.Distance(physics.TargetPoint, physics.InputTargetPoint) < 0.005f, "the aim settling");
+        // A move scales its sideways aim by the visible ground's width at the depth aimed at so far, so the aim at the
+        // end of a drag depends on how fast it went. A last step off and back once the depth has settled makes the
+        // aim the same at any pace.
+        pointer.Move(to + Vector2.UnitX);
+        await Frame();
+        pointer.Move(to);
+        await Frame();
+        await Until(() => Vector3.Distance(physics.TargetPoint, physics.InputTargetPoint) < 0.001f, "the aim settling again");
         await Frames(Pace.PauseFrames);
         pointer.Release();
         await Until(() => ball.IsReleased, "the throw");

@@ -11,7 +11,10 @@ public sealed record TrialOutcome(bool Won, int HoopsPassed, int Hoops, float Mi
     public IReadOnlyList<System.Numerics.Vector3> Path { get; init; } = [];
 
     /// <summary>Higher is nearer a win: passed hoops first, then nearness.</summary>
-    public float Score => Won ? float.MaxValue : HoopsPassed * 1000f - Miss;
+    public float Score => Won ? float.MaxValue : Hoops == 0 ? NoHoops : HoopsPassed * 1000f - Miss;
+
+    // A level whose hoop is one of its objects has none until that is placed: a play without is the farthest.
+    private const float NoHoops = -1e9f;
 
     public override string ToString() =>
         Stuck != null ? $"stuck: {Stuck}" : Won ? "won" : $"not won ({HoopsPassed} of {Hoops} hoops, {Miss:0.00} off)";

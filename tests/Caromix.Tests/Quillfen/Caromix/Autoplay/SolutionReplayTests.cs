@@ -3,12 +3,21 @@ using Quillfen.Caromix.Autoplay;
 
 namespace Caromix.Tests.Quillfen.Caromix.Autoplay;
 
-/// <summary>One headless game for the replays of the shipped solutions, each on a fresh copy of its level's area.</summary>
+/// <summary>
+/// Headless games for the replays of the shipped solutions, each on a fresh copy of its level's area: one whose
+/// finger moves at the headless autoplay's pace, one at the window's.
+/// </summary>
 public sealed class ShippedLevelsBench : IDisposable
 {
     public LevelBench Bench { get; } = new();
 
-    public void Dispose() => Bench.Dispose();
+    public LevelBench Visible { get; } = new(pace: PlayPace.Visible);
+
+    public void Dispose()
+    {
+        Bench.Dispose();
+        Visible.Dispose();
+    }
 }
 
 public sealed class SolutionReplayTests(ShippedLevelsBench shipped) : IClassFixture<ShippedLevelsBench>
@@ -18,7 +27,16 @@ public sealed class SolutionReplayTests(ShippedLevelsBench shipped) : IClassFixt
     private static IEnumerable<string> SolutionIds() =>
         Directory.EnumerateFiles(SolutionFolder.DefaultPath, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal);
 
-    public static TheoryData<string> ShippedSolutions() => new(SolutionIds());
+    public static TheoryData<string, bool> ShippedSolutions()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var id in SolutionIds())
+        {
+            data.Add(id, false);
+            data.Add(id, true);
+        }
+        return data;
+    }
 
     [Fact]
     public void Every_level_of_the_catalogue_has_a_shipped_solution_and_every_solution_a_level()
@@ -31,9 +49,9 @@ public sealed class SolutionReplayTests(ShippedLevelsBench shipped) : IClassFixt
 
     [Theory]
     [MemberData(nameof(ShippedSolutions))]
-    public void The_shipped_solution_of_the_level_wins_it_played_through_the_pointer(string levelId)
+    public void The_shipped_solution_of_the_level_wins_it_played_through_the_pointer_fast_and_at_the_window_s_pace(string levelId, bool visiblePace)
     {
-        var bench = shipped.Bench;
+        var bench = visiblePace ? shipped.Visible : shipped.Bench;
         var solution = Shipped.Read(levelId)!;
         var number = bench.NumberOf(levelId);
         Assert.True(number != null, $"{levelId} is not in the levels order");
