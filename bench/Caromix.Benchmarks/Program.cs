@@ -21,6 +21,16 @@ internal static class Program
             WindowLoop.Run(windowArea, args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 ? Path.GetFullPath(args[3]) : null);
             return;
         }
+        if (args is ["aim-windows", var solutions, .. var ids])
+        {
+            Levels.AimWindows.Run(Path.GetFullPath(solutions), ids);
+            return;
+        }
+        if (args is ["free-throws", .. var levels])
+        {
+            Levels.FreeThrows.Run(levels);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(Job.ShortRun.AsDefault()));
     }
 }
