@@ -88,6 +88,13 @@ public sealed class ObjectMovement : Component
     /// <summary>Stops following the pointer: the body becomes what the template says, and stands still.</summary>
     public void Unlock()
     {
+        // A release taken before the fixed step of the last pointer move still puts the object where the pointer was.
+        if (locked && CanMap())
+        {
+            var target = ConvertInputToPosition(new Vector3(inputPosition, 0f));
+            if (rigidbody != null) rigidbody.Position = target;
+            else Transform.Position = target;
+        }
         locked = false;
         if (rigidbody == null) return;
         rigidbody.IsKinematic = kinematic;

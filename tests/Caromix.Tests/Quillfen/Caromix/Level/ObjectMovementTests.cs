@@ -132,6 +132,25 @@ public sealed class ObjectMovementTests
     }
 
     [Fact]
+    public void A_release_in_the_frame_of_the_last_pointer_move_leaves_the_object_where_the_pointer_was()
+    {
+        using var rig = new GameplayRig(sideMarkers: true);
+        rig.StageTo(0);
+        var pad = rig.Take("BouncePad", new Vector3(0, 0, 3));
+        rig.Input.ContinuePressAt(rig.ScreenOf(new Vector3(0, 0, 3)));
+        Assert.True(rig.FramesUntil(() => pad.Transform.Position.Z > 2.99f));
+
+        // A slow frame: the last move and the release come before any fixed step follows the move.
+        rig.Input.MoveTo(rig.ScreenOf(new Vector3(1, 0, 5)));
+        rig.Input.Release();
+        rig.Frames();
+
+        Assert.Equal(1f, pad.Transform.Position.X, 1);
+        Assert.Equal(5f, pad.Transform.Position.Z, 1);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
     public void Before_the_play_area_is_detected_the_pointer_maps_to_the_origin_of_the_ground()
     {
         using var rig = new GameplayRig(detectBoundaries: false);
