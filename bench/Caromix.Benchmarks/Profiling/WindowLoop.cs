@@ -1,3 +1,4 @@
+using Caromix.Benchmarks.Clocks;
 using Caromix.Benchmarks.Gameplay;
 using Caromix.Benchmarks.Rendering;
 using Caromix.Engine.Hosting;
@@ -28,7 +29,7 @@ internal static class WindowLoop
         if (host.Open() is { } failed) throw new InvalidOperationException($"The window did not open ({failed}).");
         try
         {
-            var clock = new CpuClock();
+            var clock = CpuClock.Process();
             for (var i = 0; i < 30; i++) host.Frame();
             for (var done = 0; done < frames; done += block)
             {

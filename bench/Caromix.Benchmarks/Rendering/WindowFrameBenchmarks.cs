@@ -1,3 +1,4 @@
+using Caromix.Benchmarks.Clocks;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
@@ -77,7 +78,7 @@ public class WindowFrameBenchmarks
     private sealed class Config : ManualConfig
     {
         public Config() => AddJob(Job.Default
-            .WithClock(new CpuClock())
+            .WithClock(CpuClock.Process())
             .WithLaunchCount(1)
             .WithWarmupCount(3)
             .WithIterationCount(10)

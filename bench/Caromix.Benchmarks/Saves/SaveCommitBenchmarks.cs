@@ -1,3 +1,4 @@
+using Caromix.Benchmarks.Clocks;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
@@ -7,7 +8,7 @@ using Velmora.Saves.Worker;
 namespace Caromix.Benchmarks.Saves;
 
 /// <summary>
-/// The main thread's share of one save of the started game, in the main thread's CPU time (<see cref="ThreadCpuClock"/>):
+/// The main thread's share of one save of the started game, in the main thread's CPU time (<see cref="CpuClock.Thread"/>):
 /// the model taken from the services and handed to the game's save worker, and the worker's continuations on the
 /// main thread until the save file is committed; the packing and the file work on other threads are waited for,
 /// not counted. The baseline is a plain write of the same bytes on the main thread.
@@ -51,6 +52,6 @@ public class SaveCommitBenchmarks
 
     private sealed class Config : ManualConfig
     {
-        public Config() => AddJob(Job.ShortRun.WithClock(new ThreadCpuClock()).WithInvocationCount(64).WithUnrollFactor(1));
+        public Config() => AddJob(Job.ShortRun.WithClock(CpuClock.Thread()).WithInvocationCount(64).WithUnrollFactor(1));
     }
 }
