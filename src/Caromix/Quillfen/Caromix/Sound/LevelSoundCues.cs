@@ -36,8 +36,9 @@ public sealed class LevelSoundCues : Component
     /// <summary>Real seconds in which a second contact of the same kind stays silent, so a rolling ball does not rattle.</summary>
     public float repeatGap = 0.12f;
 
-    private readonly List<BasketballHoop> hoops = new();
-    private LevelView? followedView;
+    private readonly HoopPassFollower hoops;
+
+    public LevelSoundCues() => hoops = new HoopPassFollower(OnHoopPassed);
     private TriggerSource? ballTrigger;
     private BallView? ball;
     private int hoopLayerIndex = -1;
@@ -69,12 +70,12 @@ public sealed class LevelSoundCues : Component
         }
         subscribed = false;
         ForgetBall();
-        ForgetHoops();
+        hoops.Forget();
     }
 
     private void OnLevelStageChanged(int stage)
     {
-        FollowHoops();
+        hoops.Follow(LevelViewProvider.Level);
         if (stage == 1) FollowBall();
         if (stage == 2) Cue("Throw", throwSound, HapticPreset.LightImpact);
     }
@@ -127,23 +128,4 @@ public sealed class LevelSoundCues : Component
         ball = null;
     }
 
-    private void FollowHoops()
-    {
-        var view = LevelViewProvider.Level;
-        if (view != followedView) ForgetHoops();
-        followedView = view;
-        if (view == null) return;
-        foreach (var hoop in view.BasketballHoops)
-        {
-            if (hoop == null || hoops.Contains(hoop)) continue;
-            hoop.onHit += OnHoopPassed;
-            hoops.Add(hoop);
-        }
-    }
-
-    private void ForgetHoops()
-    {
-        foreach (var hoop in hoops) hoop.onHit -= OnHoopPassed;
-        hoops.Clear();
-    }
 }
