@@ -65,14 +65,21 @@ public sealed class SaveWorker : ISaveWorker
             await previous;
             var (bytes, dump) = await packing;
             await CommitLock.WaitAsync();
+            Task<bool> write;
             try
             {
-                await LocalWorker.Write(bytes, null);
+                write = LocalWorker.Write(bytes, null);
             }
-            finally
+            catch
             {
                 CommitLock.Release();
+                throw;
             }
+            // Released when the file work ends, not on this world's main thread: a world gone before its
+            // continuation runs must not hold every later commit of the process.
+            _ = write.ContinueWith(_ => CommitLock.Release(), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            await write;
             // One store may answer both origins: it is written once, so its backup keeps the previous save.
             if (!ReferenceEquals(RemoteWorker, LocalWorker)) await RemoteWorker.Write(bytes, null);
             if (dump != null) File.WriteAllText(World.Application.DataPath + UnpackedDumpName, dump);
