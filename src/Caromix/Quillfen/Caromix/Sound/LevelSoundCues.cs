@@ -36,9 +36,8 @@ public sealed class LevelSoundCues : Component
     /// <summary>Real seconds in which a second contact of the same kind stays silent, so a rolling ball does not rattle.</summary>
     public float repeatGap = 0.12f;
 
-    private readonly HoopPassFollower hoops;
-
-    public LevelSoundCues() => hoops = new HoopPassFollower(OnHoopPassed);
+    private readonly List<BasketballHoop> hoops = new();
+    private LevelView? followedView;
     private TriggerSource? ballTrigger;
     private BallView? ball;
     private int hoopLayerIndex = -1;
@@ -70,12 +69,12 @@ public sealed class LevelSoundCues : Component
         }
         subscribed = false;
         ForgetBall();
-        hoops.Forget();
+        ForgetHoops();
     }
 
     private void OnLevelStageChanged(int stage)
     {
-        hoops.Follow(LevelViewProvider.Level);
+        FollowHoops();
         if (stage == 1) FollowBall();
         if (stage == 2) Cue("Throw", throwSound, HapticPreset.LightImpact);
     }
@@ -128,4 +127,23 @@ public sealed class LevelSoundCues : Component
         ball = null;
     }
 
+    private void FollowHoops()
+    {
+        var view = LevelViewProvider.Level;
+        if (view != followedView) ForgetHoops();
+        followedView = view;
+        if (view == null) return;
+        foreach (var hoop in view.BasketballHoops)
+        {
+            if (hoop == null || hoops.Contains(hoop)) continue;
+            hoop.onHit += OnHoopPassed;
+            hoops.Add(hoop);
+        }
+    }
+
+    private void ForgetHoops()
+    {
+        foreach (var hoop in hoops) hoop.onHit -= OnHoopPassed;
+        hoops.Clear();
+    }
 }
