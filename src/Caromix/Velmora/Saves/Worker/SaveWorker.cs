@@ -42,6 +42,9 @@ public sealed class SaveWorker : ISaveWorker
     /// <summary>The write started last; it completes after every earlier one.</summary>
     internal Task LastWrite => _lastWrite;
 
+    /// <summary>Saves packed and handed to the commit, whether or not their file work has begun.</summary>
+    internal int CommitsHandedOver { get; private set; }
+
     public void Write(SaveData saveData)
     {
         var model = saveData.Result ?? throw new ArgumentException(NoModelText, nameof(saveData));
@@ -64,6 +67,7 @@ public sealed class SaveWorker : ISaveWorker
         {
             await previous;
             var (bytes, dump) = await packing;
+            CommitsHandedOver++;
             await CommitLock.WaitAsync();
             Task<bool> write;
             try
