@@ -21,6 +21,10 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     /// <summary>{0}: the save file; {1}: its backup.</summary>
     public const string UnreadableText = "Save file {0} cannot be read: reading its backup {1}";
 
+    // One lock for the process: every commit of every store and world runs alone. Taken by the file work on its
+    // worker thread, so no holder depends on a world's frames to let it go.
+    private static readonly object CommitLock = new();
+
     private readonly Log _log;
 
     // The save file was found unreadable: the next commit replaces it without making it the backup.
@@ -66,6 +70,11 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     public Task<bool> Write(byte[] bytes, string? key) => Task.Run(() => Commit(bytes));
 
     private bool Commit(byte[] bytes)
+    {
+        lock (CommitLock) return CommitAlone(bytes);
+    }
+
+    private bool CommitAlone(byte[] bytes)
     {
         try
         {
