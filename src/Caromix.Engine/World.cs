@@ -328,6 +328,24 @@ public sealed class World : IDisposable
         _store?.FlushIfDirty();
     }
 
+    private readonly List<Task> _backgroundWork = new();
+
+    /// <summary>Ties work running on other threads to this world's life: <see cref="UnfinishedWork"/> counts it until it ends.</summary>
+    public void Track(Task work)
+    {
+        lock (_backgroundWork)
+        {
+            _backgroundWork.RemoveAll(t => t.IsCompleted);
+            if (!work.IsCompleted) _backgroundWork.Add(work);
+        }
+    }
+
+    /// <summary>Tracked work that has not ended yet.</summary>
+    public int UnfinishedWork
+    {
+        get { lock (_backgroundWork) return _backgroundWork.Count(t => !t.IsCompleted); }
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

@@ -48,6 +48,7 @@ public sealed class SaveWorker : ISaveWorker, IDisposable
         var dump = Build.Platform == PlatformType.Editor;
         var packing = Task.Run(() => (Bytes: SavePacker.Pack(SaveParser.ToJson(model)), Dump: dump ? SavePipeline.ToJson(model) : null));
         _lastWrite = CommitInTurn(_lastWrite, packing);
+        World.Track(_lastWrite);
     }
 
     /// <summary>Runs the main-thread continuations until the last write has completed, or <see cref="FinishLimit"/> has passed.</summary>
