@@ -8,6 +8,7 @@ using Caromix.Sdk.Mediation;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.UI;
+using Velmora.Advertising.FakeAds;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 
@@ -63,7 +64,8 @@ public sealed class PointerMoves
 
     /// <summary>
     /// Runs frames until the condition holds; throws <see cref="AutoplayStuckException"/> when the patience runs out
-    /// first. An ad shown meanwhile is closed with its close button, as a person would.
+    /// first. An ad shown meanwhile (the mediation overlay or the fake ad window) is closed with its close button, as a
+    /// person would.
     /// </summary>
     public async Task Until(Func<bool> condition, string what, int? patience = null)
     {
@@ -71,7 +73,7 @@ public sealed class PointerMoves
         for (var frames = 0; !condition(); frames++)
         {
             if (frames >= limit) throw new AutoplayStuckException($"{what} did not happen within {limit} frames");
-            if (frames % AdCloseFrames == AdCloseFrames - 1 && OpenAd() is { } ad) _world.Input.Synthetic.Tap(Centre(ad.CloseButton));
+            if (frames % AdCloseFrames == AdCloseFrames - 1 && OpenAdCloseButton() is { } close) _world.Input.Synthetic.Tap(Centre(close));
             await Frame();
         }
     }
@@ -79,7 +81,15 @@ public sealed class PointerMoves
     /// <summary>Frames between presses on the close button of an ad that stays open.</summary>
     private const int AdCloseFrames = 30;
 
-    private AdOverlay? OpenAd() => _world.FindObjectOfType<AdOverlay>() is { IsOver: false } ad && ad.CloseButton.GameObject.ActiveInHierarchy ? ad : null;
+    /// <summary>The close button of the ad on the screen: the mediation overlay's, or the fake ad window's cancel button.</summary>
+    private Component? OpenAdCloseButton()
+    {
+        if (_world.FindObjectOfType<AdOverlay>() is { IsOver: false } ad && ad.CloseButton.GameObject.ActiveInHierarchy) return ad.CloseButton;
+        return Open<FakeAdWindow>() is { } fake ? Named(fake.Transform, FakeAdCloseButton) : null;
+    }
+
+    /// <summary>The fake ad window's button that closes it without watching.</summary>
+    private const string FakeAdCloseButton = "Cancel";
 
     /// <summary>Waits for the game window of a prepared level, its object buttons taking presses.</summary>
     public Task UntilLevelPrepared() => Until(() => Open<GameWindow>() is { ListView.IsPrepared: true }, "a prepared level in the game window");
