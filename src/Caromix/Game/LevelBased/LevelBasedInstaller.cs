@@ -124,6 +124,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         Container.BindInterfacesAndSelfTo<LevelStateTracker>().AsSingle();
         Container.BindInterfacesAndSelfTo<TimeCounterController>().AsSingle();
         Container.Bind<ITimeCounter>().To<TimeCounter>().AsTransient();
+        Container.BindInterfacesAndSelfTo<BackKey>().AsSingle();
         // The level parent stands in the game scene, which a scene switch may replace: it is looked up each time.
         Container.Bind<PrefabLevelParent>().FromMethod(FindLevelParent);
 

@@ -22,6 +22,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
     private readonly ILevelStageProvider levelStageProvider;
     private readonly ILevelViewProvider levelViewProvider;
     private readonly World world;
+    private readonly IGamePause pause;
 
     private int usedBalls;
     private int triesToCheckLevelEnd;
@@ -29,7 +30,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
     private bool decided;
 
     public LevelEndChecker(SignalBus signalBus, ILevelProvider levelProvider, IPlayerProvider playerProvider,
-        ILevelStageProvider levelStageProvider, ILevelViewProvider levelViewProvider, World world)
+        ILevelStageProvider levelStageProvider, ILevelViewProvider levelViewProvider, World world, IGamePause pause)
     {
         this.signalBus = signalBus;
         this.levelProvider = levelProvider;
@@ -37,6 +38,13 @@ public sealed class LevelEndChecker : ILevelEndChecker
         this.levelStageProvider = levelStageProvider;
         this.levelViewProvider = levelViewProvider;
         this.world = world;
+        this.pause = pause;
+        // The delay runs on real time, which a pause does not stop: it waits out the pause where it stood.
+        pause.PauseChanged += paused =>
+        {
+            if (paused) delay?.Pause();
+            else delay?.Play();
+        };
     }
 
     public event Action<LevelEndType>? onLevelEndCheck;
@@ -84,6 +92,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
     {
         CancelDelay();
         delay = world.Tweens.DelayedCall(Config.DelayToCheckLevelEnd, TryEndLevel, realtime: true);
+        if (pause.IsPaused) delay.Pause();
     }
 
     private void TryEndLevel()
