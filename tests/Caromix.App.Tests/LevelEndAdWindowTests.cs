@@ -70,7 +70,7 @@ public sealed class LevelEndAdWindowTests
         int Index(string prefix) => lines.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
         Assert.True(Index(adLine) < Index(closedLine) && Index(closedLine) < Index(Loading(4)), $"{because}: the output:\n{string.Join('\n', lines)}");
         Assert.Equal(1, game.Lines.Count(l => l == adLine));
-        display.Xdotool("key", "--window", window, "Escape");
+        display.CloseWindow(window);
         Assert.Equal(0, game.WaitForExit(Limit));
     }
 }

@@ -117,7 +117,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         });
         // The next level's game window shows its object buttons again.
         Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton)), "the next level's object buttons are not shown");
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
         // No error is logged (an ad the stand-in did not fill is a warning).

@@ -15,6 +15,9 @@ public sealed class BackKey : IInitializable, IDisposable
 {
     public const Key Key = Caromix.Engine.Input.Key.Escape;
 
+    /// <summary>The line of a back key that finds no level in play to pause.</summary>
+    public const string NothingToPauseText = "Back key: no level in play to pause";
+
     private bool listening;
 
     [Inject] public World World { get; set; } = null!;
@@ -42,6 +45,7 @@ public sealed class BackKey : IInitializable, IDisposable
             return;
         }
         if (CanPause(windows)) UiBuilder.Value.CreateWindow<PauseWindow>();
+        else World.Log.Info(NothingToPauseText);
     }
 
     /// <summary>A game window not closing, and no window over it but pop-ups.</summary>
