@@ -7,7 +7,8 @@ namespace Game.LevelBased.Windows;
 
 /// <summary>
 /// The pause over a level in play: the game is paused while it is open. Resume goes on where the level was, restart
-/// plays the level again through the game window's restart, quit ends the run. Each button works once.
+/// plays the level again through the game window's restart, quit ends the run. Each button works once. A level that
+/// ends meanwhile (through the debug tools) takes the pause with it.
 /// </summary>
 public sealed class PauseWindow : Window
 {
@@ -16,7 +17,11 @@ public sealed class PauseWindow : Window
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public IGamePause GamePause { get; set; } = null!;
 
-    protected override void OnEnable() => GamePause.Pause();
+    protected override void OnEnable()
+    {
+        GamePause.Pause();
+        SignalBus.Subscribe<LevelEnding>(Resume);
+    }
 
     /// <summary>The resume button, and the back key while the window is open.</summary>
     public void Resume()
@@ -43,11 +48,16 @@ public sealed class PauseWindow : Window
         World.Application.Quit();
     }
 
-    protected override void BeforeClosing() => GamePause.Resume();
+    protected override void BeforeClosing()
+    {
+        SignalBus.TryUnsubscribe<LevelEnding>(Resume);
+        GamePause.Resume();
+    }
 
     // A window that goes away without closing must not leave the game paused.
     protected override void OnDestroy()
     {
+        SignalBus.TryUnsubscribe<LevelEnding>(Resume);
         if (!World.Application.IsQuitRequested) GamePause.Resume();
     }
 }

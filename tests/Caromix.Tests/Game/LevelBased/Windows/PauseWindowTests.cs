@@ -114,6 +114,22 @@ public sealed class PauseWindowTests : IDisposable
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_level_ended_by_the_debug_tools_while_paused_takes_the_pause_with_it()
+    {
+        using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
+        var (game, _, _) = PausedInFlight(_dataPath, resources);
+        using var _ = game;
+
+        game.Bus.Fire(new LevelCompleting());
+        game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
+
+        Assert.DoesNotContain(game.Windows.CurrentWindows, w => w is PauseWindow);
+        Assert.False(game.Container.Resolve<IGamePause>().IsPaused);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
+
     public static TheoryData<string> OtherWindows => ["the completed window", "the failed window", "the fake ad window"];
 
     [Theory]
