@@ -115,6 +115,25 @@ public sealed class PauseWindowTests : IDisposable
     }
 
     [Fact]
+    public void The_application_going_to_the_background_and_back_leaves_the_players_pause_as_it_was()
+    {
+        using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
+        var (game, ball, pause) = PausedInFlight(_dataPath, resources);
+        using var _ = game;
+        var stoppedAt = ball.Transform.Position;
+
+        game.World.Application.ReportPause(true);
+        game.Frames();
+        game.World.Application.ReportPause(false);
+        game.Frames();
+
+        Assert.Same(pause, game.Open<PauseWindow>());
+        Assert.True(game.Container.Resolve<IGamePause>().IsPaused);
+        Assert.Equal(0f, game.World.Time.TimeScale);
+        Assert.Equal(stoppedAt, ball.Transform.Position);
+    }
+
+    [Fact]
     public void A_level_ended_by_the_debug_tools_while_paused_takes_the_pause_with_it()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
