@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromix.Engine.Input;
 using Caromix.Engine.Logging;
 using Caromix.Tests.Quillfen.Caromix;
+using Game.LevelBased.Counters;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
@@ -55,12 +56,15 @@ public sealed class PauseWindowTests : IDisposable
         using var _ = game;
         var pauseStart = game.World.Time.UnscaledTime;
         var stoppedAt = ball.Transform.Position;
+        var playTime = game.Container.Resolve<ITimeCounterController>().GamePlayTimeCounter;
+        var playedBefore = playTime.Time;
 
         // Longer than every check the throw can have: the first and the tries while the ball still moves.
         game.FramesUntil(() => game.World.Time.UnscaledTime > pauseStart + 8, "eight seconds of pause");
 
         Assert.Equal(stoppedAt, ball.Transform.Position);
         Assert.Equal(0f, game.World.Time.TimeScale);
+        Assert.Equal(playedBefore, playTime.Time);
         Assert.False(game.Container.Resolve<InputProvider>().IsEnabled);
         Assert.DoesNotContain("LevelFailing", game.Signals);
         Assert.Equal(2, game.Stage.LevelStage);
@@ -70,6 +74,7 @@ public sealed class PauseWindowTests : IDisposable
         else Back(game);
         game.FramesUntil(() => ball.Transform.Position != stoppedAt, "the ball flying on");
         Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.True(playTime.Time > playedBefore, "the level's play time does not go on");
         Assert.DoesNotContain(game.Windows.CurrentWindows, w => w is PauseWindow);
         Assert.DoesNotContain("LevelFailing", game.Signals);
         game.FramesUntil(() => game.Signals.Contains("LevelFailing"), "the end of the missed throw");
