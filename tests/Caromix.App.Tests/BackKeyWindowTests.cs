@@ -26,7 +26,7 @@ public sealed class BackKeyWindowTests
     private static string Loading(int level) => $"Loading level {level} with id: ";
 
     /// <summary>Where the pause window's buttons take presses in the 540 × 960 window, as a headless game lays them out.</summary>
-    private static (ScreenRect Resume, ScreenRect Quit, ScreenRect Panel) PauseLayout()
+    private static (ScreenRect Resume, ScreenRect Restart, ScreenRect Quit, ScreenRect Panel) PauseLayout()
     {
         using var game = new HeadlessGame(null);
         var windows = game.Container.Resolve<UiBuilder>();
@@ -35,7 +35,7 @@ public sealed class BackKeyWindowTests
         game.FramesUntil(() => windows.CurrentWindows.OfType<PauseWindow>().Any(w => !w.IsHidden), "the pause window");
         var pause = windows.CurrentWindows.OfType<PauseWindow>().Single();
         ScreenRect Rect(string path) => pause.Transform.Find(path)!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-        return (Rect("Panel/Resume"), Rect("Panel/Quit"), Rect("Panel"));
+        return (Rect("Panel/Resume"), Rect("Panel/Restart"), Rect("Panel/Quit"), Rect("Panel"));
     }
 
     private static (RunningApp Game, string Window, WindowSteps Steps) Start(DrivenDisplay display, AppProcess app, params string[] args)
@@ -50,7 +50,7 @@ public sealed class BackKeyWindowTests
     private static bool NoErrors(RunningApp game) => !game.Lines.Any(l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
 
     [ClickWindowFact]
-    public void In_a_release_build_the_debug_keys_do_nothing_and_escape_pauses_and_resumes_the_level_until_the_close_button_ends_the_run()
+    public void In_a_release_build_the_debug_keys_do_nothing_escape_pauses_and_resumes_the_level_the_pauses_restart_plays_it_again_and_the_close_button_ends_the_run()
     {
         var layout = PauseLayout();
         using var display = new DrivenDisplay(Limit);
@@ -68,10 +68,22 @@ public sealed class BackKeyWindowTests
         game.WaitForLine(GamePause.ResumedText, Limit);
         Assert.True(WindowSteps.Within(Limit, () => !steps.Shows(WindowSteps.LeftOf(layout.Resume), Resume)), "the pause window stays after the second Escape");
 
+        // Paused again, the restart button plays the level again.
+        display.Xdotool("key", "--window", window, "Escape");
+        game.WaitForLine(GamePause.PausedText, Limit, count: 2);
+        WindowSteps.Retry("the restart", Limit, () =>
+        {
+            steps.Move(WindowSteps.LeftOf(layout.Restart));
+            steps.Click();
+            return WindowSteps.Within(Try, () => game.Lines.Count(l => l.StartsWith(Loading(1), StringComparison.Ordinal)) == 2);
+        });
+        Assert.True(WindowSteps.Within(Limit, () => !steps.Shows(WindowSteps.LeftOf(layout.Resume), Resume)), "the pause window stays after the restart");
+
         display.CloseWindow(window);
         Assert.Equal(0, game.WaitForExit(Limit));
         Assert.DoesNotContain(game.Lines, l => l.Contains("Debug hot key", StringComparison.Ordinal));
-        Assert.Equal(1, game.Lines.Count(l => l.StartsWith(Loading(1), StringComparison.Ordinal)));
+        Assert.Equal(2, game.Lines.Count(l => l.StartsWith(Loading(1), StringComparison.Ordinal)));
+        Assert.Equal(2, game.Lines.Count(l => l == GamePause.ResumedText));
         Assert.DoesNotContain(game.Lines, l => l == "loading UI/LevelCompletedWindow" || l == "loading UI/LevelFailedWindow");
         Assert.True(NoErrors(game), string.Join('\n', game.Lines));
     }
