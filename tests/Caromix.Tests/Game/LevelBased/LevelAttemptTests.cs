@@ -56,6 +56,27 @@ public sealed class LevelAttemptTests
         Assert.Empty(rig.Errors);
     }
 
+    [Fact]
+    public void A_restart_while_a_won_level_waits_for_its_completed_window_leaves_the_replayed_level_without_one()
+    {
+        using var rig = new LevelRig();
+        rig.Fire<SwitchingToHome>();
+        var first = PreparedWindow(rig);
+        rig.Fire<LevelStarted>();
+        rig.World.RunFramesUntil(() => Stages(rig).LevelStage == 0, "the level started");
+        var due = rig.World.Time.ScaledTime + rig.Configs.LevelSettings.LevelCompleteDelay;
+
+        rig.Fire<LevelCompleting>();
+        // The debug panel's restart.
+        rig.Fire<LevelRestarting>();
+        var second = PreparedWindow(rig, not: first);
+        rig.World.RunFramesUntil(() => rig.World.Time.ScaledTime > due, "the time the completed window was due");
+
+        Assert.Null(rig.Open<LevelCompletedWindow>());
+        Assert.Same(second, rig.Open<GameWindow>());
+        Assert.Empty(rig.Errors);
+    }
+
     [Theory]
     // The delayed check due in the frame that takes the restart's press, or in the frame after it.
     [InlineData(1, false)]
