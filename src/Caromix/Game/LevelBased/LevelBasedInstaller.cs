@@ -122,6 +122,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         Container.Bind<ILevelConfigProvider>().To<LevelConfigProvider>().AsSingle();
         Container.Bind<ILevelsValidator>().To<PrefabLevelsValidator>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelStateTracker>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelAttemptTracker>().AsSingle();
         Container.BindInterfacesAndSelfTo<TimeCounterController>().AsSingle();
         Container.Bind<ITimeCounter>().To<TimeCounter>().AsTransient();
         // The level parent stands in the game scene, which a scene switch may replace: it is looked up each time.
@@ -146,20 +147,23 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         var world = Container.World;
         Action<string, Exception> levelFailed = (command, error) =>
             StartFailure.Report(world, string.Format(StartFailure.LevelFailedText, command, StartFailure.OneLine(error)));
-        Container.BindSignalToCommands<SwitchingToHome>(SwitchingToHomeCommands).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<PrepareLevel>(PrepareLevelCommands).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<LevelReadyToStart>(LevelReadyToStartCommands);
-        Container.BindSignalToCommands<SkippingHome>(SkippingHomeCommands).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<SwitchingToGame>(SwitchingToGameCommands);
-        Container.BindSignalToCommands<LevelStarted>(LevelStartedCommands);
-        Container.BindSignalToCommands<LevelCompleting>(LevelCompletingCommands);
-        Container.BindSignalToCommands<LevelCompleted>(LevelCompletedCommands);
-        Container.BindSignalToCommands<ProcessFail>(ProcessFailCommands);
-        Container.BindSignalToCommands<LevelFailing>(LevelFailingCommands);
-        Container.BindSignalToCommands<LevelFailed>(LevelFailedCommands);
-        Container.BindSignalToCommands<LevelEnding>(LevelEndingCommands);
-        Container.BindSignalToCommands<LevelEnded>(LevelEndedCommands);
-        Container.BindSignalToCommands<LevelRestarting>(LevelRestartingCommands);
+        // What a try at a level leaves waiting ends with the stretch of the try it belongs to.
+        var attempts = new Lazy<ILevelAttemptProvider>(() => Container.Resolve<ILevelAttemptProvider>());
+        Func<CancellationToken> work = () => attempts.Value.Work;
+        Container.BindSignalToCommands<SwitchingToHome>(SwitchingToHomeCommands).Within(work).WhenFailed(levelFailed);
+        Container.BindSignalToCommands<PrepareLevel>(PrepareLevelCommands).Within(work).WhenFailed(levelFailed);
+        Container.BindSignalToCommands<LevelReadyToStart>(LevelReadyToStartCommands).Within(work);
+        Container.BindSignalToCommands<SkippingHome>(SkippingHomeCommands).Within(work).WhenFailed(levelFailed);
+        Container.BindSignalToCommands<SwitchingToGame>(SwitchingToGameCommands).Within(work);
+        Container.BindSignalToCommands<LevelStarted>(LevelStartedCommands).Within(work);
+        Container.BindSignalToCommands<LevelCompleting>(LevelCompletingCommands).Within(work);
+        Container.BindSignalToCommands<LevelCompleted>(LevelCompletedCommands).Within(work);
+        Container.BindSignalToCommands<ProcessFail>(ProcessFailCommands).Within(work);
+        Container.BindSignalToCommands<LevelFailing>(LevelFailingCommands).Within(work);
+        Container.BindSignalToCommands<LevelFailed>(LevelFailedCommands).Within(work);
+        Container.BindSignalToCommands<LevelEnding>(LevelEndingCommands).Within(work);
+        Container.BindSignalToCommands<LevelEnded>(LevelEndedCommands).Within(work);
+        Container.BindSignalToCommands<LevelRestarting>(LevelRestartingCommands).Within(work);
     }
 
     private static PrefabLevelParent FindLevelParent(DiContainer container) =>

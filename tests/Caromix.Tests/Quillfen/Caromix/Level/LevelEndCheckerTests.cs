@@ -83,10 +83,12 @@ public sealed class LevelEndCheckerTests
 
     public static TheoryData<bool, float, double> LastBalls => new()
     {
-        // the last ball slows down, time scale → seconds of real time from the release to the failure (1 s delay, 2 tries)
+        // the last ball slows down, time scale → seconds of real time from the release to the failure (1 s delay, 2
+        // tries): each delay passes on the clock and in the ball's flight, which a slowed time scale slows
         { true, 1f, 1.0 },
         { false, 1f, 3.0 },
-        { false, 0.25f, 3.0 },
+        { false, 0.25f, 12.0 },
+        { false, 2f, 3.0 },
     };
 
     [Theory]
@@ -98,9 +100,10 @@ public sealed class LevelEndCheckerTests
         level.Player.Slow = slow;
 
         var thrown = level.Throw();
-        Assert.True(level.Rig.RunUntil(() => level.Decisions.Any(), 10f));
+        Assert.True(level.Rig.RunUntil(() => level.Decisions.Any(), 15f));
 
-        Assert.Equal(seconds, level.Rig.Now - thrown, 2 * BallRig.Frame);
+        // The flight is measured in physics steps, each check's within a step.
+        Assert.Equal(seconds, level.Rig.Now - thrown, 2 * BallRig.Frame + 3 * Time.FixedStep / timeScale);
         Assert.Equal(["LevelFailing"], level.Decisions);
         Assert.Equal(slow ? 0 : 2, level.Checker.TriesToCheckLevelEnd);
     }
