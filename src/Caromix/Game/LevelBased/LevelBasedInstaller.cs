@@ -147,23 +147,24 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         var world = Container.World;
         Action<string, Exception> levelFailed = (command, error) =>
             StartFailure.Report(world, string.Format(StartFailure.LevelFailedText, command, StartFailure.OneLine(error)));
-        // What a try at a level leaves waiting ends with the stretch of the try it belongs to.
+        // What a try at a level leaves waiting ends with the stretch of the try it was started in.
         var attempts = new Lazy<ILevelAttemptProvider>(() => Container.Resolve<ILevelAttemptProvider>());
-        Func<CancellationToken> work = () => attempts.Value.Work;
-        Container.BindSignalToCommands<SwitchingToHome>(SwitchingToHomeCommands).Within(work).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<PrepareLevel>(PrepareLevelCommands).Within(work).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<LevelReadyToStart>(LevelReadyToStartCommands).Within(work);
-        Container.BindSignalToCommands<SkippingHome>(SkippingHomeCommands).Within(work).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<SwitchingToGame>(SwitchingToGameCommands).Within(work);
-        Container.BindSignalToCommands<LevelStarted>(LevelStartedCommands).Within(work);
-        Container.BindSignalToCommands<LevelCompleting>(LevelCompletingCommands).Within(work);
-        Container.BindSignalToCommands<LevelCompleted>(LevelCompletedCommands).Within(work);
-        Container.BindSignalToCommands<ProcessFail>(ProcessFailCommands).Within(work);
-        Container.BindSignalToCommands<LevelFailing>(LevelFailingCommands).Within(work);
-        Container.BindSignalToCommands<LevelFailed>(LevelFailedCommands).Within(work);
-        Container.BindSignalToCommands<LevelEnding>(LevelEndingCommands).Within(work);
-        Container.BindSignalToCommands<LevelEnded>(LevelEndedCommands).Within(work);
-        Container.BindSignalToCommands<LevelRestarting>(LevelRestartingCommands).Within(work);
+        CommandSequenceBinder Bind<TSignal>(Type[] commands) where TSignal : notnull =>
+            Container.BindSignalToCommands<TSignal>(commands).Within(() => attempts.Value.Work);
+        Bind<SwitchingToHome>(SwitchingToHomeCommands).WhenFailed(levelFailed);
+        Bind<PrepareLevel>(PrepareLevelCommands).WhenFailed(levelFailed);
+        Bind<LevelReadyToStart>(LevelReadyToStartCommands);
+        Bind<SkippingHome>(SkippingHomeCommands).WhenFailed(levelFailed);
+        Bind<SwitchingToGame>(SwitchingToGameCommands);
+        Bind<LevelStarted>(LevelStartedCommands);
+        Bind<LevelCompleting>(LevelCompletingCommands);
+        Bind<LevelCompleted>(LevelCompletedCommands);
+        Bind<ProcessFail>(ProcessFailCommands);
+        Bind<LevelFailing>(LevelFailingCommands);
+        Bind<LevelFailed>(LevelFailedCommands);
+        Bind<LevelEnding>(LevelEndingCommands);
+        Bind<LevelEnded>(LevelEndedCommands);
+        Bind<LevelRestarting>(LevelRestartingCommands);
     }
 
     private static PrefabLevelParent FindLevelParent(DiContainer container) =>
