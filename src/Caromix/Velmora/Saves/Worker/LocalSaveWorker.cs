@@ -21,10 +21,6 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     /// <summary>{0}: the save file; {1}: its backup.</summary>
     public const string UnreadableText = "Save file {0} cannot be read: reading its backup {1}";
 
-    // One lock for the process: every commit of every store and world runs alone. Taken by the file work on its
-    // worker thread, so no holder depends on a world's frames to let it go.
-    private static readonly object CommitLock = new();
-
     private readonly Log _log;
 
     // The save file was found unreadable: the next commit replaces it without making it the backup.
@@ -69,12 +65,9 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     /// <summary>Commits the bytes on a thread-pool thread: the flushes, the backup copy and the replace stay off the caller's thread.</summary>
     public Task<bool> Write(byte[] bytes, string? key) => Task.Run(() => Commit(bytes));
 
+    // Commits of the same file run one at a time (the atomic file's own lock); those of other files, of other
+    // worlds in the process, go on side by side rather than queue behind each other's flushes.
     private bool Commit(byte[] bytes)
-    {
-        lock (CommitLock) return CommitAlone(bytes);
-    }
-
-    private bool CommitAlone(byte[] bytes)
     {
         try
         {
