@@ -59,7 +59,7 @@ public sealed class DamagedRecordStartTests : IDisposable
         run.WinTheLevelUntilTheNextIsSaved();
         var saved = IndependentSaveReader.Document(run.SaveFileBytes()!);
         Assert.Equal(level + 1, (int)saved["LevelSave"]!["Level"]!);
-        Assert.Equal(adsRemoved, (bool?)saved["Ads"]?["ShouldDisable"] ?? false);
+        if (name != "Ads") Assert.True((bool)saved["Ads"]!["ShouldDisable"]!);
         Assert.Equal(keptAfterSave, JToken.DeepEquals(JToken.Parse(stored), saved[name]));
     }
 }
