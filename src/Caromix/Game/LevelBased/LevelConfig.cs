@@ -7,9 +7,10 @@ public sealed class LevelConfig
 {
     /// <summary>
     /// Seconds: a thrown ball must have time to reach the hoops before the first check, which takes the next ball or
-    /// ends the level; a longer wait holds a missed level for nothing.
+    /// ends the level (with 2.5 s the autoplay wins every shipped level, with 2 s it loses 10 of 16); a longer wait
+    /// holds a missed level for nothing.
     /// </summary>
-    public const float LevelEndCheckMinDelay = 1, LevelEndCheckMaxDelay = 30;
+    public const float LevelEndCheckMinDelay = 2.5f, LevelEndCheckMaxDelay = 30;
 
     /// <summary>The id the level order names.</summary>
     public string LevelId { get; set; } = "";

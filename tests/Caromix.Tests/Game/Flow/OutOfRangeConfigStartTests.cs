@@ -43,6 +43,8 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         { "level_main", Level("DelayToCheckLevelEnd", "1e39"), "DelayToCheckLevelEnd", "Infinity" },
         { "level_main", Level("DelayToCheckLevelEnd", "0"), "DelayToCheckLevelEnd", "0" },
         { "level_main", Level("DelayToCheckLevelEnd", "0.25"), "DelayToCheckLevelEnd", "0.25" },
+        { "level_main", Level("DelayToCheckLevelEnd", "2"), "DelayToCheckLevelEnd", "2" },
+        { "level_main", Level("DelayToCheckLevelEnd", "31"), "DelayToCheckLevelEnd", "31" },
         { "level_main", Level("AvailableBalls", "0"), "AvailableBalls", "0" },
         { "level_main", Level("TriesToCheckLevelEnd", "-1"), "TriesToCheckLevelEnd", "-1" },
         { "levels_settings", Settings.Replace("\"LevelCompleteDelay\": 1.5", "\"LevelCompleteDelay\": 1e308"), "LevelCompleteDelay", "Infinity" },
