@@ -24,13 +24,20 @@ public sealed class MountedFolder : IDisposable
     /// <summary>A folder on an empty read-only file system.</summary>
     public static MountedFolder ReadOnly() => Mount("ro,size=16k");
 
+    /// <summary>An empty read-only file system mounted on the existing folder <paramref name="path"/>.</summary>
+    public static MountedFolder ReadOnlyAt(string path)
+    {
+        Run("mount", "-t", "tmpfs", "-o", "ro,size=16k", "tmpfs", path);
+        return new MountedFolder(path);
+    }
+
     /// <summary>Makes the mounted file system read-only or writable again, keeping its files.</summary>
     public void Remount(bool readOnly) => Run("mount", "-o", $"remount,{(readOnly ? "ro" : "rw")}", Path);
 
     public void Dispose()
     {
         Run("umount", "-l", Path);
-        Directory.Delete(Path);
+        try { Directory.Delete(Path); } catch (IOException) { }
     }
 
     private static MountedFolder Mount(string options)
