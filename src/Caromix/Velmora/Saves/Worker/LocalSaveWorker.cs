@@ -72,6 +72,8 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     /// <summary>Commits the bytes on a thread-pool thread: the flushes, the backup copy and the replace stay off the caller's thread.</summary>
     public Task<bool> Write(byte[] bytes, string? key) => Task.Run(() => Commit(bytes));
 
+    // Commits of the same file run one at a time (the atomic file's own lock); those of other files, of other
+    // worlds in the process, go on side by side rather than queue behind each other's flushes.
     private bool Commit(byte[] bytes)
     {
         try
