@@ -1,6 +1,7 @@
 using Caromix.Engine;
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Storage;
 using Game.Flow;
 using Game.Flow.Scenes;
 using Velmora.Core;
@@ -15,7 +16,7 @@ internal static class GameLauncher
     /// <summary>Frames a headless run lasts when --frames is not given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>The exit code of a run that failed (its start, or a level it could not prepare).</summary>
+    /// <summary>The exit code of a run that failed (its data folder, its start, or a level it could not prepare).</summary>
     public const int FailedRunExitCode = 1;
 
     public static int Run(LaunchOptions options)
@@ -25,6 +26,17 @@ internal static class GameLauncher
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return WindowHost.NoDisplayExitCode;
         }
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Open(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return FailedRunExitCode;
+        }
+        using var held = folder;
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
