@@ -7,7 +7,7 @@ internal sealed class GameCommandLine
 {
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Folder for saves, settings, cache and logs (default $XDG_DATA_HOME/caromix, else ~/.local/share/caromix)",
+        Description = "Folder for saves, settings, cache and logs (default: $XDG_DATA_HOME/caromix or ~/.local/share/caromix on Linux, %LOCALAPPDATA%\\Caromix on Windows, ~/Library/Application Support/Caromix on macOS)",
         HelpName = "DIR",
     };
 
