@@ -82,6 +82,7 @@ internal sealed class GameCommandLine
             _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels, _solutions, _levelReport,
         };
         Root.SetAction(result => run(Read(result)));
+        Root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         if (validateLevels != null)
         {
             var validate = new Command("validate-levels",

@@ -52,9 +52,13 @@ public sealed class WindowHost
     /// </summary>
     public bool UsesMultisampling { get; private set; }
 
-    /// <summary>True when DISPLAY or WAYLAND_DISPLAY is set; without either, creating a window crashes the process.</summary>
+    /// <summary>
+    /// On Windows and macOS, always; elsewhere, when DISPLAY or WAYLAND_DISPLAY is set: without either, creating a
+    /// window crashes the process.
+    /// </summary>
     public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
