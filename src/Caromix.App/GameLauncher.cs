@@ -18,6 +18,9 @@ internal static class GameLauncher
     /// <summary>The exit code of a run that failed (its start, or a level it could not prepare).</summary>
     public const int FailedRunExitCode = 1;
 
+    /// <summary>"off" takes the mouse button without the hook inside Raylib's library, as where it cannot be installed.</summary>
+    public const string NativeMouseHookVariable = "CAROMIX_NATIVE_MOUSE_HOOK";
+
     public static int Run(LaunchOptions options)
     {
         if (!options.Headless && !WindowHost.HasDisplay())
@@ -59,6 +62,7 @@ internal static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameDelay = TimeSpan.FromMilliseconds(options.FrameDelay ?? 0),
+            NativeMouseHook = Environment.GetEnvironmentVariable(NativeMouseHookVariable) != "off",
         }).Run());
     }
 

@@ -25,7 +25,7 @@ public sealed class WindowHost
     private readonly WindowHostOptions _options;
     private readonly PointerFeed _pointers = new();
     private readonly List<MouseButtonEdge> _mouseEdges = new();
-    private GlfwMouseButtons? _mouseButtons;
+    private IMouseButtonSource? _mouseButtons;
     private (int Id, Vector2 Position)[] _touchBuffer = [];
     private bool? _paused;
     private int _appliedFrameRate = int.MinValue;
@@ -118,8 +118,7 @@ public sealed class WindowHost
         try
         {
             FollowWindowSize();
-            _mouseButtons = GlfwMouseButtons.TryInstall(out var failure);
-            if (_mouseButtons == null) _world.Log.Warning($"The mouse button is read once a frame ({failure}): a click within one frame is lost.");
+            _mouseButtons = OpenMouseButtons();
             IsAudioReady = _options.Audio && _world.Audio.UseDevice();
             _renderer = new Renderer(_world);
         }
@@ -128,6 +127,23 @@ public sealed class WindowHost
             Close();
             throw;
         }
+        return null;
+    }
+
+    /// <summary>The log line of a window whose mouse button comes from the X server's raw events; {0}: why the callback is not hooked.</summary>
+    public const string RawMouseButtonsText = "The mouse button is read from the X server's raw input events ({0}).";
+
+    // The window library's own callback where it can be hooked, else the window system's events, else a sample a frame.
+    private IMouseButtonSource? OpenMouseButtons()
+    {
+        string? hookFailure = "the native mouse hook is switched off";
+        if (_options.NativeMouseHook && GlfwMouseButtons.TryInstall(out hookFailure) is { } hook) return hook;
+        if (X11RawMouseButtons.TryOpen(Environment.GetEnvironmentVariable("DISPLAY"), out var rawFailure) is { } raw)
+        {
+            _world.Log.Info(string.Format(RawMouseButtonsText, hookFailure));
+            return raw;
+        }
+        _world.Log.Warning($"The mouse button is read once a frame ({hookFailure}; {rawFailure}): a click within one frame is lost.");
         return null;
     }
 
