@@ -32,12 +32,18 @@ internal static class GameLauncher
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
         log.AddSink(file);
+        using var crashes = new CrashReport(file, Console.Error);
         int code;
         string? failure;
-        using (var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless }))
+        try
         {
+            using var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless });
             code = RunHost(world, options);
             failure = world.Application.FailureReason;
+        }
+        catch (Exception e)
+        {
+            return crashes.Report(e);
         }
         if (failure == null) return code;
         // Last, after everything the world logs while it closes.
