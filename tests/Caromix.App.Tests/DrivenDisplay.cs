@@ -46,6 +46,15 @@ public sealed class DrivenDisplay : IDisposable
     /// <summary>Runs one xdotool command on the display and returns its output; fails on an error or when it outlasts the limit.</summary>
     public string Xdotool(params string[] args) => Run("xdotool", args);
 
+    /// <summary>Starts another client of the display (a second window, say); the caller ends it.</summary>
+    public Process StartClient(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        return Process.Start(psi)!;
+    }
+
     /// <summary>What the window shows now, as a PNG written to <paramref name="path"/>.</summary>
     public Screenshot Screenshot(string window, string path)
     {
