@@ -93,6 +93,26 @@ public sealed class LevelBench : IDisposable
     }
 
     /// <summary>
+    /// The level afresh, started as its first object button would start it but with no object placed, and its first
+    /// ball aiming in stage 1 with the game camera in place; returns that ball.
+    /// </summary>
+    public BallView Aim(int levelNumber)
+    {
+        BallView? ball = null;
+        var task = Run(async () =>
+        {
+            await Restart(levelNumber);
+            Container.Resolve<SignalBus>().Fire(new LevelStarted());
+            await Moves.Until(() => Moves.Stage == 0, "the level started");
+            await Moves.PressThrow();
+            ball = Moves.AimingBall;
+        });
+        RunUntil(() => task.IsCompleted, 6000, "the first ball of the level aiming");
+        if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
+        return ball ?? throw new AutoplayStuckException("the level gave no ball to aim");
+    }
+
+    /// <summary>
     /// Plays the level afresh with the solution, until the level is won or the last throw has ended. A solution whose
     /// first throw comes with no object starts the level as its first object button would, with no object placed.
     /// </summary>
