@@ -29,6 +29,9 @@ public sealed class GameFramingTests(FramingBench framing) : IClassFixture<Frami
 
     private const float MinContrast = 3f;
 
+    // Scenery rising this high (metres) shows as a shape of its own, which the bars must not cut.
+    private const float TallScenery = 2.5f;
+
     public static TheoryData<int> LevelNumbers()
     {
         using var bench = new LevelBench();
@@ -61,6 +64,24 @@ public sealed class GameFramingTests(FramingBench framing) : IClassFixture<Frami
         Assert.True(f.InView(f.Ball.Transform.Position), "the ball is outside the view");
         Assert.Empty(hoopsOut);
         Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void Tall_scenery_stands_wholly_in_the_view_or_wholly_off_the_screen_not_half_behind_the_bars(int levelNumber)
+    {
+        var f = new ThrowFraming(framing.Bench, levelNumber);
+        var cut = new List<string>();
+        foreach (var child in f.Level.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<BasketballHoop>() != null || f.TopOf(child) < TallScenery) continue;
+            if (f.ScreenBox(child) is not { } box) continue;
+            var inView = box.X >= 0f && box.XMax <= f.Screen.X && box.Y >= f.View.Y && box.YMax <= f.View.YMax;
+            var offScreen = box.XMax < 0f || box.X > f.Screen.X || box.Y > f.Screen.Y || box.YMax < 0f;
+            if (!inView && !offScreen) cut.Add($"{child.GameObject.Name} {box.Min:F0}-{box.Max:F0}");
+        }
+
+        Assert.Empty(cut);
     }
 
     [Theory]

@@ -117,6 +117,37 @@ public sealed class ThrowFraming
         }
     }
 
+    /// <summary>The height of the highest corner of the meshes drawn under <paramref name="root"/>; minus infinity for none.</summary>
+    public float TopOf(Transform root)
+    {
+        var top = float.NegativeInfinity;
+        foreach (var t in Descendants(root).Prepend(root))
+            if (t.GameObject.GetComponent<MeshRenderer>() != null && t.GameObject.ActiveInHierarchy)
+                for (var i = 0; i < 8; i++)
+                    top = MathF.Max(top, t.TransformPoint(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f)).Y);
+        return top;
+    }
+
+    /// <summary>The screen box of the corners of every mesh drawn under <paramref name="root"/>, or null when none lies in front of the camera.</summary>
+    public ScreenRect? ScreenBox(Transform root)
+    {
+        Vector2 lo = new(float.MaxValue), hi = new(float.MinValue);
+        var any = false;
+        foreach (var t in Descendants(root).Prepend(root))
+        {
+            if (t.GameObject.GetComponent<MeshRenderer>() == null || !t.GameObject.ActiveInHierarchy) continue;
+            for (var i = 0; i < 8; i++)
+            {
+                var s = _camera.WorldToScreenPoint(t.TransformPoint(new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f)));
+                if (s.Z <= 0f) continue;
+                any = true;
+                lo = Vector2.Min(lo, new Vector2(s.X, s.Y));
+                hi = Vector2.Max(hi, new Vector2(s.X, s.Y));
+            }
+        }
+        return any ? new ScreenRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y) : null;
+    }
+
     private static IEnumerable<Transform> Descendants(Transform t)
     {
         foreach (var c in t.Children)
