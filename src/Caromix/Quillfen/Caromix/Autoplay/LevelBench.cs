@@ -128,6 +128,14 @@ public sealed class LevelBench : IDisposable
         return outcome!;
     }
 
+    /// <summary>Runs <paramref name="work"/> on the game's main thread, frame after frame, until it ends (at most <paramref name="frames"/>).</summary>
+    public void Run(Func<PointerMoves, Task> work, int frames, string what)
+    {
+        var task = Run(() => work(Moves));
+        RunUntil(() => task.IsCompleted, frames, what);
+        if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
+    }
+
     private void Prepare(int levelNumber)
     {
         var task = Run(() => Restart(levelNumber));
