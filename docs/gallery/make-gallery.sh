@@ -1,27 +1,23 @@
 #!/bin/sh
-# Pictures of the game's looks, taken from the game itself: for each look one of its levels is played alone by the
-# autoplay in the window (under Xvfb when there is no display), shot while the ball aims and again once it is won.
-# Usage: docs/gallery/make-gallery.sh [AIM_FRAMES WIN_FRAMES]   (run from the repository's root)
+# Pictures of the game's looks, taken from the game itself in its window (under Xvfb when there is no display):
+# for each look one of its levels is played by the autoplay at the window's pace, shot while its first ball aims
+# (the drag made and the aim settled) and in the frame its last hoop is passed (tests/Caromix.Tests/Gallery/LookGallery.cs).
+# Usage, from the repository's root: docs/gallery/make-gallery.sh
 set -eu
-aim=${1:-420}
-win=${2:-900}
-out=docs/gallery
-dotnet build src/Caromix.App -v q -nologo >/dev/null
-port=$((20000 + $$ % 10000))
-dir=$(mktemp -d)
-trap 'kill $server 2>/dev/null; rm -rf "$dir"' EXIT
-(cd "$dir" && exec python3 -m http.server "$port" --bind 127.0.0.1 >/dev/null 2>&1) &
-server=$!
-sleep 1
-shoot() { # look level frames file
-  rm -rf "$dir/data"
-  printf '{ "levels_order": "{ \\"TutorialLevelsOrder\\": [], \\"MainLevelsOrder\\": [\\"%s\\"] }" }' "$2" > "$dir/config.json"
-  xvfb-run -a dotnet run --project src/Caromix.App --no-build -- --data-dir "$dir/data" \
-    --remote-config "http://127.0.0.1:$port/config.json" --autoplay --frames "$3" --screenshot "$4" >/dev/null 2>&1 || true
+out=$(pwd)/docs/gallery
+dotnet build tests/Caromix.Tests -v q -nologo >/dev/null
+bin=$(pwd)/tests/Caromix.Tests/bin/Debug/net10.0
+run() {
+  dir=$(mktemp -d)
+  (cd "$dir" && dotnet exec --runtimeconfig "$bin/Caromix.Tests.runtimeconfig.json" --depsfile "$bin/Caromix.Tests.deps.json" \
+    "$bin/Caromix.Testing.dll" Caromix.Tests Caromix.Tests.Gallery.LookGallery Shoot "$dir" "$@" > "$dir/out.txt" 2>&1) \
+    || { tail -20 "$dir/out.txt"; exit 1; }
+  rm -rf "$dir"
 }
-for pair in Street:Level_1 Harbour:Level_2 Park:Level_3 Beach:Level_4 Rooftop:Level_6; do
+if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
+for pair in Street:Level_1 Harbour:Level_2 Park:Level_3 Beach:Level_9 Rooftop:Level_6; do
   look=${pair%%:*}; level=${pair#*:}
-  shoot "$look" "$level" "$aim" "$out/$look-aiming.png"
-  shoot "$look" "$level" "$win" "$out/$look-won.png"
-  echo "$look ($level): $out/$look-aiming.png $out/$look-won.png"
+  rm -f "$out/$look-aiming.png" "$out/$look-won.png"
+  run "$level" "$out/$look-aiming.png" "$out/$look-won.png"
+  echo "$look ($level): docs/gallery/$look-aiming.png docs/gallery/$look-won.png"
 done

@@ -170,6 +170,7 @@ public sealed class LevelBench : IDisposable
         var checker = Checker;
         var losses = 0;
         var path = new List<Vector3>();
+        var flights = new List<IReadOnlyList<Vector3>>();
         void OnCheck(LevelEndType type) { if (type == LevelEndType.Lose) losses++; }
         async Task StartWithoutObjects()
         {
@@ -189,6 +190,7 @@ public sealed class LevelBench : IDisposable
                 resting = ball.IsVelocitySmall ? resting + 1 : 0;
                 return checker.Decided || losses > lossesBefore || resting >= RestFrames;
             }, $"the end of throw {index + 1}");
+            flights.Add(path.ToArray());
         }
         checker.onLevelEndCheck += OnCheck;
         try
@@ -202,7 +204,7 @@ public sealed class LevelBench : IDisposable
         var passed = hoops.Count(h => h.HoopPassed);
         var won = passed == hoops.Count && hoops.Count > 0;
         var off = hoops.Where(h => !h.HoopPassed).Sum(h => miss.GetValueOrDefault(h, float.MaxValue / 64f));
-        return new TrialOutcome(won, passed, hoops.Count, off) { Path = path.ToArray() };
+        return new TrialOutcome(won, passed, hoops.Count, off) { Path = path.ToArray(), Flights = flights };
     }
 
     private static void Track(BallView ball, List<BasketballHoop> hoops, Dictionary<BasketballHoop, float> miss)

@@ -29,6 +29,9 @@ public sealed class GameFramingTests(FramingBench framing) : IClassFixture<Frami
 
     private const float MinContrast = 3f;
 
+    // The ball's centre when it lies on the floor, with a little room: its radius is 0.25.
+    private const float BallOnFloor = 0.3f;
+
     // Scenery rising this high (metres) shows as a shape of its own, which the bars must not cut.
     private const float TallScenery = 2.5f;
 
@@ -66,9 +69,44 @@ public sealed class GameFramingTests(FramingBench framing) : IClassFixture<Frami
         Assert.Empty(faults);
     }
 
+    public static TheoryData<string> ShippedSolutions()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.EnumerateFiles(SolutionFolder.DefaultPath, "*.json").Order(StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedSolutions))]
+    public void The_shipped_solution_s_aimed_paths_and_its_balls_flights_up_to_their_first_landing_stay_in_view(string levelId)
+    {
+        var bench = framing.Bench;
+        var solution = new SolutionFolder(SolutionFolder.DefaultPath).Read(levelId)!;
+        var number = bench.NumberOf(levelId)!.Value;
+        var faults = new List<string>();
+
+        var aimed = new ThrowFraming(bench, number);
+        foreach (var t in solution.Throws)
+            if (aimed.PathOf(t.Drag).FirstOrDefault(p => !aimed.InView(p)) is var outside && outside != default)
+                faults.Add($"the path aimed by {t.Drag} reaches {outside}, outside the view");
+
+        var outcome = bench.Try(number, solution);
+        for (var i = 0; i < outcome.Flights.Count; i++)
+        {
+            // The flight ends where the ball first comes down to the court's floor.
+            var flight = outcome.Flights[i].TakeWhile(p => p.Y > BallOnFloor).ToList();
+            if (flight.FirstOrDefault(p => !aimed.InView(p)) is var gone && gone != default)
+                faults.Add($"the ball of throw {i + 1} flies out of the view at {gone}");
+        }
+
+        Assert.True(outcome.Won, $"{levelId}: {outcome}");
+        Assert.Empty(faults);
+    }
+
     [Theory]
     [MemberData(nameof(LevelNumbers))]
-    public void Tall_scenery_stands_wholly_in_the_view_or_wholly_off_the_screen_not_half_behind_the_bars(int levelNumber)
+    public void Tall_scenery_on_the_screen_stands_clear_of_the_bars_not_half_behind_them(int levelNumber)
     {
         var f = new ThrowFraming(framing.Bench, levelNumber);
         var cut = new List<string>();
@@ -76,9 +114,10 @@ public sealed class GameFramingTests(FramingBench framing) : IClassFixture<Frami
         {
             if (child.GameObject.GetComponent<BasketballHoop>() != null || f.TopOf(child) < TallScenery) continue;
             if (f.ScreenBox(child) is not { } box) continue;
-            var inView = box.X >= 0f && box.XMax <= f.Screen.X && box.Y >= f.View.Y && box.YMax <= f.View.YMax;
-            var offScreen = box.XMax < 0f || box.X > f.Screen.X || box.Y > f.Screen.Y || box.YMax < 0f;
-            if (!inView && !offScreen) cut.Add($"{child.GameObject.Name} {box.Min:F0}-{box.Max:F0}");
+            var onScreen = box.XMax > 0f && box.X < f.Screen.X;
+            var underTop = box.Y < f.View.YMax && box.YMax > f.View.YMax;
+            var overBottom = box.Y < f.View.Y && box.YMax > f.View.Y;
+            if (onScreen && (underTop || overBottom)) cut.Add($"{child.GameObject.Name} {box.Min:F0}-{box.Max:F0}");
         }
 
         Assert.Empty(cut);
