@@ -19,33 +19,22 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     private RaylibAudioOutput() { }
 
-    /// <summary>Opens (or joins) the device; null when there is none.</summary>
+    /// <summary>
+    /// Opens (or joins) the device; null when the audio library finds none. The library looks for a sound server
+    /// (PulseAudio, PipeWire's PulseAudio service) before a sound card, so a machine with a server and no card sounds.
+    /// </summary>
     public static RaylibAudioOutput? Open()
     {
         lock (DeviceGate)
         {
             if (_users == 0)
             {
-                // Without a sound card the audio library prints pages of errors before it gives up.
-                if (OperatingSystem.IsLinux() && !HasSoundCard()) return null;
-                Raylib.InitAudioDevice();
+                using (new AlsaErrorsSilenced()) Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady()) return null;
             }
             _users++;
         }
         return new RaylibAudioOutput();
-    }
-
-    private static bool HasSoundCard()
-    {
-        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) return true;
-        try
-        {
-            var cards = File.ReadAllText("/proc/asound/cards");
-            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && cards.Trim().Length > 0;
-        }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
     }
 
     public IAudioVoice? Start(AudioClip clip, bool loop, double position, float volume, float pitch)
