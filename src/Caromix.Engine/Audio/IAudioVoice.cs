@@ -9,6 +9,9 @@ internal interface IAudioVoice : IDisposable
     /// <summary>Called every frame while the source plays, with its effective volume and pitch.</summary>
     void Update(float volume, float pitch);
 
+    /// <summary>Sets the effective volume at once, between frames (a mixer level that changed).</summary>
+    void SetVolume(float volume);
+
     void Pause();
     void Resume();
 }

@@ -33,6 +33,11 @@ internal sealed class RaylibMusicVoice : IAudioVoice
         Raylib.UpdateMusicStream(_music);
     }
 
+    public void SetVolume(float volume)
+    {
+        if (!_disposed && volume != _volume) Raylib.SetMusicVolume(_music, _volume = volume);
+    }
+
     public void Pause()
     {
         if (!_disposed) Raylib.PauseMusicStream(_music);

@@ -29,6 +29,11 @@ internal sealed class RaylibSoundVoice : IAudioVoice
         if (pitch != _pitch) Raylib.SetSoundPitch(_alias, _pitch = pitch);
     }
 
+    public void SetVolume(float volume)
+    {
+        if (!_disposed && volume != _volume) Raylib.SetSoundVolume(_alias, _volume = volume);
+    }
+
     public void Pause()
     {
         if (!_disposed) Raylib.PauseSound(_alias);

@@ -115,6 +115,29 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_mixer_level_that_changes_reaches_the_playing_voices_at_once_and_no_longer_once_they_have_ended()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingAudioOutput();
+        t.World.Audio.Use(output);
+        var mixer = AudioMixer.CreateDefault();
+        var sound = Speaker(t, s => (s.mixer, s.output, s.volume) = (mixer, "sound", 0.5f));
+        var music = Speaker(t, s => (s.mixer, s.output, s.loop) = (mixer, "music", true));
+        sound.Play();
+        music.Play();
+        var (soundVoice, musicVoice) = (output.Voices[0], output.Voices[1]);
+
+        mixer.SetFloat("sound", -80f);
+        var silenced = (soundVoice.Volume, musicVoice.Volume);
+        music.Stop();
+        mixer.SetFloat("music", -20f);
+
+        Assert.Equal((0f, 1f), silenced);
+        Assert.Equal(1f, musicVoice.Volume);
+        Assert.Equal(0, soundVoice.Updates);
+    }
+
+    [Fact]
     public void The_voice_ends_with_the_clip_and_with_Stop()
     {
         using var t = new TestWorld();

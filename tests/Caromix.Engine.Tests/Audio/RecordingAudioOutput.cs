@@ -35,6 +35,8 @@ internal sealed class RecordingAudioOutput : IAudioOutput
             Updates++;
         }
 
+        public void SetVolume(float volume) => Volume = volume;
+
         public void Pause() => IsPaused = true;
         public void Resume() => IsPaused = false;
         public void Dispose() => IsDisposed = true;
