@@ -10,6 +10,13 @@ namespace Caromix.Engine.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
+    /// <summary>
+    /// Frames in each of a stream's two buffers. The library's default is one period of the device (about 10 ms), so
+    /// the music ran dry and stuttered whenever a frame took longer than two of them; this covers a frame of a third
+    /// of a second.
+    /// </summary>
+    private const int StreamBufferFrames = 16384;
+
     private static readonly object DeviceGate = new();
     private static int _users;
 
@@ -31,6 +38,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             {
                 using (new AlsaErrorsSilenced()) Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady()) return null;
+                Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             }
             _users++;
         }

@@ -125,8 +125,9 @@ internal sealed class HeardRecording
             output.WriteLine($"  {s.Played.Name,-6} at {s.Played.Time - StartTime,7:0.000} s: heard {s.Offset * 1000,4:0} ms later, correlation {s.Match.Correlation:0.00}, " +
                              $"gain {s.Match.Gain:0.000} ({s.GainError:+0.0;-0.0} dB), peak {s.Peak:0.0} dBFS, loudness {s.Loudness:0.0} dBFS");
         foreach (var c in Silenced) output.WriteLine($"  {c.Name,-6} at {c.Time - StartTime,7:0.000} s with sound off: correlation {c.Correlation:0.00}");
+        var late = MusicOn.Select(m => ((double)m.Match.Frame / _recording.Rate - (m.Mark.Time - StartTime)) * 1000).DefaultIfEmpty().ToList();
         output.WriteLine($"music on at {MusicOn.Count} marks: correlation {MusicOn.Select(m => m.Match.Correlation).DefaultIfEmpty().Min():0.00} at least, " +
-                         $"heard {MusicOn.Select(m => (double)m.Match.Frame / _recording.Rate - (m.Mark.Time - StartTime)).DefaultIfEmpty().Max() * 1000:0} ms late at most, loudness {MusicLoudness:0.0} dBFS");
+                         $"heard {late.Min():0} to {late.Max():0} ms after the source's clock, loudness {MusicLoudness:0.0} dBFS");
         output.WriteLine($"music off at {MusicOff.Count} marks: {MusicOff.Select(m => m.Level).DefaultIfEmpty(double.NaN).Max():0.0} dBFS at most");
     }
 

@@ -210,7 +210,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
 
         // The music: under the cues it plays on, with nothing else; with music off there is silence between them.
         Assert.NotEmpty(heard.MusicOn);
-        Assert.All(heard.MusicOn, m => Assert.True(m.Match.Correlation >= 0.7,
+        Assert.All(heard.MusicOn, m => Assert.True(m.Match.Correlation >= 0.9,
             $"the theme is not heard at {m.Mark.Time - heard.StartTime:0.000} s (correlation {m.Match.Correlation:0.00})"));
         Assert.All(heard.MusicOn, m => Assert.InRange(m.GainError, -1.5, 1.5));
         Assert.NotEmpty(heard.MusicOff);
