@@ -103,6 +103,15 @@ public sealed class AudioSource : Component
         ReleaseVoice();
     }
 
+    // The clip has played out on the world's clock: the device plays its voice on to the end.
+    private void End()
+    {
+        var voice = CurrentVoice();
+        _voice = null;
+        Stop();
+        if (voice != null) System.Finish(voice);
+    }
+
     /// <summary>Holds playback (or the delay) where it is.</summary>
     public void Pause()
     {
@@ -157,7 +166,7 @@ public sealed class AudioSource : Component
         {
             if (!loop)
             {
-                Stop();
+                End();
                 return;
             }
             _position %= length;

@@ -12,10 +12,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     /// <summary>
     /// Frames in each of a stream's two buffers. The library's default is one period of the device (about 10 ms), so
-    /// the music ran dry and stuttered whenever a frame took longer than two of them; this covers a frame of a third
-    /// of a second.
+    /// the music ran dry and stuttered whenever a frame took longer than two of them; this covers frames of well over
+    /// a second (at 44.1 kHz). Volume, pitch and pause act where the streams are mixed, so large buffers delay none of them.
     /// </summary>
-    private const int StreamBufferFrames = 16384;
+    private const int StreamBufferFrames = 65536;
 
     private static readonly object DeviceGate = new();
     private static int _users;

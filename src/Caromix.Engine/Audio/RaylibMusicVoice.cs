@@ -25,6 +25,9 @@ internal sealed class RaylibMusicVoice : IAudioVoice
 
     public bool Loops => _music.Looping;
 
+    // A stream plays only while it is fed every frame: it has no end to play on to by itself.
+    public bool IsSounding => false;
+
     public void Update(float volume, float pitch)
     {
         if (_disposed) return;

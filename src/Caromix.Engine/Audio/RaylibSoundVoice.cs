@@ -22,6 +22,8 @@ internal sealed class RaylibSoundVoice : IAudioVoice
 
     public bool Loops => false;
 
+    public bool IsSounding => !_disposed && Raylib.IsSoundPlaying(_alias);
+
     public void Update(float volume, float pitch)
     {
         if (_disposed) return;

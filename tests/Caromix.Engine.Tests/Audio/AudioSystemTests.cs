@@ -157,6 +157,26 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_one_shot_played_out_on_the_worlds_clock_plays_on_to_its_end_on_the_device_before_it_is_freed()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingAudioOutput();
+        t.World.Audio.Use(output);
+        var source = Speaker(t);
+        source.Play();
+        var voice = Assert.Single(output.Voices);
+        voice.IsSounding = true;
+
+        t.Frames(33);
+        var ended = (source.IsPlaying, voice.IsDisposed, t.World.Audio.VoiceCount);
+        voice.IsSounding = false;
+        Speaker(t).Play();
+
+        Assert.Equal((false, false, 0), ended);
+        Assert.True(voice.IsDisposed);
+    }
+
+    [Fact]
     public void Pausing_a_source_pauses_its_voice()
     {
         using var t = new TestWorld();

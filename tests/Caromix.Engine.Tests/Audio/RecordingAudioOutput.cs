@@ -28,6 +28,9 @@ internal sealed class RecordingAudioOutput : IAudioOutput
         public bool IsPaused { get; private set; }
         public bool IsDisposed { get; private set; }
 
+        /// <summary>Whether the output would still be playing it; false unless a test says otherwise.</summary>
+        public bool IsSounding { get; set; }
+
         public void Update(float volume, float pitch)
         {
             Volume = volume;
