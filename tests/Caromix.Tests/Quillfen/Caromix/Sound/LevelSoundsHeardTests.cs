@@ -85,11 +85,13 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
                     sounds.Add(new PlayedSound(i == started.Count - 1 ? name : "Other", time, FileOf(clip), started[i].Source.pitch, started[i].Source.EffectiveVolume));
         }
 
+        var longestFrame = 0f;
         async Task Watch(SoundsView view)
         {
             var lastMark = double.NegativeInfinity;
             while (!done)
             {
+                longestFrame = Math.Max(longestFrame, world.Time.UnscaledDeltaTime);
                 var now = SinkRecording.Now;
                 Collect(view, "Other", now);
                 if (view.Source is { IsPlaying: true, clip: { } theme } source && now - lastMark >= 0.25)
@@ -177,6 +179,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         context.Report("music", music);
         context.Report("theme", files[world.FindObjectOfType<SoundsView>()!.Source!.clip!]);
         context.Report("errors", captured.At(LogLevel.Error).ToArray());
+        context.Report("longestFrame", longestFrame);
     }
 
     [SoundWindowFact]
@@ -193,6 +196,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         Assert.True(run.Value<bool>("audio"), $"the game opened no sound device on the sound server at {server.Address}; the server said:{Environment.NewLine}{server.Output}");
         var heard = new HeardRecording(recording, run);
         heard.Report(output);
+        output.WriteLine($"longest frame {run.Value<float>("longestFrame") * 1000:0} ms");
 
         // Every sound started is in the recording, where it was started, after the same short latency.
         Assert.InRange(heard.Latency, 0.0, 0.3);
