@@ -51,7 +51,9 @@ public sealed class InteractableObjectsListViewTests : IDisposable
         var madeBefore = rig.Loader.LevelObjects.Count;
         rig.Loader.Clear();
         var shownAfter = Group(list);
-        Press(list.Buttons[0]);
+        // Held down: the object is the press's for as long as it lasts.
+        rig.World.Input.Synthetic.Press(list.Buttons[0].GetComponent<RectTransform>()!.ScreenRect.Center);
+        rig.Frames();
 
         Assert.Equal($"alpha {InteractableObjectsListView.NotReadyAlpha}, not interactable, blocks", shownBefore);
         Assert.Equal(0, madeBefore);
