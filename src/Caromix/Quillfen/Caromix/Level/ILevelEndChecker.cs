@@ -6,6 +6,9 @@ public interface ILevelEndChecker
     /// <summary>Raised at the start of every end check, with what it checks.</summary>
     event Action<LevelEndType>? onLevelEndCheck;
 
+    /// <summary>Balls thrown in this level.</summary>
+    int UsedBalls { get; }
+
     /// <summary>A hoop was passed: completes the level when every hoop is.</summary>
     void CheckLevelWin();
 
