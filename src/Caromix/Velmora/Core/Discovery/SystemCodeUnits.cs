@@ -32,6 +32,7 @@ public static class SystemCodeUnits
         "Quillfen.Caromix",
         "Velmora.Advertising.FakeAds",
         "Game.Coins",
+        "Game.Store",
     ];
 
     public static readonly IReadOnlyList<CodeUnit> All = Gather(Names, SystemTypes.All);
