@@ -13,5 +13,6 @@ public sealed class RecordingLevelEndChecker(List<string> journal) : ILevelEndCh
 
     public void CheckLevelWin() => journal.Add("check win");
     public void CheckLevelFail(bool forceFailCall) => journal.Add($"check fail {forceFailCall}".ToLowerInvariant());
+    public void Revive() => journal.Add("revive");
     public void ResetChecker() => journal.Add("reset checker");
 }

@@ -15,6 +15,9 @@ public interface ILevelEndChecker
     /// <summary>A throw ended (<paramref name="forceFailCall"/> false: counts the ball and checks later) or the ball failed (true: checks now).</summary>
     void CheckLevelFail(bool forceFailCall);
 
+    /// <summary>A revive was watched after the last ball: one more ball, and the level goes on.</summary>
+    void Revive();
+
     /// <summary>Forgets the balls and checks of the previous level.</summary>
     void ResetChecker();
 }
