@@ -5,5 +5,5 @@ public sealed class ReviveSettings
 {
     public bool Offered { get; set; } = true;
 
-    public float Seconds { get; set; } = 5f;
+    public float Seconds { get; set; } = 3f;
 }

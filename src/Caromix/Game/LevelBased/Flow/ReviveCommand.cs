@@ -27,8 +27,8 @@ public sealed class ReviveCommand : FlowCommand
     [Inject] public UiBuilder UiBuilder { get; set; } = null!;
     [Inject] public ITimeCounterController TimeCounterController { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
-    [Inject] public ILevelEndChecker EndChecker { get; set; } = null!;
-    [Inject] public IAnalytics Analytics { get; set; } = null!;
+    [Inject(Optional = true)] public ILevelEndChecker? EndChecker { get; set; }
+    [Inject(Optional = true)] public IAnalytics? Analytics { get; set; }
     [Inject(Optional = true)] public ReviveConfig? Config { get; set; }
 
     public override Task Execute()
@@ -55,7 +55,7 @@ public sealed class ReviveCommand : FlowCommand
             {
                 Report(AnsweredEvent, level.LevelNumber, Watched);
                 TimeCounterController.GamePlayTimeCounter.Resume();
-                EndChecker.Revive();
+                EndChecker?.Revive();
                 Cancel();
                 answered.TrySetResult();
             },
@@ -65,8 +65,9 @@ public sealed class ReviveCommand : FlowCommand
 
     private void Report(string eventName, int levelNumber, string? answer)
     {
+        if (Analytics == null) return;
         var parameters = new Dictionary<string, object> { ["level"] = levelNumber };
         if (answer != null) parameters["answer"] = answer;
-        Analytics.TrackGameEventWithTag(Tag, eventName, parameters);
+        Analytics?.TrackGameEventWithTag(Tag, eventName, parameters);
     }
 }
