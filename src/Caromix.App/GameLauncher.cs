@@ -89,5 +89,6 @@ internal static class GameLauncher
         Build = RunningBuild.From(o.Debug, o.Platform),
         RemoteConfigUrl = o.RemoteConfig,
         Autoplay = o.Autoplay,
+        SolutionsPath = o.Solutions,
     };
 }

@@ -40,6 +40,9 @@ public sealed class PointerMoves
 
     public PlayPace Pace { get; }
 
+    /// <summary>Whether a revive offer is taken (its rewarded ad watched to the end); otherwise it is refused.</summary>
+    public bool TakesRevives { get; init; }
+
     /// <summary>The level stage now.</summary>
     public int Stage => StageProvider.LevelStage;
 
@@ -65,7 +68,8 @@ public sealed class PointerMoves
     /// <summary>
     /// Runs frames until the condition holds; throws <see cref="AutoplayStuckException"/> when the patience runs out
     /// first. An ad shown meanwhile (the mediation overlay or the fake ad window) is closed with its close button, as a
-    /// person would.
+    /// person would (a rewarded ad for a revive taken is watched instead), and a revive offer is answered with its
+    /// refuse button or its revive button.
     /// </summary>
     public async Task Until(Func<bool> condition, string what, int? patience = null)
     {
@@ -73,7 +77,7 @@ public sealed class PointerMoves
         for (var frames = 0; !condition(); frames++)
         {
             if (frames >= limit) throw new AutoplayStuckException($"{what} did not happen within {limit} frames");
-            if (frames % AdCloseFrames == AdCloseFrames - 1 && OpenAdCloseButton() is { } close) _world.Input.Synthetic.Tap(Centre(close));
+            if (frames % AdCloseFrames == AdCloseFrames - 1) AnswerOverlays();
             await Frame();
         }
     }
@@ -81,12 +85,23 @@ public sealed class PointerMoves
     /// <summary>Frames between presses on the close button of an ad that stays open.</summary>
     private const int AdCloseFrames = 30;
 
-    /// <summary>The close button of the ad on the screen: the mediation overlay's, or the fake ad window's cancel button.</summary>
-    private Component? OpenAdCloseButton()
+    private void AnswerOverlays()
     {
-        if (_world.FindObjectOfType<AdOverlay>() is { IsOver: false } ad && ad.CloseButton.GameObject.ActiveInHierarchy) return ad.CloseButton;
-        return Open<FakeAdWindow>() is { } fake ? Named(fake.Transform, FakeAdCloseButton) : null;
+        if (OpenAd() is { } ad)
+        {
+            if (!(TakesRevives && ad.Format == MediationAdFormat.Rewarded)) _world.Input.Synthetic.Tap(Centre(ad.CloseButton));
+            return;
+        }
+        if (Open<FakeAdWindow>() is { } fake)
+        {
+            _world.Input.Synthetic.Tap(Centre(Named(fake.Transform, FakeAdCloseButton)));
+            return;
+        }
+        if (Open<ReviveWindow>() is { IsDecided: false } revive)
+            _world.Input.Synthetic.Tap(Centre(Named(revive.Transform, TakesRevives ? "Revive" : "Refuse")));
     }
+
+    private AdOverlay? OpenAd() => _world.FindObjectOfType<AdOverlay>() is { IsOver: false } ad && ad.CloseButton.GameObject.ActiveInHierarchy ? ad : null;
 
     /// <summary>The fake ad window's button that closes it without watching.</summary>
     private const string FakeAdCloseButton = "Cancel";

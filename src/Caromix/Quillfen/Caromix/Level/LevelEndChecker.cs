@@ -13,7 +13,9 @@ namespace Quillfen.Caromix.Level;
 /// ball's flight; a fail contact checks at once. A check gives the next ball while the level has some, else waits a
 /// few more delays while the last ball still moves, then fails the level. Passing the last hoop completes it and
 /// cancels a pending check. The first decision is the only one: until the checker is reset, it ignores everything
-/// else, as it does once the play of the try it was reset for has ended (a restart).
+/// else, as it does once the play of the try it was reset for has ended (a restart). A level other than the
+/// tutorial that would fail for its last ball offers a revive instead, once per try (when the config "revive" offers
+/// it): a revive gives one more ball and the level goes on.
 /// </summary>
 public sealed class LevelEndChecker : ILevelEndChecker
 {
@@ -31,6 +33,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
     private Routine? delay;
     private bool decided;
     private CancellationToken play;
+    private bool reviveOffered;
 
     public LevelEndChecker(SignalBus signalBus, ILevelProvider levelProvider, IPlayerProvider playerProvider,
         ILevelStageProvider levelStageProvider, ILevelViewProvider levelViewProvider, World world)
@@ -47,6 +50,9 @@ public sealed class LevelEndChecker : ILevelEndChecker
     [Inject(Optional = true)] public ILevelAttemptProvider? LevelAttempts { get; set; }
 
     public event Action<LevelEndType>? onLevelEndCheck;
+
+    /// <summary>The revive rules; none offers no revive.</summary>
+    [Inject(Optional = true)] public ReviveConfig? ReviveConfig { get; set; }
 
     /// <summary>Balls thrown in this level.</summary>
     public int UsedBalls => usedBalls;
@@ -89,6 +95,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
         triesToCheckLevelEnd = 0;
         decided = false;
         play = LevelAttempts?.Work ?? CancellationToken.None;
+        reviveOffered = false;
     }
 
     private void DelayedCheckCall()
@@ -129,7 +136,26 @@ public sealed class LevelEndChecker : ILevelEndChecker
             return;
         }
         Decide();
-        signalBus.Fire<LevelFailing>();
+        if (OffersRevive(config)) signalBus.Fire<ProcessFail>();
+        else signalBus.Fire<LevelFailing>();
+    }
+
+    /// <summary>A revive was watched: the level gets one more ball and goes on from placing objects.</summary>
+    public void Revive()
+    {
+        if (!decided) return;
+        decided = false;
+        usedBalls = Math.Max(0, usedBalls - 1);
+        triesToCheckLevelEnd = 0;
+        levelStageProvider.Reset();
+        levelStageProvider.MoveToNextStage();
+    }
+
+    private bool OffersRevive(LevelConfig config)
+    {
+        if (reviveOffered || config.IsTutorial || ReviveConfig is not { Settings.Offered: true }) return false;
+        reviveOffered = true;
+        return true;
     }
 
     private void Decide()
