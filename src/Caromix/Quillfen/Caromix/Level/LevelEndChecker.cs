@@ -10,7 +10,9 @@ namespace Quillfen.Caromix.Level;
 
 /// <summary>
 /// Decides how a level ends. A throw schedules a check after the level's delay, passed both on the clock and in the
-/// ball's flight; a fail contact checks at once. A check gives the next ball while the level has some, else waits a
+/// ball's flight; a fail contact checks at once, and so does a throw whose miss is certain before the delay is up
+/// (the ball has rested for <see cref="RestSeconds"/> of its flight, or fallen <see cref="OutDepth"/> below the
+/// ground). A check gives the next ball while the level has some, else waits a
 /// few more delays while the last ball still moves, then fails the level. Passing the last hoop completes it and
 /// cancels a pending check. The first decision is the only one: until the checker is reset, it ignores everything
 /// else, as it does once the play of the try it was reset for has ended (a restart). A level other than the
@@ -20,6 +22,12 @@ namespace Quillfen.Caromix.Level;
 public sealed class LevelEndChecker : ILevelEndChecker
 {
     public const string NoLevelText = "The level end is checked while there is no current level.";
+
+    /// <summary>Seconds of the ball's flight that it must stay slow before it counts as at rest.</summary>
+    public const float RestSeconds = 0.3f;
+
+    /// <summary>Metres below the ground at which a ball has left the level.</summary>
+    public const float OutDepth = 2f;
 
     private readonly SignalBus signalBus;
     private readonly ILevelProvider levelProvider;
@@ -107,13 +115,34 @@ public sealed class LevelEndChecker : ILevelEndChecker
     // The physics runs a few steps a frame at most and drops what a long frame cannot catch up with (and a slowed
     // time scale slows it): so the delay passes on the clock and in the ball's own flight, and a slow machine ends a
     // throw where a fast one does.
+    // A certain miss ends the wait early; resting is timed in the flight too.
     private IEnumerator DelayedCheck(float seconds)
     {
-        var flown = world.Time.FixedTime + seconds;
-        yield return new WaitForSecondsRealtime(seconds);
-        while (world.Time.FixedTime < flown - 1e-6) yield return null;
+        var time = world.Time;
+        var flown = time.FixedTime + seconds;
+        var due = time.UnscaledTime + seconds;
+        double? restingSince = null;
+        while (time.UnscaledTime < due - 1e-6 || time.FixedTime < flown - 1e-6)
+        {
+            if (MissIsCertain(ref restingSince)) break;
+            yield return null;
+        }
         delay = null;
         TryEndLevel();
+    }
+
+    /// <summary>Whether the thrown ball can no longer pass a hoop: it has come to rest, or it has left the level.</summary>
+    private bool MissIsCertain(ref double? restingSince)
+    {
+        if (playerProvider.LevelPlayer is not { } player || player.IsDestroyed) return false;
+        if (HasLeftLevel(player)) return true;
+        if (!player.IsVelocitySmall)
+        {
+            restingSince = null;
+            return false;
+        }
+        restingSince ??= world.Time.FixedTime;
+        return world.Time.FixedTime - restingSince.Value >= RestSeconds - 1e-6;
     }
 
     private void TryEndLevel()
@@ -128,7 +157,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
             levelStageProvider.MoveToNextStage();
             return;
         }
-        var stillMoving = playerProvider.LevelPlayer is { IsVelocitySmall: false };
+        var stillMoving = playerProvider.LevelPlayer is { IsVelocitySmall: false } player && !HasLeftLevel(player);
         if (stillMoving && triesToCheckLevelEnd < config.TriesToCheckLevelEnd)
         {
             triesToCheckLevelEnd += 1;
@@ -169,6 +198,9 @@ public sealed class LevelEndChecker : ILevelEndChecker
         delay?.Stop();
         delay = null;
     }
+
+    private bool HasLeftLevel(LevelPlayer player) =>
+        player.Transform.Position.Y < (levelViewProvider.Level?.LevelBoundaries?.groundHeight ?? 0f) - OutDepth;
 
     private LevelConfig Config => levelProvider.CurrentLevel?.Config
         ?? throw new InvalidOperationException(NoLevelText);

@@ -9,10 +9,10 @@ namespace Caromix.Tests.Quillfen.Caromix.Level;
 
 public sealed class LevelEndCheckerTests
 {
-    /// <summary>A thrown player whose speed a test sets.</summary>
+    /// <summary>A thrown player whose speed a test sets: it flies until a test lets it rest.</summary>
     public sealed class Thrown : LevelPlayer
     {
-        public bool Slow = true;
+        public bool Slow;
         public override bool IsVelocitySmall => Slow;
     }
 
@@ -63,7 +63,7 @@ public sealed class LevelEndCheckerTests
     [Fact]
     public void Each_throw_but_the_last_gives_the_next_ball_once_the_delay_has_passed()
     {
-        using var level = new Level(balls: 3, delay: 1.5f);
+        using var level = new Level(balls: 3, delay: 1.5f, tries: 0);
 
         for (var ball = 1; ball <= 2; ball++)
         {
@@ -83,9 +83,11 @@ public sealed class LevelEndCheckerTests
 
     public static TheoryData<bool, float, double> LastBalls => new()
     {
-        // the last ball slows down, time scale → seconds of real time from the release to the failure (1 s delay, 2
-        // tries): each delay passes on the clock and in the ball's flight, which a slowed time scale slows
-        { true, 1f, 1.0 },
+        // the last ball rests, time scale → seconds of real time from the release to the failure (1 s delay, 2
+        // tries): each delay passes on the clock and in the ball's flight, which a slowed time scale slows; a ball at
+        // rest fails the level once it has rested a little of its flight
+        { true, 1f, LevelEndChecker.RestSeconds },
+        { true, 0.5f, 2 * LevelEndChecker.RestSeconds },
         { false, 1f, 3.0 },
         { false, 0.25f, 12.0 },
         { false, 2f, 3.0 },
@@ -129,6 +131,50 @@ public sealed class LevelEndCheckerTests
         Assert.InRange(simulated, 1.5 - 1e-6, 1.5 + World.MaxFixedStepsPerFrame * Time.FixedStep);
         Assert.True(real >= 1.5 - 1e-6, $"checked after {real} s of real time");
         Assert.Equal(0, level.Rig.Stage.LevelStage);
+    }
+
+    public static TheoryData<string, bool, float, double> Misses => new()
+    {
+        // how the ball ends up, whether it rests, its height → seconds of flight from the release to the next ball
+        // (2 s delay): a certain miss ends the throw early, a ball on its way keeps the whole delay
+        { "flying", false, 1f, 2.0 },
+        { "flying low over the ground", false, -LevelEndChecker.OutDepth + 0.5f, 2.0 },
+        { "at rest", true, 0.2f, LevelEndChecker.RestSeconds },
+        { "fallen out of the level", false, -LevelEndChecker.OutDepth - 0.5f, 0.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misses))]
+    public void A_throw_whose_miss_is_certain_gives_the_next_ball_early_while_one_on_its_way_waits_the_delay(string how, bool slow, float height, double seconds)
+    {
+        using var level = new Level(balls: 2, delay: 2f);
+        level.Player.Slow = slow;
+        level.Player.Transform.Position = new System.Numerics.Vector3(0, height, 3);
+        var world = level.Rig.World;
+
+        level.Throw();
+        var thrown = world.Time.FixedTime;
+        Assert.True(level.Rig.RunUntil(() => level.Rig.Stage.LevelStage == 0, 5f), how);
+
+        Assert.Equal(seconds, world.Time.FixedTime - thrown, 2 * BallRig.Frame);
+        Assert.Equal(1, level.Checker.UsedBalls);
+        Assert.Empty(level.Decisions);
+    }
+
+    [Fact]
+    public void A_ball_that_slows_for_a_moment_in_flight_is_not_at_rest()
+    {
+        using var level = new Level(balls: 2, delay: 2f);
+        level.Throw();
+        var thrown = level.Rig.World.Time.FixedTime;
+        // At the top of a steep throw the ball is slow for a few frames, less than a rest.
+        level.Rig.Frames(20);
+        level.Player.Slow = true;
+        level.Rig.Frames((int)(LevelEndChecker.RestSeconds / 2 / BallRig.Frame));
+        level.Player.Slow = false;
+        Assert.True(level.Rig.RunUntil(() => level.Rig.Stage.LevelStage == 0, 5f));
+
+        Assert.Equal(2.0, level.Rig.World.Time.FixedTime - thrown, 2 * BallRig.Frame);
     }
 
     [Fact]
