@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Routines;
@@ -11,8 +12,8 @@ namespace Quillfen.Caromix.Level;
 /// <summary>
 /// Decides how a level ends. A throw schedules a check after the level's delay, passed both on the clock and in the
 /// ball's flight; a fail contact checks at once, and so does a throw whose miss is certain before the delay is up
-/// (the ball has rested for <see cref="RestSeconds"/> of its flight, or fallen <see cref="OutDepth"/> below the
-/// ground). A check gives the next ball while the level has some, else waits a
+/// (the ball has rested, or gone past every hoop, for <see cref="RestSeconds"/> of its flight, or fallen
+/// <see cref="OutDepth"/> below the ground). A check gives the next ball while the level has some, else waits a
 /// few more delays while the last ball still moves, then fails the level. Passing the last hoop completes it and
 /// cancels a pending check. The first decision is the only one: until the checker is reset, it ignores everything
 /// else, as it does once the play of the try it was reset for has ended (a restart). A level other than the
@@ -25,6 +26,9 @@ public sealed class LevelEndChecker : ILevelEndChecker
 
     /// <summary>Seconds of the ball's flight that it must stay slow before it counts as at rest.</summary>
     public const float RestSeconds = 0.3f;
+
+    /// <summary>Metres below a ring, and from its centre sideways, beyond which a ball moving away has passed the hoop by.</summary>
+    public const float PastBelowRing = 0.5f, PastDistance = 1.5f;
 
     /// <summary>Metres below the ground at which a ball has left the level.</summary>
     public const float OutDepth = 2f;
@@ -121,31 +125,56 @@ public sealed class LevelEndChecker : ILevelEndChecker
         var time = world.Time;
         var flown = time.FixedTime + seconds;
         var due = time.UnscaledTime + seconds;
-        double? restingSince = null;
+        double? settledSince = null;
+        var missed = false;
         while (time.UnscaledTime < due - 1e-6 || time.FixedTime < flown - 1e-6)
         {
-            if (MissIsCertain(ref restingSince)) break;
+            if (missed = MissIsCertain(ref settledSince)) break;
             yield return null;
         }
         delay = null;
-        TryEndLevel();
+        TryEndLevel(missed);
     }
 
-    /// <summary>Whether the thrown ball can no longer pass a hoop: it has come to rest, or it has left the level.</summary>
-    private bool MissIsCertain(ref double? restingSince)
+    /// <summary>
+    /// Whether the thrown ball can no longer pass a hoop: it has left the level, or for <see cref="RestSeconds"/> of
+    /// its flight it has been at rest or past every hoop it still has to pass.
+    /// </summary>
+    private bool MissIsCertain(ref double? settledSince)
     {
         if (playerProvider.LevelPlayer is not { } player || player.IsDestroyed) return false;
         if (HasLeftLevel(player)) return true;
-        if (!player.IsVelocitySmall)
+        if (!player.IsVelocitySmall && !IsPastEveryHoop(player))
         {
-            restingSince = null;
+            settledSince = null;
             return false;
         }
-        restingSince ??= world.Time.FixedTime;
-        return world.Time.FixedTime - restingSince.Value >= RestSeconds - 1e-6;
+        settledSince ??= world.Time.FixedTime;
+        return world.Time.FixedTime - settledSince.Value >= RestSeconds - 1e-6;
     }
 
-    private void TryEndLevel()
+    // Below a ring the ball cannot fall through it without rising again, and moving away from it sideways it can only
+    // come back off a wall: the areas have none behind their hoops.
+    private bool IsPastEveryHoop(LevelPlayer player)
+    {
+        if (levelViewProvider.Level is not { } level || player.rigidbody is not { } body) return false;
+        var position = player.Transform.Position;
+        var velocity = body.Velocity;
+        var any = false;
+        foreach (var hoop in level.BasketballHoops)
+        {
+            if (hoop == null || hoop.HoopPassed) continue;
+            any = true;
+            var ring = (hoop.hoopCloth?.Transform ?? hoop.Transform).Position;
+            var away = new Vector2(position.X - ring.X, position.Z - ring.Z);
+            var moving = new Vector2(velocity.X, velocity.Z);
+            if (position.Y > ring.Y - PastBelowRing || away.Length() < PastDistance || Vector2.Dot(away, moving) <= 0f) return false;
+        }
+        return any;
+    }
+
+    // A certain miss of the last ball fails the level without the extra waits for a ball still moving.
+    private void TryEndLevel(bool missed = false)
     {
         delay = null;
         if (Closed) return;
@@ -157,7 +186,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
             levelStageProvider.MoveToNextStage();
             return;
         }
-        var stillMoving = playerProvider.LevelPlayer is { IsVelocitySmall: false } player && !HasLeftLevel(player);
+        var stillMoving = !missed && playerProvider.LevelPlayer is { IsVelocitySmall: false } player && !HasLeftLevel(player);
         if (stillMoving && triesToCheckLevelEnd < config.TriesToCheckLevelEnd)
         {
             triesToCheckLevelEnd += 1;

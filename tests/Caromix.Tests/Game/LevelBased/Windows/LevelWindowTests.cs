@@ -117,16 +117,17 @@ public sealed class LevelWindowTests
         using var rig = PreparedRig();
         rig.Fire<LevelStarted>();
 
+        var delay = rig.Configs.LevelSettings.LevelCompleteDelay;
         rig.Fire<LevelCompleting>();
         var gameWindowAfterTheFiring = rig.Open<GameWindow>();
-        rig.Frames(85);
+        rig.Frames((int)(delay * 60) - 5);
         var completedBeforeTheDelay = rig.Open<LevelCompletedWindow>();
         rig.Frames(10);
 
         Assert.Null(gameWindowAfterTheFiring);
         Assert.Null(completedBeforeTheDelay);
         Assert.NotNull(rig.Open<LevelCompletedWindow>());
-        Assert.Equal(1.5f, rig.Configs.LevelSettings.LevelCompleteDelay);
+        Assert.Equal(0.5f, delay);
     }
 
     public static TheoryData<string> EndWindows => new() { "completed", "failed" };

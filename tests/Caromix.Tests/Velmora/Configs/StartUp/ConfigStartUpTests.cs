@@ -29,7 +29,7 @@ public sealed class ConfigStartUpTests : IDisposable
 
         var settings = w.Settings<ProbeLevelConfigs>();
         Assert.Equal(["Remote_Tutorial"], settings.LevelsOrder!.TutorialLevelsOrder);
-        Assert.Equal(1.5f, settings.Delays.LevelCompleteDelay);
+        Assert.Equal(0.5f, settings.Delays.LevelCompleteDelay);
         Assert.Equal([.. ShippedLevels, "Level_Remote"], settings.Levels.Select(l => l.LevelId));
         Assert.Equal(1, settings.PostProcessed);
         Assert.Same(settings, w.Settings<IProbeOrder>());

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Caromix.Engine.Logging;
+using Caromix.Tests.Quillfen.Caromix;
+using Game.LevelBased.Signals;
+using Game.LevelBased.Windows;
+using Newtonsoft.Json.Linq;
+using Quillfen.Caromix.Level;
+using Xunit.Abstractions;
+
+namespace Caromix.Tests.Game.LevelBased;
+
+/// <summary>
+/// How soon a result reaches the player on a shipped level with its shipped delays, played headless through the
+/// pointer and timed on the game's clock: the deciding pass to the completed window, a certain miss to the next
+/// aim, the last ball's certain miss to the failure on screen.
+/// </summary>
+public sealed class LevelEndTimingTests : IDisposable
+{
+    // Level_1: its object and the throw that wins it, and a throw that lands short and rolls on past the hoop.
+    private static readonly Vector3 Spot = new(3.5f, 0, -2.4f);
+    private static readonly Vector2 Winning = new(-0.42f, -0.15f);
+    private static readonly Vector2 Short = new(0, -0.02f);
+
+    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly ITestOutputHelper _output;
+
+    public LevelEndTimingTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+    }
+
+    private static double Now(PlayedGame game) => game.World.Time.UnscaledTime;
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/>, and returns when the ball's miss became certain for good: the start
+    /// of the last stretch up to the end in which it was at rest, rolling low past the hoop and away from it, or
+    /// below the level.
+    /// </summary>
+    private static double MissCertainAt(PlayedGame game, BallView ball, Func<bool> done, string what)
+    {
+        var ring = game.Level.BasketballHoops.Single().hoopCloth!.Transform.Position;
+        double? since = null;
+        game.FramesUntil(() =>
+        {
+            var p = ball.Transform.Position;
+            var v = ball.rigidbody!.Velocity;
+            var away = new Vector2(p.X - ring.X, p.Z - ring.Z);
+            var past = p.Y < ring.Y - LevelEndChecker.PastBelowRing && away.Length() >= LevelEndChecker.PastDistance
+                && Vector2.Dot(away, new Vector2(v.X, v.Z)) > 0;
+            var certain = ball.IsVelocitySmall || past || p.Y < -LevelEndChecker.OutDepth;
+            if (!certain) since = null;
+            else since ??= Now(game);
+            return done();
+        }, what);
+        return since ?? throw new InvalidOperationException($"The ball was still on its way at {what}.");
+    }
+
+    private PlayedGame Start(PlayResources resources)
+    {
+        var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        game.PlaceObject(0, Spot);
+        return game;
+    }
+
+    [Fact]
+    public void The_completed_window_is_up_within_a_second_of_the_pass_that_wins_the_level()
+    {
+        using var resources = new PlayResources().Playing("Level_1");
+        using var game = Start(resources);
+        double? passed = null;
+        game.Bus.Subscribe<LevelCompleting>(() => passed = Now(game));
+
+        game.PressThrow();
+        game.Throw(Winning);
+        game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
+        var shown = Now(game) - passed!.Value;
+        _output.WriteLine($"deciding pass → completed window faded in: {shown:0.000} s");
+
+        Assert.InRange(shown, 0, 1.0);
+        Assert.Empty(game.Captured.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void After_a_miss_the_aim_is_back_within_two_seconds_of_the_ball_passing_the_hoop_by()
+    {
+        using var resources = new PlayResources().Playing("Level_1");
+        using var game = Start(resources);
+
+        var ball = game.PressThrow();
+        game.Throw(Short);
+        var released = Now(game);
+        var certain = MissCertainAt(game, ball, () => game.Stage.LevelStage == 0, "the next ball");
+        var back = Now(game);
+        _output.WriteLine($"release → miss certain: {certain - released:0.000} s; miss certain → aim back: {back - certain:0.000} s; release → aim back: {back - released:0.000} s");
+
+        Assert.InRange(back - certain, 0, 2.0);
+        Assert.Equal(1, game.EndChecker.UsedBalls);
+        Assert.Equal([nameof(LevelStarted)], game.Signals);
+    }
+
+    public static TheoryData<bool> Revives => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(Revives))]
+    public void The_failure_is_on_screen_within_one_and_a_half_seconds_of_the_last_ball_missing(bool reviveOffered)
+    {
+        using var resources = new PlayResources().Playing("Level_1");
+        File.WriteAllText(Path.Combine(resources.Root, "Configs", "revive.json"),
+            new JObject { ["Offered"] = reviveOffered, ["Seconds"] = 3 }.ToString());
+        using var game = Start(resources);
+        var balls = game.Levels.CurrentLevel!.Config.AvailableBalls;
+
+        for (var i = 1; i < balls; i++)
+        {
+            game.PressThrow();
+            game.Throw(Short);
+            game.FramesUntil(() => game.Stage.LevelStage == 0, $"the ball after throw {i}");
+        }
+        var last = game.PressThrow();
+        game.Throw(Short);
+        var certain = reviveOffered
+            ? MissCertainAt(game, last, () => game.Open<ReviveWindow>() != null, "the revive offer")
+            : MissCertainAt(game, last, () => game.Open<LevelFailedWindow>() != null, "the failed window");
+        var shown = Now(game) - certain;
+        _output.WriteLine($"last ball missed → {(reviveOffered ? "revive offer" : "failed window")} faded in: {shown:0.000} s");
+
+        Assert.InRange(shown, 0, 1.5);
+        Assert.Equal(balls, game.EndChecker.UsedBalls);
+        Assert.DoesNotContain(nameof(LevelCompleting), game.Signals);
+    }
+}
