@@ -8,7 +8,7 @@ using Velmora.Wallet.Currencies;
 namespace Game.Coins;
 
 /// <summary>Pays a completed level's coins as it completes: more for more stars, which it earns by the balls it has left.</summary>
-public sealed class LevelRewards : IInitializable, IDisposable
+public sealed class LevelRewards : ILevelScore, IInitializable, IDisposable
 {
     /// <summary>The transaction's info; {0}: the level id.</summary>
     public const string RewardInfo = "LevelCompleted:{0}";

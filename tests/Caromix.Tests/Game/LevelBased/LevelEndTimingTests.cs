@@ -1,10 +1,12 @@
 using System.Numerics;
 using Caromix.Engine.Logging;
+using Caromix.Engine.UI;
 using Caromix.Tests.Quillfen.Caromix;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Newtonsoft.Json.Linq;
 using Quillfen.Caromix.Level;
+using Velmora.Ui.Windows;
 using Xunit.Abstractions;
 
 namespace Caromix.Tests.Game.LevelBased;
@@ -57,6 +59,8 @@ public sealed class LevelEndTimingTests : IDisposable
         return since ?? throw new InvalidOperationException($"The ball was still on its way at {what}.");
     }
 
+    private static string Label(Window window, string path) => window.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Value;
+
     private PlayedGame Start(PlayResources resources)
     {
         var game = new PlayedGame(_dataPath, resources);
@@ -80,6 +84,10 @@ public sealed class LevelEndTimingTests : IDisposable
         _output.WriteLine($"deciding pass → completed window faded in: {shown:0.000} s");
 
         Assert.InRange(shown, 0, 1.0);
+        // Won with the first of three balls: every star, and their coins.
+        var window = game.Open<LevelCompletedWindow>()!;
+        Assert.Equal(3, window.StarsShown);
+        Assert.Equal(["Level 1\ncomplete!", "+30 coins"], new[] { "Panel/Title", "Panel/Coins" }.Select(p => Label(window, p)));
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
 
@@ -128,6 +136,7 @@ public sealed class LevelEndTimingTests : IDisposable
         _output.WriteLine($"last ball missed → {(reviveOffered ? "revive offer" : "failed window")} faded in: {shown:0.000} s");
 
         Assert.InRange(shown, 0, 1.5);
+        if (!reviveOffered) Assert.Equal(LevelFailedWindow.MissingOneText, Label(game.Open<LevelFailedWindow>()!, "Panel/Missing"));
         Assert.Equal(balls, game.EndChecker.UsedBalls);
         Assert.DoesNotContain(nameof(LevelCompleting), game.Signals);
     }
