@@ -66,6 +66,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     private static readonly Type[] LevelCompletingCommands =
     [
         typeof(SignalWrapper<LevelEnding>),
+        typeof(ShakeCameraCommand),
         typeof(WaitAfterLevelCompletingCommand),
         typeof(WindowCreationWrapper<LevelCompletedWindow>),
     ];

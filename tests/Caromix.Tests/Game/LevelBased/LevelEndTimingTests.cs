@@ -5,6 +5,7 @@ using Caromix.Tests.Quillfen.Caromix;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Newtonsoft.Json.Linq;
+using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Velmora.Ui.Windows;
 using Xunit.Abstractions;
@@ -18,10 +19,10 @@ namespace Caromix.Tests.Game.LevelBased;
 /// </summary>
 public sealed class LevelEndTimingTests : IDisposable
 {
-    // Level_1: its object and the throw that wins it, and a throw that lands short and rolls on past the hoop.
+    // Level_1: its object and the throw that wins it, and one that flies over the hoop and off the court.
     private static readonly Vector3 Spot = new(3.5f, 0, -2.4f);
     private static readonly Vector2 Winning = new(-0.42f, -0.15f);
-    private static readonly Vector2 Short = new(0, -0.02f);
+    private static readonly Vector2 Over = new(0, -0.3f);
 
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
     private readonly ITestOutputHelper _output;
@@ -37,22 +38,17 @@ public sealed class LevelEndTimingTests : IDisposable
 
     /// <summary>
     /// Runs frames until <paramref name="done"/>, and returns when the ball's miss became certain for good: the start
-    /// of the last stretch up to the end in which it was at rest, rolling low past the hoop and away from it, or
-    /// below the level.
+    /// of the last stretch up to the end in which it was at rest or below the level, or (when
+    /// <paramref name="failContact"/>) the moment it touched a fail surface, which moves it off the player's layer.
     /// </summary>
-    private static double MissCertainAt(PlayedGame game, BallView ball, Func<bool> done, string what)
+    private static double MissCertainAt(PlayedGame game, BallView ball, bool failContact, Func<bool> done, string what)
     {
-        var ring = game.Level.BasketballHoops.Single().hoopCloth!.Transform.Position;
+        var live = ball.GameObject.Layer;
         double? since = null;
         game.FramesUntil(() =>
         {
-            var p = ball.Transform.Position;
-            var v = ball.rigidbody!.Velocity;
-            var away = new Vector2(p.X - ring.X, p.Z - ring.Z);
-            var past = p.Y < ring.Y - LevelEndChecker.PastBelowRing && away.Length() >= LevelEndChecker.PastDistance
-                && Vector2.Dot(away, new Vector2(v.X, v.Z)) > 0;
-            var certain = ball.IsVelocitySmall || past || p.Y < -LevelEndChecker.OutDepth;
-            if (!certain) since = null;
+            if (failContact && ball.GameObject.Layer != live) since ??= Now(game);
+            else if (!ball.IsVelocitySmall && ball.Transform.Position.Y > -LevelEndChecker.OutDepth) since = null;
             else since ??= Now(game);
             return done();
         }, what);
@@ -70,7 +66,7 @@ public sealed class LevelEndTimingTests : IDisposable
     }
 
     [Fact]
-    public void The_completed_window_is_up_within_a_second_of_the_pass_that_wins_the_level()
+    public void The_pass_that_wins_the_level_shakes_the_view_and_the_completed_window_is_up_within_a_second()
     {
         using var resources = new PlayResources().Playing("Level_1");
         using var game = Start(resources);
@@ -79,11 +75,18 @@ public sealed class LevelEndTimingTests : IDisposable
 
         game.PressThrow();
         game.Throw(Winning);
-        game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
+        var cameras = game.Container.Resolve<GameCamerasController>();
+        var shaken = false;
+        game.FramesUntil(() =>
+        {
+            shaken |= cameras.CurrentCamera is { IsShaking: true };
+            return game.Open<LevelCompletedWindow>() != null;
+        }, "the completed window");
         var shown = Now(game) - passed!.Value;
         _output.WriteLine($"deciding pass → completed window faded in: {shown:0.000} s");
 
         Assert.InRange(shown, 0, 1.0);
+        Assert.True(shaken, "the winning pass shakes the view");
         // Won with the first of three balls: every star, and their coins.
         var window = game.Open<LevelCompletedWindow>()!;
         Assert.Equal(3, window.StarsShown);
@@ -92,15 +95,15 @@ public sealed class LevelEndTimingTests : IDisposable
     }
 
     [Fact]
-    public void After_a_miss_the_aim_is_back_within_two_seconds_of_the_ball_passing_the_hoop_by()
+    public void After_a_miss_the_aim_is_back_within_two_seconds_of_the_ball_missing()
     {
         using var resources = new PlayResources().Playing("Level_1");
         using var game = Start(resources);
 
         var ball = game.PressThrow();
-        game.Throw(Short);
+        game.Throw(Over);
         var released = Now(game);
-        var certain = MissCertainAt(game, ball, () => game.Stage.LevelStage == 0, "the next ball");
+        var certain = MissCertainAt(game, ball, failContact: true, () => game.Stage.LevelStage == 0, "the next ball");
         var back = Now(game);
         _output.WriteLine($"release → miss certain: {certain - released:0.000} s; miss certain → aim back: {back - certain:0.000} s; release → aim back: {back - released:0.000} s");
 
@@ -124,14 +127,14 @@ public sealed class LevelEndTimingTests : IDisposable
         for (var i = 1; i < balls; i++)
         {
             game.PressThrow();
-            game.Throw(Short);
+            game.Throw(Over);
             game.FramesUntil(() => game.Stage.LevelStage == 0, $"the ball after throw {i}");
         }
         var last = game.PressThrow();
-        game.Throw(Short);
+        game.Throw(Over);
         var certain = reviveOffered
-            ? MissCertainAt(game, last, () => game.Open<ReviveWindow>() != null, "the revive offer")
-            : MissCertainAt(game, last, () => game.Open<LevelFailedWindow>() != null, "the failed window");
+            ? MissCertainAt(game, last, failContact: false, () => game.Open<ReviveWindow>() != null, "the revive offer")
+            : MissCertainAt(game, last, failContact: false, () => game.Open<LevelFailedWindow>() != null, "the failed window");
         var shown = Now(game) - certain;
         _output.WriteLine($"last ball missed → {(reviveOffered ? "revive offer" : "failed window")} faded in: {shown:0.000} s");
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Routines;
@@ -11,10 +10,12 @@ namespace Quillfen.Caromix.Level;
 
 /// <summary>
 /// Decides how a level ends. A throw schedules a check after the level's delay, passed both on the clock and in the
-/// ball's flight; a fail contact checks at once, and so does a throw whose miss is certain before the delay is up
-/// (the ball has rested, or gone past every hoop, for <see cref="RestSeconds"/> of its flight, or fallen
-/// <see cref="OutDepth"/> below the ground). A check gives the next ball while the level has some, else waits a
-/// few more delays while the last ball still moves, then fails the level. Passing the last hoop completes it and
+/// ball's flight. A fail contact checks at once, and so does a certain miss: a ball at rest for
+/// <see cref="RestSeconds"/> of its flight, or fallen <see cref="OutDepth"/> below the ground. A ball that has only
+/// gone past the hoops, or touched a fail surface, is not a certain miss: obstacles and the props that move around
+/// the courts (the road's cars) send some back. A check gives the next ball while the level has some, else waits a
+/// few more delays while the last ball still moves (none after a certain miss), then fails the level. Passing the
+/// last hoop completes it and
 /// cancels a pending check. The first decision is the only one: until the checker is reset, it ignores everything
 /// else, as it does once the play of the try it was reset for has ended (a restart). A level other than the
 /// tutorial that would fail for its last ball offers a revive instead, once per try (when the config "revive" offers
@@ -26,9 +27,6 @@ public sealed class LevelEndChecker : ILevelEndChecker
 
     /// <summary>Seconds of the ball's flight that it must stay slow before it counts as at rest.</summary>
     public const float RestSeconds = 0.3f;
-
-    /// <summary>Metres below a ring, and from its centre sideways, beyond which a ball moving away has passed the hoop by.</summary>
-    public const float PastBelowRing = 0.5f, PastDistance = 1.5f;
 
     /// <summary>Metres below the ground at which a ball has left the level.</summary>
     public const float OutDepth = 2f;
@@ -118,8 +116,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
 
     // The physics runs a few steps a frame at most and drops what a long frame cannot catch up with (and a slowed
     // time scale slows it): so the delay passes on the clock and in the ball's own flight, and a slow machine ends a
-    // throw where a fast one does.
-    // A certain miss ends the wait early; resting is timed in the flight too.
+    // throw where a fast one does. A certain miss ends the wait early; resting is timed in the flight too.
     private IEnumerator DelayedCheck(float seconds)
     {
         var time = world.Time;
@@ -137,40 +134,20 @@ public sealed class LevelEndChecker : ILevelEndChecker
     }
 
     /// <summary>
-    /// Whether the thrown ball can no longer pass a hoop: it has left the level, or for <see cref="RestSeconds"/> of
-    /// its flight it has been at rest or past every hoop it still has to pass.
+    /// Whether the thrown ball can no longer pass a hoop: it has fallen out of the level, or it has been at rest for
+    /// <see cref="RestSeconds"/> of its flight.
     /// </summary>
     private bool MissIsCertain(ref double? settledSince)
     {
         if (playerProvider.LevelPlayer is not { } player || player.IsDestroyed) return false;
         if (HasLeftLevel(player)) return true;
-        if (!player.IsVelocitySmall && !IsPastEveryHoop(player))
+        if (!player.IsVelocitySmall)
         {
             settledSince = null;
             return false;
         }
         settledSince ??= world.Time.FixedTime;
         return world.Time.FixedTime - settledSince.Value >= RestSeconds - 1e-6;
-    }
-
-    // Below a ring the ball cannot fall through it without rising again, and moving away from it sideways it can only
-    // come back off a wall: the areas have none behind their hoops.
-    private bool IsPastEveryHoop(LevelPlayer player)
-    {
-        if (levelViewProvider.Level is not { } level || player.rigidbody is not { } body) return false;
-        var position = player.Transform.Position;
-        var velocity = body.Velocity;
-        var any = false;
-        foreach (var hoop in level.BasketballHoops)
-        {
-            if (hoop == null || hoop.HoopPassed) continue;
-            any = true;
-            var ring = (hoop.hoopCloth?.Transform ?? hoop.Transform).Position;
-            var away = new Vector2(position.X - ring.X, position.Z - ring.Z);
-            var moving = new Vector2(velocity.X, velocity.Z);
-            if (position.Y > ring.Y - PastBelowRing || away.Length() < PastDistance || Vector2.Dot(away, moving) <= 0f) return false;
-        }
-        return any;
     }
 
     // A certain miss of the last ball fails the level without the extra waits for a ball still moving.
