@@ -12,8 +12,8 @@ namespace Quillfen.Caromix.Level;
 /// Decides how a level ends. A throw schedules a check after the level's delay, passed both on the clock and in the
 /// ball's flight. A fail contact checks at once, and so does a certain miss: a ball at rest for
 /// <see cref="RestSeconds"/> of its flight, or fallen <see cref="OutDepth"/> below the ground. A ball that has only
-/// gone past the hoops, or touched a fail surface, is not a certain miss: obstacles and the props that move around
-/// the courts (the road's cars) send some back. A check gives the next ball while the level has some, else waits a
+/// gone past the hoops, or touched a fail surface, is not a certain miss: obstacles bounce balls back, and props move
+/// around the courts (the road's cars). A check gives the next ball while the level has some, else waits a
 /// few more delays while the last ball still moves (none after a certain miss), then fails the level. Passing the
 /// last hoop completes it and
 /// cancels a pending check. The first decision is the only one: until the checker is reset, it ignores everything
