@@ -16,7 +16,8 @@ public sealed class PlayWindowTests
     private static readonly (int X, int Y) ThrowButton = (420, 870);
     private static readonly (int X, int Y) AimFrom = (270, 384);
     private static readonly (int X, int Y) PutCrateAt = (400, 650);
-    private static readonly (int X, int Y) PanelCentre = (270, 480);
+    // A point of the completed window's panel, left of its stars.
+    private static readonly (int X, int Y) PanelPoint = (110, 480);
     private static readonly (int X, int Y) NextButton = (270, 600);
 
     // The object buttons' colour (#F2C57C) and the level windows' panel (#1B2550).
@@ -73,7 +74,7 @@ public sealed class PlayWindowTests
         display.Xdotool("mouseup", "1");
 
         game.WaitForLine("loading UI/LevelCompletedWindow", Limit);
-        Assert.True(Within(Limit, () => Shows(PanelCentre, Panel)), "the completed window is not shown");
+        Assert.True(Within(Limit, () => Shows(PanelPoint, Panel)), "the completed window is not shown");
         var next = RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 2, PlayLevel.LevelId, PlayLevel.AreaId));
         Retry("the next level", () =>
         {
