@@ -139,11 +139,17 @@ public sealed class WindowHost
     /// <summary>The log line of a window whose mouse button comes from the X server's raw events; {0}: why the callback is not hooked.</summary>
     public const string RawMouseButtonsText = "The mouse button is read from the X server's raw input events ({0}).";
 
-    // The window library's own callback where it can be hooked, else the window system's events, else a sample a frame.
+    // The window library's own callback where it can be hooked (Linux, macOS), else the window system's events
+    // (Windows: the window's messages; X: raw input), else a sample a frame.
     private IMouseButtonSource? OpenMouseButtons()
     {
         string? hookFailure = "the native mouse hook is switched off";
         if (_options.NativeMouseHook && GlfwMouseButtons.TryInstall(out hookFailure) is { } hook) return hook;
+        if (OperatingSystem.IsWindows())
+        {
+            if (Win32MouseButtons.TryInstall(out var windowsFailure) is { } messages) return messages;
+            hookFailure += "; " + windowsFailure;
+        }
         if (X11RawMouseButtons.TryOpen(Environment.GetEnvironmentVariable("DISPLAY"), out var rawFailure) is { } raw)
         {
             _world.Log.Info(string.Format(RawMouseButtonsText, hookFailure));
