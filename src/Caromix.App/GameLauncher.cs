@@ -2,6 +2,7 @@ using Caromix.Engine;
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Replays;
+using Caromix.Engine.Storage;
 using Game.Flow;
 using Game.Flow.Scenes;
 using Velmora.Core;
@@ -16,7 +17,7 @@ internal static class GameLauncher
     /// <summary>Frames a headless run lasts when --frames is not given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>The exit code of a run that failed (its start, or a level it could not prepare).</summary>
+    /// <summary>The exit code of a run that failed (its data folder, its start, or a level it could not prepare).</summary>
     public const int FailedRunExitCode = 1;
 
     /// <summary>"off" takes the mouse button without the hook inside Raylib's library, as where it cannot be installed.</summary>
@@ -40,15 +41,27 @@ internal static class GameLauncher
                 return BadRecordingExitCode;
             }
             options = RecordedStart.ReplayOptions(options, replay);
-            RecordedStart.Restore(replay, options.DataDir);
         }
-        var seed = replay?.Seed ?? (options.Headless ? 0 : Environment.TickCount);
-        var start = options.Record != null ? RecordedStart.Capture(options, seed) : null;
         if (!options.Headless && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return WindowHost.NoDisplayExitCode;
         }
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Open(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return FailedRunExitCode;
+        }
+        using var held = folder;
+        // Once the folder is this run's: the replay's start files go in, the recording's start is read.
+        if (replay != null) RecordedStart.Restore(replay, options.DataDir);
+        var seed = replay?.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+        var start = options.Record != null ? RecordedStart.Capture(options, seed) : null;
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
@@ -115,5 +128,6 @@ internal static class GameLauncher
         Build = RunningBuild.From(o.Debug, o.Platform),
         RemoteConfigUrl = o.RemoteConfig,
         Autoplay = o.Autoplay,
+        SolutionsPath = o.Solutions,
     };
 }

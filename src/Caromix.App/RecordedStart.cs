@@ -1,4 +1,5 @@
 using Caromix.Engine.Replays;
+using Caromix.Engine.Storage;
 
 namespace Caromix.App;
 
@@ -42,14 +43,14 @@ internal static class RecordedStart
     private static readonly string[] RunningBuildPlatforms = ["android", "ios", "editor"];
 
     // The folder's own files (saves, settings, config cache, remote config copy); not what runs write as they go:
-    // the logs, the services' event files, unfinished commits, the recording itself.
+    // the logs, the services' event files, unfinished commits, the running game's lock, the recording itself.
     private static IEnumerable<(string, byte[])> DataFiles(string dataDir, string? recording)
     {
         if (!Directory.Exists(dataDir)) yield break;
         foreach (var path in Directory.EnumerateFiles(dataDir).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileName(path);
-            if (name.EndsWith(".jsonl", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal)) continue;
+            if (name.EndsWith(".jsonl", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || name == DataFolder.LockFileName) continue;
             if (recording != null && Path.GetFullPath(path) == Path.GetFullPath(recording)) continue;
             yield return (name, File.ReadAllBytes(path));
         }

@@ -60,8 +60,8 @@ public sealed class Application
     /// <summary>Lets a host report pause and resume.</summary>
     public void ReportPause(bool paused) => RaisePause(paused);
 
-    /// <summary>The running system's place for a player's data (<see cref="DataFolder"/>).</summary>
-    public static string DefaultDataPath() => DataFolder.Default();
+    /// <summary>The running system's place for a player's data (<see cref="DataHome"/>).</summary>
+    public static string DefaultDataPath() => DataHome.Default();
 
     private static string ReadVersion()
     {

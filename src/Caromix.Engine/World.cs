@@ -117,6 +117,9 @@ public sealed class World : IDisposable
     /// <summary>The virtual cameras between OnEnable and OnDisable, for the camera brains' pick in every frame.</summary>
     internal List<Cameras.VirtualCamera> LiveVirtualCameras { get; } = new();
 
+    /// <summary>Switch-ons of this world's virtual cameras so far: the brains pick the latest among equals.</summary>
+    internal long CameraActivations;
+
     /// <summary>Components currently between OnEnable and OnDisable.</summary>
     public int LiveComponentCount => Loop.LiveCount;
 

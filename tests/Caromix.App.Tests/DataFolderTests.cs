@@ -1,37 +1,63 @@
+using Caromix.Engine.Storage;
+using Caromix.Testing;
+using Velmora.Ui;
+
 namespace Caromix.App.Tests;
 
+/// <summary>
+/// The program started on a data folder it cannot use ends with one line that names the folder and what is wrong,
+/// and a non-zero exit code; a second game on the folder of a running one is refused the same way.
+/// </summary>
 public sealed class DataFolderTests
 {
-    [Theory]
-    [InlineData(null, ".local/share/caromix")]
-    [InlineData("data", "data/caromix")]
-    // A relative data home is not a data home: the XDG rule falls back to ~/.local/share.
-    [InlineData("relative", ".local/share/caromix")]
-    public void Without_data_dir_a_linux_run_keeps_its_data_under_the_xdg_data_home(string? dataHome, string expected)
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_ends_the_start_with_one_line()
     {
-        using var app = new AppProcess { PassDataDir = false };
-        var home = Path.Combine(app.DataDir, "home");
-        Directory.CreateDirectory(home);
-        var xdg = dataHome switch
+        using var app = new AppProcess();
+        Directory.Delete(app.DataDir);
+        File.WriteAllText(app.DataDir, "not a folder");
+        try
         {
-            null => null,
-            "relative" => "relative/share",
-            _ => Path.Combine(home, dataHome),
-        };
+            AssertRefused(app, string.Format(DataFolder.IsAFileText, app.DataDir));
+        }
+        finally
+        {
+            File.Delete(app.DataDir);
+        }
+    }
 
-        var (code, _, error) = app.Run(new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdg }, "--headless", "--frames", "1");
+    [MountFact]
+    public void A_read_only_data_folder_ends_the_start_with_one_line()
+    {
+        using var app = new AppProcess();
+        using var readOnly = MountedFolder.ReadOnlyAt(app.DataDir);
 
-        Assert.True(code == 0, error);
-        Assert.True(File.Exists(Path.Combine(home, expected, "logs", "caromix.log")),
-            string.Join('\n', Directory.EnumerateFiles(home, "*", SearchOption.AllDirectories)));
+        AssertRefused(app, string.Format(DataFolder.NotWritableText, app.DataDir, ""));
     }
 
     [Fact]
-    public void Data_dir_names_the_folder()
+    public void A_second_game_on_the_folder_of_a_running_one_is_refused_and_a_kill_of_the_first_frees_the_folder()
     {
         using var app = new AppProcess();
-        var (code, _, error) = app.Run(null, "--headless", "--frames", "1");
+        using var first = app.Start(null, "--headless", "--frames", "1000000");
+        first.WaitForLine(string.Format(UiBuilder.LoadingText, "UI/GameWindow"), Limit);
+
+        AssertRefused(app, string.Format(DataFolder.InUseText, app.DataDir));
+
+        first.Kill();
+        var (code, _, error) = app.Run(null, "--headless", "--frames", "30");
         Assert.True(code == 0, error);
-        Assert.True(File.Exists(Path.Combine(app.DataDir, "logs", "caromix.log")));
+    }
+
+    private static void AssertRefused(AppProcess app, string line)
+    {
+        var (code, output, error) = app.Run(null, "--headless", "--frames", "30");
+
+        Assert.NotEqual(0, code);
+        var lines = (output + error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var only = Assert.Single(lines);
+        Assert.StartsWith(line, only);
     }
 }

@@ -40,7 +40,7 @@ public sealed class QuickClickTests
 
         // The restart prepares the level again.
         game.WaitForLine(loading, Limit, count: 2);
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
         Assert.Equal(0, game.WaitForExit(Limit));
         var rawPath = string.Format(WindowHost.RawMouseButtonsText, "the native mouse hook is switched off");
         Assert.Equal(!nativeHook, game.HasLine(rawPath));

@@ -120,6 +120,8 @@ public sealed class WindowHost
             throw new InvalidOperationException("The window could not be created.");
         }
 
+        // Escape is the game's back key, delivered as a key press; only the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
         try
         {

@@ -9,7 +9,7 @@ namespace Velmora.Saves.Worker;
 
 /// <summary>
 /// Packs a save on a worker thread and hands the bytes over from the main thread, to the local store (which commits
-/// under the process-wide lock on a worker thread) and then to the remote store, unless that is the same store.
+/// on a worker thread, one commit of a file at a time) and then to the remote store, unless that is the same store.
 /// Saves packed concurrently still reach the stores in the order they were asked for. Writes still under way when
 /// the worker is disposed are finished then, as when the frames stop.
 /// </summary>
@@ -64,8 +64,8 @@ public sealed class SaveWorker : ISaveWorker, IDisposable
         if (!_lastWrite.IsCompleted) FinishWrites();
     }
 
-    // Called from the frame loop, so each await resumes on the main thread. The process-wide lock is the local
-    // store's, held by its file work alone: no permit waits for a world's frames.
+    // Called from the frame loop, so each await resumes on the main thread. Nothing here waits for another world:
+    // a lock handed to a continuation on a world that no longer runs frames would hold every later commit.
     private async Task CommitInTurn(Task previous, Task<(byte[] Bytes, string? Dump)> packing)
     {
         try

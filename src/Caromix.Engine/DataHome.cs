@@ -1,7 +1,7 @@
 namespace Caromix.Engine;
 
 /// <summary>Where a player's data lives unless the command line names a folder: each system's own place for it.</summary>
-public static class DataFolder
+public static class DataHome
 {
     /// <summary>The folder on the running system.</summary>
     // Without DoNotVerify a special folder that does not exist yet (a fresh account) comes back empty.

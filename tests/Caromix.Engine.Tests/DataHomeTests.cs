@@ -1,6 +1,6 @@
 namespace Caromix.Engine.Tests;
 
-public sealed class DataFolderTests
+public sealed class DataHomeTests
 {
     public static TheoryData<DesktopSystem, Environment.SpecialFolder, string, string[]> Systems => new()
     {
@@ -16,7 +16,7 @@ public sealed class DataFolderTests
     public void Each_system_keeps_the_data_in_its_own_place(DesktopSystem system, Environment.SpecialFolder asked, string given, string[] expected)
     {
         // Any other special folder is the wrong place on that system.
-        var path = DataFolder.For(system, f => f == asked ? given : throw new InvalidOperationException($"{f} asked on {system}"));
+        var path = DataHome.For(system, f => f == asked ? given : throw new InvalidOperationException($"{f} asked on {system}"));
 
         Assert.Equal(expected, path.Split('/', '\\'));
     }
