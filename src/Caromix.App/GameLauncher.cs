@@ -71,7 +71,11 @@ internal static class GameLauncher
         string? failure;
         try
         {
-            using var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless, RandomSeed = seed });
+            using var world = new World(new WorldOptions
+            {
+                DataPath = options.DataDir, Log = log, Headless = options.Headless, RandomSeed = seed,
+                HasPlayer = options.Replay != null ? options.ReplaysPlayer : !options.Headless,
+            });
             code = RunHost(world, options, start, replay);
             failure = world.Application.FailureReason;
         }

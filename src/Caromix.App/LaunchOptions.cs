@@ -24,6 +24,9 @@ internal sealed record LaunchOptions
     /// <summary>Play this recording headless instead of taking input.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The replayed run had a player (a window's): the game answers as it did for that player.</summary>
+    public bool ReplaysPlayer { get; init; }
+
     /// <summary>The folder of level solutions; null for the one shipped next to the program.</summary>
     public string? Solutions { get; init; }
 }

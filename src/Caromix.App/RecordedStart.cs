@@ -18,6 +18,7 @@ internal static class RecordedStart
         {
             ["debug"] = options.Debug ? "true" : "false",
             ["platform"] = options.Platform,
+            ["player"] = options.Headless ? "false" : "true",
         },
         Files = DataFiles(options.DataDir, options.Record).ToList(),
     };
@@ -30,6 +31,7 @@ internal static class RecordedStart
         Platform = recording.Options.GetValueOrDefault("platform") is { } platform && RunningBuildPlatforms.Contains(platform) ? platform : "android",
         Autoplay = false,
         RemoteConfig = null,
+        ReplaysPlayer = recording.Options.GetValueOrDefault("player") == "true",
     };
 
     /// <summary>Puts the recorded files into the replay's data folder.</summary>
