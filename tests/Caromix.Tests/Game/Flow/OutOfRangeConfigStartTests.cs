@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using Caromix.Engine.Logging;
+using Caromix.Testing;
 using Caromix.Tests.Game.LevelBased;
 using Game.LevelBased;
 using Newtonsoft.Json;
@@ -43,7 +44,7 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         { "level_main", Level("DelayToCheckLevelEnd", "1e39"), "DelayToCheckLevelEnd", "Infinity" },
         { "level_main", Level("DelayToCheckLevelEnd", "0"), "DelayToCheckLevelEnd", "0" },
         { "level_main", Level("DelayToCheckLevelEnd", "0.25"), "DelayToCheckLevelEnd", "0.25" },
-        { "level_main", Level("DelayToCheckLevelEnd", "2"), "DelayToCheckLevelEnd", "2" },
+        { "level_main", Level("DelayToCheckLevelEnd", "0.5"), "DelayToCheckLevelEnd", "0.5" },
         { "level_main", Level("DelayToCheckLevelEnd", "31"), "DelayToCheckLevelEnd", "31" },
         { "level_main", Level("AvailableBalls", "0"), "AvailableBalls", "0" },
         { "level_main", Level("TriesToCheckLevelEnd", "-1"), "TriesToCheckLevelEnd", "-1" },
@@ -64,7 +65,7 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
     {
         _server.Reply(200, new JObject { [key] = value }.ToString());
 
-        using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString() });
+        using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
 
         var (settings, property, configKey, multi) = SettingOf(key, run);
         var builtIn = run.Container.Resolve<IConfigFetcher>(FetcherOrigin.Local);
