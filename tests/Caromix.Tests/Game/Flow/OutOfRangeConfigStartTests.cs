@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text;
 using Caromix.Engine.Logging;
 using Caromix.Testing;
+using Caromix.Testing.Fuzzing;
 using Caromix.Tests.Game.LevelBased;
 using Game.LevelBased;
 using Newtonsoft.Json;
@@ -77,6 +78,24 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         run.FramesUntil(() => File.Exists(Path.Combine(_dataPath, CacheIoWorker.FileName)), "the config cache");
         var cached = JObject.Parse(Encoding.Unicode.GetString(File.ReadAllBytes(Path.Combine(_dataPath, CacheIoWorker.FileName))))["configs"]![configKey];
         if (cached != null) Assert.Equal(expected, Shape(new Parser().ParseJson((string)cached["value"]!, property.PropertyType)));
+    }
+
+    [Fact]
+    public void A_cached_capping_that_is_not_a_number_is_refused_and_leaves_the_cache()
+    {
+        Directory.CreateDirectory(_dataPath);
+        var cache = Path.Combine(_dataPath, CacheIoWorker.FileName);
+        var stored = Corpus.Of("cache").Single(f => f.Name == "interstitial-capping-not-a-number.json").Bytes;
+        File.WriteAllBytes(cache, Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(stored)));
+        var before = File.GetLastWriteTimeUtc(cache);
+
+        using var run = new GameStart(_dataPath);
+
+        Assert.Equal(60, run.Container.Resolve<InterstitialConfig>().General.GlobalTimeCapping);
+        Assert.Contains(run.Captured.At(LogLevel.Error), l => l.StartsWith("Config \"interstitial\": GlobalTimeCapping NaN is outside 0..86400", StringComparison.Ordinal));
+        run.FramesUntil(() => File.GetLastWriteTimeUtc(cache) != before, "the config cache written again");
+        var kept = JObject.Parse(Encoding.Unicode.GetString(File.ReadAllBytes(cache)))["configs"]!["interstitial"];
+        Assert.DoesNotContain("NaN", (string?)kept?["value"] ?? "");
     }
 
     // The shipped catalogue with the first level's member set to the value.
