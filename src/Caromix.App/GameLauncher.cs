@@ -19,6 +19,9 @@ internal static class GameLauncher
     /// <summary>The exit code of a run that failed (its data folder, its start, or a level it could not prepare).</summary>
     public const int FailedRunExitCode = 1;
 
+    /// <summary>"off" takes the mouse button without the hook inside Raylib's library, as where it cannot be installed.</summary>
+    public const string NativeMouseHookVariable = "CAROMIX_NATIVE_MOUSE_HOOK";
+
     public static int Run(LaunchOptions options)
     {
         if (!options.Headless && !WindowHost.HasDisplay())
@@ -41,12 +44,18 @@ internal static class GameLauncher
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
         log.AddSink(file);
+        using var crashes = new CrashReport(file, Console.Error);
         int code;
         string? failure;
-        using (var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless }))
+        try
         {
+            using var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless });
             code = RunHost(world, options);
             failure = world.Application.FailureReason;
+        }
+        catch (Exception e)
+        {
+            return crashes.Report(e);
         }
         if (failure == null) return code;
         // Last, after everything the world logs while it closes.
@@ -71,6 +80,7 @@ internal static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameDelay = TimeSpan.FromMilliseconds(options.FrameDelay ?? 0),
+            NativeMouseHook = Environment.GetEnvironmentVariable(NativeMouseHookVariable) != "off",
         }).Run());
     }
 
@@ -79,5 +89,6 @@ internal static class GameLauncher
         Build = RunningBuild.From(o.Debug, o.Platform),
         RemoteConfigUrl = o.RemoteConfig,
         Autoplay = o.Autoplay,
+        SolutionsPath = o.Solutions,
     };
 }

@@ -60,11 +60,12 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         game.WaitForLine(RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial")), Limit);
         game.WaitForLine("loading UI/GameWindow", Limit);
 
-        // The buttons are drawn where hit-testing takes their presses.
+        // The buttons are drawn where hit-testing takes their presses; the throw button, which acts only once the
+        // level is started and objects are placed, is faded.
         Assert.True(WindowSteps.Within(Limit, () =>
-                steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton) && steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)
-                && steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)),
-            "the object buttons and the throw button are not shown where they take presses");
+                steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton) && steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)),
+            "the object buttons are not shown where they take presses");
+        Assert.False(steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton), "the throw button is lit before the level has started");
 
         // The hoop's button takes presses once the level is prepared: a press before that leaves the button, and the
         // next try presses it again. Taken, the hoop leaves its button and follows the pointer.
@@ -79,8 +80,11 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         steps.Drag(WindowSteps.LeftOf(layout.FirstObject), spot, 8);
         Assert.True(WindowSteps.Within(Limit, () => IsBoard(steps.At(board))), "the hoop does not follow the pointer to its spot");
         steps.Release();
+        Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)),
+            "the throw button is not lit while objects are placed");
 
-        // The throw button moves on to aiming, where the object buttons hide and the ball waits to be thrown.
+        // The throw button moves on to aiming, where the object buttons hide, the throw button fades and the ball
+        // waits to be thrown.
         WindowSteps.Retry("aiming", Limit, () =>
         {
             steps.Move(WindowSteps.LeftOf(layout.Throw));
@@ -88,6 +92,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
             return WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton));
         });
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(BallArea, IsBall) > 50), "the ball is not shown");
+        Assert.True(WindowSteps.Within(Limit, () => !steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)), "the throw button is lit while aiming");
 
         steps.Move(AimFrom);
         steps.Press();
@@ -117,7 +122,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         });
         // The next level's game window shows its object buttons again.
         Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton)), "the next level's object buttons are not shown");
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
         // No error is logged (an ad the stand-in did not fill is a warning).

@@ -15,4 +15,7 @@ public sealed record LaunchSettings
 
     /// <summary>The built-in player plays the levels.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The folder of level solutions from the command line; null for the one shipped next to the program.</summary>
+    public string? SolutionsPath { get; init; }
 }
