@@ -4,6 +4,7 @@ using Caromix.Engine.Logging;
 using Caromix.Testing;
 using Caromix.Testing.Fuzzing;
 using Caromix.Tests.Game.LevelBased;
+using Game.Coins;
 using Game.LevelBased;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -32,7 +33,7 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
     }
 
-    private static readonly Type[] SettingsClasses = [typeof(LevelBasedConfigs), typeof(InterstitialConfig), typeof(WalletConfig)];
+    private static readonly Type[] SettingsClasses = [typeof(LevelBasedConfigs), typeof(InterstitialConfig), typeof(WalletConfig), typeof(CoinsConfig), typeof(ReviveConfig)];
 
     private const string Settings = """{ "LevelEndDelay": 1.0, "LevelFailDelay": 1.2, "LevelCompleteDelay": 1.5 }""";
     private const string Interstitial = """{ "InterstitialsEnabled": true, "LevelToShowAd": 3, "GlobalTimeCapping": 60, "SpecificCappings": [ { "PlacementsGroup": ["LevelCompleted"], "TimeCapping": 60 } ] }""";
@@ -58,6 +59,9 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         { "interstitial", Interstitial.Replace("\"TimeCapping\": 60", "\"TimeCapping\": NaN"), "SpecificCappings[0].TimeCapping", "NaN" },
         { "interstitial", Interstitial.Replace("\"LevelToShowAd\": 3", "\"LevelToShowAd\": -2"), "LevelToShowAd", "-2" },
         { "wallet_defaults", """{ "currencies": { "Coins": -5 } }""", "currencies[Coins]", "-5" },
+        { "coins", """{ "Enabled": true, "RewardByStars": [10, -20, 30], "HintPrice": 25, "SkipPrice": 60 }""", "RewardByStars[1]", "-20" },
+        { "coins", """{ "Enabled": true, "RewardByStars": [10, 20, 30], "HintPrice": -25, "SkipPrice": 60 }""", "HintPrice", "-25" },
+        { "revive", """{ "Offered": true, "Seconds": NaN }""", "Seconds", "NaN" },
     };
 
     [Theory]
@@ -91,7 +95,8 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
 
         using var run = new GameStart(_dataPath);
 
-        Assert.Equal(60, run.Container.Resolve<InterstitialConfig>().General.GlobalTimeCapping);
+        var builtIn = new Parser().ParseJson<GeneralInterstitialConfig>(run.Container.Resolve<IConfigFetcher>(FetcherOrigin.Local).GetConfigOf(InterstitialConfig.ConfigKey));
+        Assert.Equal(builtIn.GlobalTimeCapping, run.Container.Resolve<InterstitialConfig>().General.GlobalTimeCapping);
         Assert.Contains(run.Captured.At(LogLevel.Error), l => l.StartsWith("Config \"interstitial\": GlobalTimeCapping NaN is outside 0..86400", StringComparison.Ordinal));
         run.FramesUntil(() => File.GetLastWriteTimeUtc(cache) != before, "the config cache written again");
         var kept = JObject.Parse(Encoding.Unicode.GetString(File.ReadAllBytes(cache)))["configs"]!["interstitial"];
