@@ -58,6 +58,9 @@ public sealed class HeldObjectPlayTests : IDisposable
         var heldAtStart = game.MovementHandler.MovedObject;
         game.FramesUntil(() => crate.objectMovement!.rigidbody!.IsSleeping(), "the crate at rest");
         var putDown = crate.Transform.Position;
+        // Put down while the view blended, it still stands where the game view shows it whole.
+        var camera = Camera.Main(game.World)!;
+        var seen = Corners(crate).Select(c => camera.WorldToViewportPoint(c)).All(v => v.X is >= 0 and <= 1 && v.Y is >= 0 and <= 1);
         // A drag over empty ground, away from the crate.
         var from = game.ScreenOf(new Vector3(1.5f, 0, 4));
         pointer.Press(from);
@@ -76,6 +79,7 @@ public sealed class HeldObjectPlayTests : IDisposable
         Assert.True(heldAtStart == null, $"the crate is held after a tap {tap}");
         Assert.True(heldInDrag == null, $"a drag over the ground holds {heldInDrag?.FullId}");
         Assert.True(Vector3.Distance(putDown, crate.Transform.Position) < 0.01f, $"the crate moved from {putDown} to {crate.Transform.Position}");
+        Assert.True(seen, $"the crate put down at {putDown} is not wholly in view");
         Assert.False(ball.IsReleased);
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
