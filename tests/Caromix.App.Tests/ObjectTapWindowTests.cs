@@ -20,13 +20,13 @@ public sealed class ObjectTapWindowTests(ITestOutputHelper output)
     // The object buttons (#F2C57C).
     private static readonly Color ObjectButton = new(0.949f, 0.773f, 0.486f);
 
-    // A drag over the tutorial's empty ground, on the right of the court, away from its crate and from where the
-    // crate's button makes one.
-    private static readonly Vector3 DragFrom = new(1.5f, 0, 2f);
-    private static readonly Vector3 DragTo = new(3f, 0, 4f);
+    // A drag over the tutorial's empty ground, at the far left of the court, away from its crate and from where the
+    // crate's button puts one down.
+    private static readonly Vector3 DragFrom = new(-2.5f, 0, 4.5f);
+    private static readonly Vector3 DragTo = new(-1f, 0, 5.5f);
 
-    // The court between the object list at the bottom and the counters at the top.
-    private static readonly ScreenRect Court = new(0, 170, 540, 550);
+    // The court between the object list at the bottom and the counters and goal line at the top.
+    private static readonly ScreenRect Court = new(0, 170, 540, 470);
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Try = TimeSpan.FromSeconds(3);
@@ -55,10 +55,12 @@ public sealed class ObjectTapWindowTests(ITestOutputHelper output)
             steps.Click();
             return WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton));
         });
-        // Objects can be moved once the tutorial lights the level's first object, the crate.
-        Assert.True(WindowSteps.Within(Limit, () => steps.Count(Court, IsGlowingCrate) > 30), "the crate does not light up");
-        var crateBefore = steps.Count(Court, IsCrate);
+        // Objects can be moved once the tutorial lights the level's first object, the crate; the level's own
+        // crate does not light up.
+        Vector2? putDown = null;
+        Assert.True(WindowSteps.Within(Limit, () => (putDown = Glowing(steps)) != null), "the crate does not light up");
 
+        Assert.True(Vector2.Distance(putDown!.Value, from) > 60 && Vector2.Distance(putDown.Value, to) > 60, $"the drag from {from} to {to} passes the crate at {putDown}");
         steps.Move(from);
         steps.Press();
         steps.Drag(from, to, 10);
@@ -72,14 +74,31 @@ public sealed class ObjectTapWindowTests(ITestOutputHelper output)
         });
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(Court, IsBall) > 50), "the ball is not shown");
         var atDragEnd = steps.Count(dragEnd, IsCrate);
-        var crateAfter = steps.Count(Court, IsCrate);
-        _output.WriteLine($"crate pixels on the court {crateBefore} before the drag, {crateAfter} after; at the drag's end {atDragEnd}");
-        display.Xdotool("key", "Escape");
+        Vector2? now = null;
+        Assert.True(WindowSteps.Within(Limit, () => (now = Glowing(steps)) != null), "the crate is not shown after the throw button");
+        _output.WriteLine($"the crate put down at {putDown}, at {now} after the drag and the throw button; {atDragEnd} crate pixels at the drag's end");
+        display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
         Assert.True(atDragEnd < 10, $"the crate followed the drag over the ground to its end ({atDragEnd} pixels there)");
-        Assert.InRange(crateAfter, crateBefore * 0.8, crateBefore * 1.25);
+        Assert.True(Vector2.Distance(putDown!.Value, now!.Value) < 25, $"the crate moved from {putDown} to {now}");
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
+    }
+
+    // The middle of the glowing crate on the court now, once enough of it glows to be seen.
+    private static Vector2? Glowing(WindowSteps steps)
+    {
+        using var image = steps.Shot();
+        var sum = Vector2.Zero;
+        var n = 0;
+        for (var y = (int)Court.Y; y < (int)Court.YMax; y++)
+            for (var x = (int)Court.X; x < (int)Court.XMax; x++)
+                if (IsGlowingCrate(image.At(x, y)))
+                {
+                    sum += new Vector2(x, y);
+                    n++;
+                }
+        return n > 30 ? sum / n : null;
     }
 
     // The crates' brown (#C8874A) on any lit face, glowing or not: red over green over blue, unlike the green ground,
