@@ -20,10 +20,10 @@ public sealed class ObjectTapWindowTests(ITestOutputHelper output)
     // The object buttons (#F2C57C).
     private static readonly Color ObjectButton = new(0.949f, 0.773f, 0.486f);
 
-    // A drag over the tutorial's empty ground, at the far left of the court, away from its crate and from where the
+    // A drag over the tutorial's empty ground, at the far right of the court, away from its crate and from where the
     // crate's button puts one down.
-    private static readonly Vector3 DragFrom = new(-2.5f, 0, 4.5f);
-    private static readonly Vector3 DragTo = new(-1f, 0, 5.5f);
+    private static readonly Vector3 DragFrom = new(1.5f, 0, 5.5f);
+    private static readonly Vector3 DragTo = new(3.5f, 0, 4.5f);
 
     // The court between the object list at the bottom and the counters and goal line at the top.
     private static readonly ScreenRect Court = new(0, 170, 540, 470);
@@ -74,13 +74,13 @@ public sealed class ObjectTapWindowTests(ITestOutputHelper output)
         });
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(Court, IsBall) > 50), "the ball is not shown");
         var atDragEnd = steps.Count(dragEnd, IsCrate);
+        Assert.True(atDragEnd < 10, $"the crate followed the drag over the ground to its end ({atDragEnd} pixels there)");
         Vector2? now = null;
         Assert.True(WindowSteps.Within(Limit, () => (now = Glowing(steps)) != null), "the crate is not shown after the throw button");
         _output.WriteLine($"the crate put down at {putDown}, at {now} after the drag and the throw button; {atDragEnd} crate pixels at the drag's end");
         display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
-        Assert.True(atDragEnd < 10, $"the crate followed the drag over the ground to its end ({atDragEnd} pixels there)");
         Assert.True(Vector2.Distance(putDown!.Value, now!.Value) < 25, $"the crate moved from {putDown} to {now}");
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
     }
