@@ -14,7 +14,11 @@ public static class ScenarioProcess
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
     /// <summary>Runs <paramref name="method"/>, a static method of <paramref name="type"/> (private ones too) taking a <see cref="ScenarioContext"/>, and waits for it to end.</summary>
-    public static ScenarioResult Run(DisplayFixture? display, Type type, string method, params string[] arguments)
+    public static ScenarioResult Run(DisplayFixture? display, Type type, string method, params string[] arguments) =>
+        Run(display, new Dictionary<string, string>(), type, method, arguments);
+
+    /// <summary>The same, with <paramref name="environment"/> added to the scenario's environment.</summary>
+    public static ScenarioResult Run(DisplayFixture? display, IReadOnlyDictionary<string, string> environment, Type type, string method, params string[] arguments)
     {
         var folder = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -36,6 +40,7 @@ public static class ScenarioProcess
                  }.Concat(arguments))
             start.ArgumentList.Add(arg);
         if (display?.Display is { } started) start.Environment["DISPLAY"] = started;
+        foreach (var (key, value) in environment) start.Environment[key] = value;
 
         var output = new StringBuilder();
         void Keep(object _, DataReceivedEventArgs line)

@@ -17,6 +17,9 @@ public sealed class AudioMixer
     public List<AudioMixerParameter> exposedParameters = new();
 
     private Dictionary<string, AudioMixerGroup>? _groupsByName;
+
+    /// <summary>Raised when <see cref="SetFloat"/> changes a level, so that what plays through the mixer follows at once.</summary>
+    public event Action? LevelsChanged;
     private readonly Dictionary<string, AudioMixerGroup> _parameters = new(StringComparer.Ordinal);
 
     /// <summary>A mixer with "Master" and its children "music" and "sound", each exposed under its own name.</summary>
@@ -68,7 +71,9 @@ public sealed class AudioMixer
     {
         Resolve();
         if (!_parameters.TryGetValue(name, out var group)) return false;
+        if (group.volume.Equals(decibels)) return true;
         group.volume = decibels;
+        LevelsChanged?.Invoke();
         return true;
     }
 

@@ -6,7 +6,8 @@ namespace Caromix.Engine.Audio;
 /// Plays a clip at a volume and pitch through a mixer group. Playback is timed by the world's clock, in real
 /// (unscaled) seconds times the pitch, counted from the end of the frame in which it began; a delay counts scaled
 /// seconds. A non-looping source stops by itself at the end of its clip. The device, when there is one, follows:
-/// the source pushes its effective volume and pitch every frame. Disabling the source stops it.
+/// the source pushes its effective volume and pitch every frame, and its volume at once when a level of its mixer
+/// changes. Disabling the source stops it.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -42,6 +43,7 @@ public sealed class AudioSource : Component
     private AudioClip? _playing;
     private IAudioVoice? _voice;
     private int _voiceGeneration;
+    private AudioMixer? _followedMixer;
     private AudioMixer? _resolvedMixer;
     private string? _resolvedName;
     private AudioMixerGroup? _resolvedGroup;
@@ -101,6 +103,15 @@ public sealed class AudioSource : Component
         ReleaseVoice();
     }
 
+    // The clip has played out on the world's clock: the device plays its voice on to the end.
+    private void End()
+    {
+        var voice = CurrentVoice();
+        _voice = null;
+        Stop();
+        if (voice != null) System.Finish(voice);
+    }
+
     /// <summary>Holds playback (or the delay) where it is.</summary>
     public void Pause()
     {
@@ -155,7 +166,7 @@ public sealed class AudioSource : Component
         {
             if (!loop)
             {
-                Stop();
+                End();
                 return;
             }
             _position %= length;
@@ -199,7 +210,15 @@ public sealed class AudioSource : Component
         ReleaseVoice();
         _voice = System.Start(_playing!, loop, position, EffectiveVolume, EffectivePitch);
         _voiceGeneration = System.Generation;
+        if (_voice != null && mixer != null)
+        {
+            _followedMixer = mixer;
+            mixer.LevelsChanged += PushVolume;
+        }
     }
+
+    // A switch that silences a group silences what plays in it now, not a frame later.
+    private void PushVolume() => CurrentVoice()?.SetVolume(EffectiveVolume);
 
     // A voice of an output that has been closed or replaced is gone already.
     private IAudioVoice? CurrentVoice()
@@ -210,6 +229,8 @@ public sealed class AudioSource : Component
 
     private void ReleaseVoice()
     {
+        if (_followedMixer != null) _followedMixer.LevelsChanged -= PushVolume;
+        _followedMixer = null;
         var voice = CurrentVoice();
         _voice = null;
         if (voice != null) System.Release(voice);

@@ -13,6 +13,7 @@ public sealed class AudioSystem
 
     private readonly World _world;
     private readonly HashSet<IAudioVoice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IAudioVoice> _finishing = new();
     private IAudioOutput? _output;
     private bool _warned;
 
@@ -48,8 +49,9 @@ public sealed class AudioSystem
     public void CloseDevice()
     {
         if (_output == null) return;
-        foreach (var voice in _voices) voice.Dispose();
+        foreach (var voice in _voices.Concat(_finishing)) voice.Dispose();
         _voices.Clear();
+        _finishing.Clear();
         _output.Dispose();
         _output = null;
         Generation++;
@@ -70,6 +72,7 @@ public sealed class AudioSystem
             NoteSilent();
             return null;
         }
+        DropFinished();
         var voice = _output.Start(clip, loop, position, volume, pitch);
         if (voice != null) _voices.Add(voice);
         return voice;
@@ -78,6 +81,29 @@ public sealed class AudioSystem
     internal void Release(IAudioVoice voice)
     {
         if (_voices.Remove(voice)) voice.Dispose();
+    }
+
+    /// <summary>
+    /// A voice whose clip has ended on the world's clock plays on to its end on the output, then is freed. The clock
+    /// counts a sound from the start of the frame in which it began, the output from the moment it was asked to play,
+    /// so stopping the voice at once would cut that much off its end.
+    /// </summary>
+    internal void Finish(IAudioVoice voice)
+    {
+        if (!_voices.Remove(voice)) return;
+        if (voice.IsSounding) _finishing.Add(voice);
+        else voice.Dispose();
+        DropFinished();
+    }
+
+    private void DropFinished()
+    {
+        for (var i = _finishing.Count - 1; i >= 0; i--)
+        {
+            if (_finishing[i].IsSounding) continue;
+            _finishing[i].Dispose();
+            _finishing.RemoveAt(i);
+        }
     }
 
     /// <summary>

@@ -1,8 +1,8 @@
 namespace Caromix.Engine.Audio;
 
 /// <summary>
-/// The game's own sound synthesis: tones, sweeps and noise bursts with attack and decay, and clips mixed or joined
-/// from others. Everything is deterministic, so a clip sounds the same on every build.
+/// The game's own sound synthesis: band-limited tones and sweeps and filtered noise bursts, shaped by envelopes, and
+/// clips mixed or joined from others. Everything is deterministic, so a clip sounds the same on every build.
 /// </summary>
 public static class ClipSynth
 {
@@ -21,7 +21,7 @@ public static class ClipSynth
             wave = wave, frequency = fromFrequency, endFrequency = toFrequency, duration = duration, attack = attack, decay = decay, volume = volume,
         }, sampleRate), "Sweep");
 
-    /// <summary>A noise burst, low-passed at <paramref name="cutoff"/> hertz (0: white).</summary>
+    /// <summary>A noise burst, low-passed at <paramref name="cutoff"/> hertz at 24 dB an octave (0: white).</summary>
     public static AudioClip Noise(float duration, float attack = 0.002f, float decay = 0.05f, float volume = 1f, float cutoff = 0f, int seed = 1,
         int sampleRate = DefaultSampleRate) =>
         Render(Single(new SynthPart
@@ -152,48 +152,61 @@ public static class ClipSynth
     {
         var n = target.Length;
         var attackFrames = Math.Max(0, Frames(p.attack, rate));
+        var fadeFrames = Math.Max(0, Frames(p.fade, rate));
         var decayFrames = Math.Max(0, Frames(p.decay, rate));
+        var sustain = Math.Clamp(p.sustain, 0f, 1f);
         var endHz = p.endFrequency > 0 ? p.endFrequency : startHz;
         var noise = p.wave == Waveform.Noise ? new Random(p.seed) : null;
-        // One-pole low-pass for coloured noise; alpha 1 lets white noise through unchanged.
-        var alpha = noise != null && startHz > 0 ? 1.0 - Math.Exp(-2 * Math.PI * startHz / rate) : 1.0;
-        double phase = 0, smoothed = 0;
+        var coloured = noise != null && startHz > 0;
+        var colour = coloured ? new LowPassFilter(startHz, rate) : default;
+        var colourAgain = colour;
+        var tone = noise == null ? new HarmonicOscillator(p.wave, p.cutoff, rate) : null;
+        double phase = 0;
         for (var i = 0; i < n; i++)
         {
             double value;
             if (noise != null)
             {
-                smoothed += alpha * (noise.NextDouble() * 2 - 1 - smoothed);
-                value = smoothed;
+                var white = noise.NextDouble() * 2 - 1;
+                value = coloured ? colourAgain.Next(colour.Next(white)) : white;
             }
             else
             {
-                value = Oscillate(p.wave, phase);
                 var hz = endHz == startHz ? startHz : startHz * Math.Pow(endHz / startHz, (double)i / n);
+                value = tone!.At(phase, hz);
                 phase += hz / rate;
                 phase -= Math.Floor(phase);
             }
-            var envelope = 1.0;
-            if (i < attackFrames) envelope = (double)i / attackFrames;
-            var left = n - i;
-            if (left <= decayFrames)
-            {
-                var fall = (double)(left - 1) / decayFrames;
-                envelope *= fall * fall;
-            }
-            target[i] += (float)(value * envelope * p.volume);
+            target[i] += (float)(value * Envelope(i, n, attackFrames, fadeFrames, sustain, decayFrames) * p.volume);
         }
     }
 
-    // Sine, triangle and sawtooth start at zero, so they do not click in without an attack.
-    private static double Oscillate(Waveform wave, double phase) => wave switch
+    /// <summary>
+    /// The level at frame <paramref name="i"/> of <paramref name="n"/>: a smooth (sine-squared) rise over the attack, then an
+    /// exponential fall toward the sustain level, and a fall to silence over the last decay frames.
+    /// </summary>
+    internal static double Envelope(int i, int n, int attackFrames, int fadeFrames, double sustain, int decayFrames)
     {
-        Waveform.Sine => Math.Sin(2 * Math.PI * phase),
-        Waveform.Square => phase < 0.5 ? 1 : -1,
-        Waveform.Triangle => 1 - 4 * Math.Abs((phase + 0.25) % 1.0 - 0.5),
-        Waveform.Sawtooth => 2 * ((phase + 0.5) % 1.0) - 1,
-        _ => 0,
-    };
+        double level;
+        if (i < attackFrames)
+        {
+            var rise = Math.Sin(0.5 * Math.PI * i / attackFrames);
+            level = rise * rise;
+        }
+        else if (fadeFrames > 0)
+        {
+            // exp(−6.9) is a thousandth: 60 dB of the way to the sustain level at the end of the fade.
+            level = sustain + (1 - sustain) * Math.Exp(-6.9078 * (i - attackFrames) / fadeFrames);
+        }
+        else level = 1;
+        var left = n - i;
+        if (left <= decayFrames)
+        {
+            var fall = (double)(left - 1) / decayFrames;
+            level *= fall * fall;
+        }
+        return level;
+    }
 
     private static (int Channels, int SampleRate) CommonFormat(AudioClip[] clips)
     {

@@ -10,6 +10,13 @@ namespace Caromix.Engine.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
+    /// <summary>
+    /// Frames in each of a stream's two buffers. The library's default is one period of the device (about 10 ms), so
+    /// the music ran dry and stuttered whenever a frame took longer than two of them; this covers frames of well over
+    /// a second (at 44.1 kHz). Volume, pitch and pause act where the streams are mixed, so large buffers delay none of them.
+    /// </summary>
+    private const int StreamBufferFrames = 65536;
+
     private static readonly object DeviceGate = new();
     private static int _users;
 
@@ -19,33 +26,23 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     private RaylibAudioOutput() { }
 
-    /// <summary>Opens (or joins) the device; null when there is none.</summary>
+    /// <summary>
+    /// Opens (or joins) the device; null when the audio library finds none. The library looks for a sound server
+    /// (PulseAudio, PipeWire's PulseAudio service) before a sound card, so a machine with a server and no card sounds.
+    /// </summary>
     public static RaylibAudioOutput? Open()
     {
         lock (DeviceGate)
         {
             if (_users == 0)
             {
-                // Without a sound card the audio library prints pages of errors before it gives up.
-                if (OperatingSystem.IsLinux() && !HasSoundCard()) return null;
-                Raylib.InitAudioDevice();
+                using (new AlsaErrorsSilenced()) Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady()) return null;
+                Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             }
             _users++;
         }
         return new RaylibAudioOutput();
-    }
-
-    private static bool HasSoundCard()
-    {
-        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") != null) return true;
-        try
-        {
-            var cards = File.ReadAllText("/proc/asound/cards");
-            return !cards.Contains("no soundcards", StringComparison.OrdinalIgnoreCase) && cards.Trim().Length > 0;
-        }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
     }
 
     public IAudioVoice? Start(AudioClip clip, bool loop, double position, float volume, float pitch)

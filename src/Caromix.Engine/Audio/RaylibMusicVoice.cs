@@ -25,12 +25,20 @@ internal sealed class RaylibMusicVoice : IAudioVoice
 
     public bool Loops => _music.Looping;
 
+    // A stream plays only while it is fed every frame: it has no end to play on to by itself.
+    public bool IsSounding => false;
+
     public void Update(float volume, float pitch)
     {
         if (_disposed) return;
         if (volume != _volume) Raylib.SetMusicVolume(_music, _volume = volume);
         if (pitch != _pitch) Raylib.SetMusicPitch(_music, _pitch = pitch);
         Raylib.UpdateMusicStream(_music);
+    }
+
+    public void SetVolume(float volume)
+    {
+        if (!_disposed && volume != _volume) Raylib.SetMusicVolume(_music, _volume = volume);
     }
 
     public void Pause()

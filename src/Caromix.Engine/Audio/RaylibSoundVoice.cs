@@ -22,11 +22,18 @@ internal sealed class RaylibSoundVoice : IAudioVoice
 
     public bool Loops => false;
 
+    public bool IsSounding => !_disposed && Raylib.IsSoundPlaying(_alias);
+
     public void Update(float volume, float pitch)
     {
         if (_disposed) return;
         if (volume != _volume) Raylib.SetSoundVolume(_alias, _volume = volume);
         if (pitch != _pitch) Raylib.SetSoundPitch(_alias, _pitch = pitch);
+    }
+
+    public void SetVolume(float volume)
+    {
+        if (!_disposed && volume != _volume) Raylib.SetSoundVolume(_alias, _volume = volume);
     }
 
     public void Pause()

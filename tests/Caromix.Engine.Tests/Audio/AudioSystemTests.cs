@@ -115,6 +115,29 @@ public class AudioSystemTests
     }
 
     [Fact]
+    public void A_mixer_level_that_changes_reaches_the_playing_voices_at_once_and_no_longer_once_they_have_ended()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingAudioOutput();
+        t.World.Audio.Use(output);
+        var mixer = AudioMixer.CreateDefault();
+        var sound = Speaker(t, s => (s.mixer, s.output, s.volume) = (mixer, "sound", 0.5f));
+        var music = Speaker(t, s => (s.mixer, s.output, s.loop) = (mixer, "music", true));
+        sound.Play();
+        music.Play();
+        var (soundVoice, musicVoice) = (output.Voices[0], output.Voices[1]);
+
+        mixer.SetFloat("sound", -80f);
+        var silenced = (soundVoice.Volume, musicVoice.Volume);
+        music.Stop();
+        mixer.SetFloat("music", -20f);
+
+        Assert.Equal((0f, 1f), silenced);
+        Assert.Equal(1f, musicVoice.Volume);
+        Assert.Equal(0, soundVoice.Updates);
+    }
+
+    [Fact]
     public void The_voice_ends_with_the_clip_and_with_Stop()
     {
         using var t = new TestWorld();
@@ -131,6 +154,26 @@ public class AudioSystemTests
         Assert.All(output.Voices, v => Assert.True(v.IsDisposed));
         Assert.Equal([false, true], output.Voices.Select(v => v.Loops));
         Assert.Equal(0, t.World.Audio.VoiceCount);
+    }
+
+    [Fact]
+    public void A_one_shot_played_out_on_the_worlds_clock_plays_on_to_its_end_on_the_device_before_it_is_freed()
+    {
+        using var t = new TestWorld();
+        var output = new RecordingAudioOutput();
+        t.World.Audio.Use(output);
+        var source = Speaker(t);
+        source.Play();
+        var voice = Assert.Single(output.Voices);
+        voice.IsSounding = true;
+
+        t.Frames(33);
+        var ended = (source.IsPlaying, voice.IsDisposed, t.World.Audio.VoiceCount);
+        voice.IsSounding = false;
+        Speaker(t).Play();
+
+        Assert.Equal((false, false, 0), ended);
+        Assert.True(voice.IsDisposed);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Caromix.Engine.Audio;
+using Caromix.Testing.Sound;
 
 namespace Caromix.Engine.Tests.Audio;
 
@@ -90,6 +91,65 @@ public class ClipSynthTests
         Assert.True(Peak(data[..(attack / 10)]) < 0.1f * 0.8f);
         Assert.InRange(Peak(data[attack..(attack * 2)]), 0.79f, 0.8f);
         Assert.True(Peak(data[^20..]) < 0.001f);
+    }
+
+    [Theory]
+    [InlineData(Waveform.Sine)]
+    [InlineData(Waveform.Square)]
+    [InlineData(Waveform.Triangle)]
+    [InlineData(Waveform.Sawtooth)]
+    public void A_tone_carries_its_own_harmonics_only_and_none_at_or_above_the_band_edge(Waveform wave)
+    {
+        // At 3 kHz a square's 7th harmonic (21 kHz) is close under the Nyquist frequency, and the ones above it fold back between the others.
+        var clip = ClipSynth.Tone(3000f, 0.5f, wave, attack: 0.01f, decay: 0.01f, volume: 0.5f);
+        var steady = clip.Data[4410..^4410];
+
+        var partials = Spectrum.Partials(steady, clip.SampleRate, range: 60);
+
+        Assert.NotEmpty(partials);
+        Assert.All(partials, hz =>
+        {
+            var harmonic = Math.Round(hz / 3000);
+            Assert.True(harmonic >= 1 && Math.Abs(hz - harmonic * 3000) <= 4 * 21.6, $"a partial at {hz:0} Hz is no harmonic of 3000 Hz");
+            Assert.True(hz < 0.45 * clip.SampleRate, $"a partial at {hz:0} Hz lies above the band edge");
+        });
+    }
+
+    [Fact]
+    public void Harmonics_above_the_cutoff_fall_away_at_24_dB_an_octave()
+    {
+        // The 13th harmonic of 200 Hz, 1.7 octaves over 800 Hz: 10·log10(1 + 3.25^8) = 41 dB under what the series alone gives it.
+        static double Thirteenth(float cutoff)
+        {
+            var clip = ClipSynth.Render(new SynthRecipe { parts = [new() { wave = Waveform.Square, frequency = 200, duration = 0.5f, attack = 0, decay = 0, cutoff = cutoff, volume = 0.5f }] });
+            return Spectrum.Level(clip.Data, clip.SampleRate, 2600) - Spectrum.Level(clip.Data, clip.SampleRate, 200);
+        }
+
+        var softened = Thirteenth(0) - Thirteenth(800);
+
+        Assert.InRange(softened, 39, 43);
+    }
+
+    [Fact]
+    public void A_pluck_falls_from_its_peak_to_its_sustain_level_over_its_fade()
+    {
+        var clip = ClipSynth.Render(new SynthRecipe
+        {
+            parts = [new() { wave = Waveform.Sine, frequency = 1000, duration = 1f, attack = 0.01f, fade = 0.4f, sustain = 0.25f, decay = 0.1f, volume = 0.8f }],
+        });
+        var data = clip.Data.ToArray();
+        float Peak(float from, float to)
+        {
+            var peak = 0f;
+            for (var i = (int)(from * clip.SampleRate); i < (int)(to * clip.SampleRate); i++) peak = MathF.Max(peak, MathF.Abs(data[i]));
+            return peak;
+        }
+
+        Assert.InRange(Peak(0.009f, 0.012f), 0.79f, 0.8f);
+        // Half the fade takes the level 30 dB of the way down: a thirty-second of the gap to the sustain level is left.
+        Assert.InRange(Peak(0.209f, 0.211f), 0.8f * (0.25f + 0.75f * 0.03f), 0.8f * (0.25f + 0.75f * 0.034f));
+        Assert.InRange(Peak(0.5f, 0.9f), 0.199f, 0.201f);
+        Assert.True(Peak(0.995f, 1f) < 0.001f);
     }
 
     [Fact]

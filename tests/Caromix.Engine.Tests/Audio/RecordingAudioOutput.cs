@@ -28,12 +28,17 @@ internal sealed class RecordingAudioOutput : IAudioOutput
         public bool IsPaused { get; private set; }
         public bool IsDisposed { get; private set; }
 
+        /// <summary>Whether the output would still be playing it; false unless a test says otherwise.</summary>
+        public bool IsSounding { get; set; }
+
         public void Update(float volume, float pitch)
         {
             Volume = volume;
             Pitch = pitch;
             Updates++;
         }
+
+        public void SetVolume(float volume) => Volume = volume;
 
         public void Pause() => IsPaused = true;
         public void Resume() => IsPaused = false;

@@ -25,10 +25,10 @@ public class ShippedAudioTests
     }
 
     [Theory]
-    [InlineData("Tap", 0.05f)]
-    [InlineData("Hit", 0.36f)]
-    [InlineData("Bounce", 0.16f)]
-    [InlineData("Win", 0.96f)]
+    [InlineData("Tap", 0.06f)]
+    [InlineData("Hit", 0.49f)]
+    [InlineData("Bounce", 0.18f)]
+    [InlineData("Win", 1.08f)]
     [InlineData("Theme", 16f)]
     public void Each_clip_renders_an_audible_sound_of_its_length(string name, float seconds)
     {
@@ -38,5 +38,27 @@ public class ShippedAudioTests
 
         Assert.Equal(seconds, clip.Length, 3);
         Assert.InRange(data.Max(MathF.Abs), 0.1f, 1f);
+    }
+
+    [Theory]
+    [InlineData("Tap")]
+    [InlineData("Throw")]
+    [InlineData("Rim")]
+    [InlineData("Bounce")]
+    [InlineData("Hit")]
+    [InlineData("Win")]
+    [InlineData("Fail")]
+    [InlineData("Theme")]
+    public void Each_clip_is_soft_its_partials_stay_under_8_kHz_and_it_peaks_under_full_scale(string name)
+    {
+        // Unfiltered square, saw or triangle waves reach up to the Nyquist frequency (22 kHz), with folded-back aliases, and sound harsh.
+        var clip = Load<AudioClip>("Audio/Clips/" + name);
+        var data = clip.Data;
+
+        var highest = Caromix.Testing.Sound.Spectrum.HighestPartial(data, clip.SampleRate, range: 60);
+        var peak = data.ToArray().Max(MathF.Abs);
+
+        Assert.True(highest < 8000, $"{name} has partials up to {highest:0} Hz within 60 dB of its loudest");
+        Assert.True(peak < 0.8f, $"{name} peaks at {20 * Math.Log10(peak):0.0} dBFS");
     }
 }

@@ -7,7 +7,8 @@ namespace Velmora.Sound;
 /// <summary>
 /// One one-shot: it plays a clip on its own source and destroys its object when the source stops or its time is up.
 /// Its time is the delay plus the part of the clip it plays, at the pitch played: the delay counts down in game
-/// time and the playing in real time, as the source counts them.
+/// time and the playing in real time, as the source counts them, from the end of the frame in which it began (the
+/// time of that frame went by before it, and a slow one would cut it short).
 /// </summary>
 public sealed class SoundObject : Component
 {
@@ -18,6 +19,7 @@ public sealed class SoundObject : Component
     [SerializeField] private float time;
 
     private float _delay;
+    private int _startFrame = -1;
 
     /// <summary>The source it plays on: the template's, else the object's own.</summary>
     public AudioSource Source => source ??= GetComponent<AudioSource>() ?? throw new InvalidOperationException(string.Format(NoSourceText, Name));
@@ -37,6 +39,7 @@ public sealed class SoundObject : Component
         // The source plays lower pitches (and NaN) at its lowest one.
         var speed = pitch >= AudioSource.MinPitch ? pitch : AudioSource.MinPitch;
         time = _delay + duration / speed;
+        _startFrame = World.Time.FrameCount;
         var s = Source;
         s.clip = clip;
         s.volume = volume;
@@ -53,6 +56,7 @@ public sealed class SoundObject : Component
             return;
         }
         var frame = World.Time;
+        if (frame.FrameCount == _startFrame) return;
         if (_delay > 0f)
         {
             _delay -= frame.DeltaTime;

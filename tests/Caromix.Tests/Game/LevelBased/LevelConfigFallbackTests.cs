@@ -23,7 +23,7 @@ public sealed class LevelConfigFallbackTests : IDisposable
 
     private static string Json(string value) => new JValue(value).ToString(Formatting.None);
 
-    private HeadlessGame Start() => new(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString() });
+    private HeadlessGame Start() => new(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
 
     private static string[] Errors(HeadlessGame run) => run.Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText).ToArray();
 

@@ -126,7 +126,7 @@ public sealed class ConfigsModuleInstallerTests
             """);
         using var t = new TestWorld(withScene: false);
         var units = SystemCodeUnits.All.Append(new CodeUnit("Game.ConfigsProbe", [typeof(ProbeLevelConfigs)])).ToArray();
-        var scenes = new GameScenes(t.World, new LaunchSettings { RemoteConfigUrl = server.Url.ToString() }, units);
+        var scenes = new GameScenes(t.World, new LaunchSettings { RemoteConfigUrl = server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds }, units);
         string? orderAtGameStart = null;
         scenes.Start();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);

@@ -1,3 +1,4 @@
+using Caromix.Engine.Scenes;
 using Velmora.Sound;
 
 namespace Caromix.Tests.Velmora.Sound;
@@ -69,5 +70,33 @@ public sealed class SoundObjectTests
         for (var i = 0; i < 600 && rig.SoundObjects.Count > 0; i++) rig.Test.Frames();
 
         Assert.InRange(rig.Test.World.Time.UnscaledTime - start, 0.6 - 1e-3, 0.65);
+    }
+
+    // Starts a sound in the physics step, where contacts start the game's cues.
+    private sealed class PlaysInThePhysicsStep : Component
+    {
+        public Action? play;
+
+        protected override void FixedUpdate()
+        {
+            play?.Invoke();
+            play = null;
+        }
+    }
+
+    [Fact]
+    public void A_sound_started_in_a_slow_frame_plays_its_whole_clip_from_the_end_of_that_frame()
+    {
+        using var rig = new SoundRig();
+        rig.Start();
+        var world = rig.Test.World;
+        world.CreateObject("Contact").AddComponent<PlaysInThePhysicsStep>().play = () => rig.Sounds.PlaySound(SoundRig.Clip(0.5f), 1f, 1f, 0f, -1f);
+
+        // The frame's time (a level loading, a busy machine) went by before the sound began.
+        world.RunFrame(0.4f);
+        var start = world.Time.UnscaledTime;
+        for (var i = 0; i < 600 && rig.SoundObjects.Count > 0; i++) rig.Test.Frames();
+
+        Assert.InRange(world.Time.UnscaledTime - start, 0.5 - 1e-3, 0.55);
     }
 }

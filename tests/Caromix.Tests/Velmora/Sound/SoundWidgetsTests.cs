@@ -58,10 +58,29 @@ public sealed class SoundWidgetsTests
         using var rig = new SoundRig();
         rig.Start();
         var toggle = On<Toggle>(rig, typeof(TapSoundToggle));
+        rig.Test.Frames();
 
         toggle.IsOn = true;
         toggle.IsOn = false;
 
         Assert.Equal(2, rig.SoundObjects.Count);
+    }
+
+    [Fact]
+    public void The_sound_toggle_taps_in_the_state_it_switches_to_silent_when_it_switches_sound_off()
+    {
+        using var rig = new SoundRig();
+        rig.Start();
+        rig.Front.Initialize();
+        // As the game window has it: the settings toggle, then the tap.
+        var toggle = On<Toggle>(rig, typeof(SoundSettingsToggle));
+        rig.Container.InstantiateComponent(typeof(TapSoundToggle), toggle.GameObject);
+        rig.Test.Frames();
+
+        toggle.IsOn = true;
+        var whenOff = rig.SoundObjects.Count;
+        toggle.IsOn = false;
+
+        Assert.Equal((0, 1), (whenOff, rig.SoundObjects.Count));
     }
 }

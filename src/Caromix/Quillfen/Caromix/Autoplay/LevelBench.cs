@@ -38,6 +38,8 @@ public sealed class LevelBench : IDisposable
         scenes.Start();
         RunUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted == true, 6000, "the start of the game");
         Container = scenes.Container!;
+        // A trial that loses its last ball is over: a revive offer would only hold the next trial up.
+        Container.Resolve<ReviveConfig>().Settings.Offered = false;
         Container.Resolve<SignalBus>().Subscribe<LevelReadyToStart>(() => _prepared++);
         Moves = new PointerMoves(World, Container, (pace ?? PlayPace.Fast) with { PatienceFrames = 1200 });
         RunUntil(() => Moves.Open<GameWindow>() is { ListView.IsPrepared: true }, 6000, "the first level");
