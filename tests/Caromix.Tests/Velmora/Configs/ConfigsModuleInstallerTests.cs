@@ -122,7 +122,7 @@ public sealed class ConfigsModuleInstallerTests
         using var server = new LoopbackHttpServer();
         server.Reply(200, """
             { "levels_order": "{ \"TutorialLevelsOrder\": [\"Remote_Tutorial\"], \"MainLevelsOrder\": [\"Level_1\"] }",
-              "level_remote": "[{ \"LevelId\": \"Remote_Tutorial\", \"AreaId\": \"Area_Tutorial\" }]" }
+              "level_remote": "[{ \"LevelId\": \"Remote_Tutorial\", \"AreaId\": \"Area_Tutorial\", \"DelayToCheckLevelEnd\": 3, \"AvailableBalls\": 3 }]" }
             """);
         using var t = new TestWorld(withScene: false);
         var units = SystemCodeUnits.All.Append(new CodeUnit("Game.ConfigsProbe", [typeof(ProbeLevelConfigs)])).ToArray();
