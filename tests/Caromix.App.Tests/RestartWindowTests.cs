@@ -71,7 +71,7 @@ public sealed class RestartWindowTests(ITestOutputHelper output)
             "the replayed level's object buttons are not shown");
 
         // The replayed level's hoop, taken from its button, follows the pointer to its spot as the game view shows
-        // it once the blend has ended; the object list stays, and no ball waits yet.
+        // it once the blend has ended; the object list stays, and the ball is shown at its start point already.
         WindowSteps.Retry("the hoop's button taken", Limit, () =>
         {
             steps.Move(WindowSteps.LeftOf(layout.FirstObject));
@@ -84,7 +84,7 @@ public sealed class RestartWindowTests(ITestOutputHelper output)
         Assert.True(WindowSteps.Within(TimeSpan.FromSeconds(20), () => IsBoard(steps.At(board))), "the hoop does not follow the pointer to its spot in the game view");
         steps.Release();
         Assert.True(steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton), "the object list is gone before the throw button");
-        Assert.True(steps.Count(BallArea, IsBall) < 20, "a ball waits before the throw button");
+        Assert.True(steps.Count(BallArea, IsBall) > 50, "the ball is not shown at its start point before the throw button");
 
         // The throw button moves on to aiming: the object list goes and the ball waits.
         WindowSteps.Retry("aiming", Limit, () =>
