@@ -86,7 +86,7 @@ public sealed class DesktopWindowTests
         display.Xdotool("key", "--window", window, "F11");
         game.WaitForLine(View(405, 720, 1280, 720), Limit, count: 2);
 
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
         Assert.Equal(0, game.WaitForExit(Limit));
     }
 
@@ -134,7 +134,7 @@ public sealed class DesktopWindowTests
             other.Kill();
         }
 
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
         Assert.Equal(0, game.WaitForExit(Limit));
     }
 }

@@ -94,7 +94,7 @@ public sealed class RestartWindowTests(ITestOutputHelper output)
             return WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton));
         });
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(BallArea, IsBall) > 50), "the ball is not shown");
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
         // The first try's start was still waiting for its blend when the restart came, and ended there.
