@@ -17,6 +17,16 @@ internal sealed class HeardRecording
     /// <summary>Seconds of the theme compared at each mark of the music.</summary>
     private const double MusicSpan = 0.4;
 
+    /// <summary>
+    /// Seconds after where the music source's clock puts it (after the common latency) within which the theme is first
+    /// looked for: the stream starts once the clip is made and its first buffers are filled, which on a busy machine
+    /// takes a while, and the source's clock runs from the frame in which it was started.
+    /// </summary>
+    private const double MusicFirstLate = 3.0;
+
+    /// <summary>Seconds by which the theme may move, from one mark to the next, against the source's clock.</summary>
+    private const double MusicStep = 0.1;
+
     private readonly SinkRecording _recording;
 
     public HeardRecording(SinkRecording recording, ScenarioResult run)
@@ -88,19 +98,26 @@ internal sealed class HeardRecording
         bool Music(MusicMark mark, double seconds, Func<float, bool> gain) =>
             marks.Where(m => m.Time >= mark.Time - 0.1 && m.Time <= mark.Time + seconds + Latency).All(m => gain(m.Gain));
         var span = (int)(MusicSpan * rate);
+        var clockOffset = run.Value<double>("clockOffset");
+        // The theme is first looked for within a few seconds of where the clock puts it, then each next mark near where the last was heard.
+        double? lag = null;
         foreach (var mark in marks)
         {
-            var from = recording.FrameAt(mark.Time) + latencyFrames;
-            // A stream that ran short on a busy machine plays on later than the source's clock: up to a second is allowed.
-            if (Music(mark, MusicSpan + 1.0, g => g > 0) && Clear(from, from + span + rate))
+            // The source's position is that of the start of the mark's frame.
+            var from = recording.FrameAt(mark.Clock + clockOffset) + latencyFrames;
+            var (early, late) = lag is { } l
+                ? ((int)((MusicStep - l) * rate), (int)((l + MusicStep) * rate))
+                : ((int)(MusicStep * rate), (int)(MusicFirstLate * rate));
+            if (Music(mark, MusicSpan + MusicFirstLate, g => g > 0) && Clear(from - early, from + span + late))
             {
                 var start = (int)Math.Round(mark.Position * rate);
                 var segment = Enumerable.Range(0, span).Select(j => theme[(start + j) % theme.Length]).ToArray();
-                var m = search.Find(segment, from - moment, from + rate);
-                MusicOn.Add(new HeardMusic(mark, m, Decibels(m.Gain / mark.Gain) - deviceGain, Loudness(segment, m.Gain, rate)));
+                var m = search.Find(segment, from - early, from + late);
+                MusicOn.Add(new HeardMusic(mark, m, (double)(m.Frame - from) / rate, Decibels(m.Gain / mark.Gain) - deviceGain, Loudness(segment, m.Gain, rate)));
+                if (m.Correlation >= 0.9) lag = (double)(m.Frame - from) / rate;
             }
-            else if (Music(mark, MusicSpan, g => g == 0) && Clear(from, from + span))
-                MusicOff.Add(new QuietMusic(mark, SoundSearch.RmsDecibels(recording.Mono.AsSpan(from, span))));
+            else if (Music(mark, MusicSpan, g => g == 0) && Clear(recording.FrameAt(mark.Time) + latencyFrames, recording.FrameAt(mark.Time) + latencyFrames + span))
+                MusicOff.Add(new QuietMusic(mark, SoundSearch.RmsDecibels(recording.Mono.AsSpan(recording.FrameAt(mark.Time) + latencyFrames, span))));
         }
         MusicLoudness = MusicOn.Count > 0 ? MusicOn.Max(m => m.Loudness) : double.NegativeInfinity;
     }
@@ -125,9 +142,9 @@ internal sealed class HeardRecording
             output.WriteLine($"  {s.Played.Name,-6} at {s.Played.Time - StartTime,7:0.000} s: heard {s.Offset * 1000,4:0} ms later, correlation {s.Match.Correlation:0.00}, " +
                              $"gain {s.Match.Gain:0.000} ({s.GainError:+0.0;-0.0} dB), peak {s.Peak:0.0} dBFS, loudness {s.Loudness:0.0} dBFS");
         foreach (var c in Silenced) output.WriteLine($"  {c.Name,-6} at {c.Time - StartTime,7:0.000} s with sound off: correlation {c.Correlation:0.00}");
-        var late = MusicOn.Select(m => ((double)m.Match.Frame / _recording.Rate - (m.Mark.Time - StartTime)) * 1000).DefaultIfEmpty().ToList();
+        var late = MusicOn.Select(m => m.Late * 1000).DefaultIfEmpty().ToList();
         output.WriteLine($"music on at {MusicOn.Count} marks: correlation {MusicOn.Select(m => m.Match.Correlation).DefaultIfEmpty().Min():0.00} at least, " +
-                         $"heard {late.Min():0} to {late.Max():0} ms after the source's clock, loudness {MusicLoudness:0.0} dBFS");
+                         $"heard {late.Min():0} to {late.Max():0} ms after the source's clock (and the latency), loudness {MusicLoudness:0.0} dBFS");
         output.WriteLine($"music off at {MusicOff.Count} marks: {MusicOff.Select(m => m.Level).DefaultIfEmpty(double.NaN).Max():0.0} dBFS at most");
     }
 
@@ -164,7 +181,8 @@ internal sealed record HeardSound(PlayedSound Played, SoundMatch Match, double O
 /// <param name="Correlation">The best correlation of its sound with the recording at its moment.</param>
 internal sealed record SilencedCue(string Name, double Time, double Correlation);
 
-internal sealed record HeardMusic(MusicMark Mark, SoundMatch Match, double GainError, double Loudness);
+/// <param name="Late">Seconds by which it was heard after where the music source's clock puts it (after the common latency).</param>
+internal sealed record HeardMusic(MusicMark Mark, SoundMatch Match, double Late, double GainError, double Loudness);
 
 /// <param name="Level">The recording's level where the theme would be, in dBFS.</param>
 internal sealed record QuietMusic(MusicMark Mark, double Level);

@@ -31,8 +31,12 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
     /// <summary>A cue the game fired, heard or not.</summary>
     public sealed record FiredCue(string Name, double Time, bool Played);
 
-    /// <summary>Where the theme was at a moment, and the volume the music was given then.</summary>
-    public sealed record MusicMark(double Time, float Position, float Gain);
+    /// <summary>
+    /// Where the theme was at a moment, and the volume the music was given then. <paramref name="Time"/> is the
+    /// monotonic clock when it was read, <paramref name="Clock"/> the world's real-time clock of that frame, which
+    /// the source's position follows.
+    /// </summary>
+    public sealed record MusicMark(double Time, double Clock, float Position, float Gain);
 
     private const int Rate = SoundServer.Rate;
 
@@ -86,6 +90,9 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         }
 
         var longestFrame = 0f;
+        // The world's clock stands still within a frame: the monotonic clock of its start, less the world's, is the
+        // least difference read in any frame.
+        var clockOffset = double.PositiveInfinity;
         async Task Watch(SoundsView view)
         {
             var lastMark = double.NegativeInfinity;
@@ -93,11 +100,12 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
             {
                 longestFrame = Math.Max(longestFrame, world.Time.UnscaledDeltaTime);
                 var now = SinkRecording.Now;
+                clockOffset = Math.Min(clockOffset, now - world.Time.UnscaledTime);
                 Collect(view, "Other", now);
                 if (view.Source is { IsPlaying: true, clip: { } theme } source && now - lastMark >= 0.25)
                 {
                     FileOf(theme);
-                    music.Add(new MusicMark(now, source.Time, source.EffectiveVolume));
+                    music.Add(new MusicMark(now, world.Time.UnscaledTime, source.Time, source.EffectiveVolume));
                     lastMark = now;
                 }
                 await world.Routines.NextFrame();
@@ -180,6 +188,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         context.Report("theme", files[world.FindObjectOfType<SoundsView>()!.Source!.clip!]);
         context.Report("errors", captured.At(LogLevel.Error).ToArray());
         context.Report("longestFrame", longestFrame);
+        context.Report("clockOffset", clockOffset);
     }
 
     [SoundWindowFact]
@@ -189,6 +198,8 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         using var recording = server.Record();
         using var run = ScenarioProcess.Run(display, server.ClientEnvironment, typeof(LevelSoundsHeardTests), nameof(PlayedAndHeard));
         recording.Stop();
+        // CAROMIX_SOUND_RECORDING keeps what was heard somewhere to listen to.
+        if (Environment.GetEnvironmentVariable("CAROMIX_SOUND_RECORDING") is { Length: > 0 } keep) recording.SaveWav(keep);
         run.Succeeded();
 
         Assert.Equal(0, run.Value<int>("code"));
