@@ -14,9 +14,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// Seconds in each of a stream's two buffers (or the whole clip, if shorter). The library's default is one period
     /// of the device (about 10 ms), so the music ran dry and stuttered whenever a frame took longer than two of them;
     /// now only a frame longer than this does. Volume, pitch and pause act where the streams are mixed, so large
-    /// buffers delay none of them.
+    /// buffers delay none of them. (Tried: buffers of four seconds once shifted the theme by 0.1 s where it loops.)
     /// </summary>
-    private const int StreamBufferSeconds = 4;
+    private const int StreamBufferSeconds = 1;
 
     private static readonly object DeviceGate = new();
     private static int _users;

@@ -27,6 +27,9 @@ internal sealed class HeardRecording
     /// <summary>Seconds by which the theme may move, from one mark to the next, against the source's clock.</summary>
     private const double MusicStep = 0.1;
 
+    /// <summary>Seconds of the theme first found: three notes of the tune, which recur no nearer than four seconds apart.</summary>
+    private const double MusicLockSpan = 1.5;
+
     private readonly SinkRecording _recording;
 
     public HeardRecording(SinkRecording recording, ScenarioResult run)
@@ -99,21 +102,31 @@ internal sealed class HeardRecording
             marks.Where(m => m.Time >= mark.Time - 0.1 && m.Time <= mark.Time + seconds + Latency).All(m => gain(m.Gain));
         var span = (int)(MusicSpan * rate);
         var clockOffset = run.Value<double>("clockOffset");
-        // The theme is first looked for within a few seconds of where the clock puts it, then each next mark near where the last was heard.
+        // The device closes with the window: what the music would have played after that is not there to hear.
+        var closed = recording.FrameAt(run.Value<double>("closing")) + latencyFrames;
+        // The theme is first found from a long stretch of it, within a few seconds of where the clock puts it; then at
+        // each mark, near where the last was heard.
         double? lag = null;
         foreach (var mark in marks)
         {
             // The source's position is that of the start of the mark's frame.
             var from = recording.FrameAt(mark.Clock + clockOffset) + latencyFrames;
-            var (early, late) = lag is { } l
-                ? ((int)((MusicStep - l) * rate), (int)((l + MusicStep) * rate))
-                : ((int)(MusicStep * rate), (int)(MusicFirstLate * rate));
-            if (Music(mark, MusicSpan + MusicFirstLate, g => g > 0) && Clear(from - early, from + span + late))
+            var start = (int)Math.Round(mark.Position * rate);
+            float[] Theme(double seconds) => Enumerable.Range(0, (int)(seconds * rate)).Select(j => theme[(start + j) % theme.Length]).ToArray();
+            if (lag == null)
             {
-                var start = (int)Math.Round(mark.Position * rate);
-                var segment = Enumerable.Range(0, span).Select(j => theme[(start + j) % theme.Length]).ToArray();
-                var m = search.Find(segment, from - early, from + late);
-                MusicOn.Add(new HeardMusic(mark, m, (double)(m.Frame - from) / rate, Decibels(m.Gain / mark.Gain) - deviceGain, Loudness(segment, m.Gain, rate)));
+                if (from + (int)((MusicLockSpan + MusicFirstLate) * rate) > closed || !Music(mark, MusicLockSpan + MusicFirstLate, g => g > 0)) continue;
+                MusicLock = search.Find(Theme(MusicLockSpan), from - (int)(MusicStep * rate), from + (int)(MusicFirstLate * rate));
+                MusicLockLate = (double)(MusicLock.Frame - from) / rate;
+                if (MusicLock.Correlation >= 0.9) lag = MusicLockLate;
+                continue;
+            }
+            var (early, late) = ((int)((MusicStep - lag.Value) * rate), (int)((lag.Value + MusicStep) * rate));
+            if (from + span + late > closed) continue;
+            if (Music(mark, MusicSpan + lag.Value + MusicStep, g => g > 0) && Clear(from - early, from + span + late))
+            {
+                var m = search.Find(Theme(MusicSpan), from - early, from + late);
+                MusicOn.Add(new HeardMusic(mark, m, (double)(m.Frame - from) / rate, Decibels(m.Gain / mark.Gain) - deviceGain, Loudness(Theme(MusicSpan), m.Gain, rate)));
                 if (m.Correlation >= 0.9) lag = (double)(m.Frame - from) / rate;
             }
             else if (Music(mark, MusicSpan, g => g == 0) && Clear(recording.FrameAt(mark.Time) + latencyFrames, recording.FrameAt(mark.Time) + latencyFrames + span))
@@ -132,6 +145,12 @@ internal sealed class HeardRecording
     public List<HeardMusic> MusicOn { get; } = new();
     public List<QuietMusic> MusicOff { get; } = new();
 
+    /// <summary>Where the theme was first found, from a stretch of <see cref="MusicLockSpan"/> seconds.</summary>
+    public SoundMatch MusicLock { get; private set; }
+
+    /// <summary>Seconds by which it was first heard after where the music source's clock put it (after the common latency).</summary>
+    public double MusicLockLate { get; private set; }
+
     /// <summary>The loudest 100 ms of the music, in dBFS.</summary>
     public double MusicLoudness { get; }
 
@@ -142,6 +161,7 @@ internal sealed class HeardRecording
             output.WriteLine($"  {s.Played.Name,-6} at {s.Played.Time - StartTime,7:0.000} s: heard {s.Offset * 1000,4:0} ms later, correlation {s.Match.Correlation:0.00}, " +
                              $"gain {s.Match.Gain:0.000} ({s.GainError:+0.0;-0.0} dB), peak {s.Peak:0.0} dBFS, loudness {s.Loudness:0.0} dBFS");
         foreach (var c in Silenced) output.WriteLine($"  {c.Name,-6} at {c.Time - StartTime,7:0.000} s with sound off: correlation {c.Correlation:0.00}");
+        output.WriteLine($"theme first found {MusicLockLate * 1000:0} ms after the source's clock (and the latency), correlation {MusicLock.Correlation:0.00}");
         var late = MusicOn.Select(m => m.Late * 1000).DefaultIfEmpty().ToList();
         output.WriteLine($"music on at {MusicOn.Count} marks: correlation {MusicOn.Select(m => m.Match.Correlation).DefaultIfEmpty().Min():0.00} at least, " +
                          $"heard {late.Min():0} to {late.Max():0} ms after the source's clock (and the latency), loudness {MusicLoudness:0.0} dBFS");

@@ -64,6 +64,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         var scenes = new GameScenes(world, new LaunchSettings());
         scenes.Start();
 
+        var closing = double.PositiveInfinity;
         var sounds = new List<PlayedSound>();
         var cues = new List<FiredCue>();
         var music = new List<MusicMark>();
@@ -170,6 +171,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
             // and the music a little after it, to be heard alone.
             var end = SinkRecording.Now + 0.6;
             await moves.Until(() => SinkRecording.Now >= end, "the music after the last sound");
+            closing = SinkRecording.Now;
         }
 
         Task? play = null;
@@ -189,6 +191,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         context.Report("errors", captured.At(LogLevel.Error).ToArray());
         context.Report("longestFrame", longestFrame);
         context.Report("clockOffset", clockOffset);
+        context.Report("closing", closing);
     }
 
     [SoundWindowFact]
@@ -224,6 +227,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
         Assert.All(silenced, c => Assert.True(c.Correlation < 0.3, $"{c.Name} at {c.Time - heard.StartTime:0.000} s is heard with sound off (correlation {c.Correlation:0.00})"));
 
         // The music: under the cues it plays on, with nothing else; with music off there is silence between them.
+        Assert.True(heard.MusicLock.Correlation >= 0.9, $"the theme is not found in the recording (correlation {heard.MusicLock.Correlation:0.00})");
         Assert.NotEmpty(heard.MusicOn);
         Assert.All(heard.MusicOn, m => Assert.True(m.Match.Correlation >= 0.9,
             $"the theme is not heard at {m.Mark.Time - heard.StartTime:0.000} s (correlation {m.Match.Correlation:0.00})"));
