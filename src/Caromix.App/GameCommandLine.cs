@@ -7,7 +7,7 @@ internal sealed class GameCommandLine
 {
     private readonly Option<string?> _dataDir = new("--data-dir")
     {
-        Description = "Folder for saves, settings, cache and logs (default $XDG_DATA_HOME/caromix, else ~/.local/share/caromix)",
+        Description = "Folder for saves, settings, cache and logs (default: $XDG_DATA_HOME/caromix or ~/.local/share/caromix on Linux, %LOCALAPPDATA%\\Caromix on Windows, ~/Library/Application Support/Caromix on macOS)",
         HelpName = "DIR",
     };
 
@@ -82,6 +82,7 @@ internal sealed class GameCommandLine
             _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels, _solutions, _levelReport,
         };
         Root.SetAction(result => run(Read(result)));
+        Root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         if (validateLevels != null)
         {
             var validate = new Command("validate-levels",

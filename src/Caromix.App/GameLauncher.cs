@@ -1,6 +1,7 @@
 using Caromix.Engine;
 using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Storage;
 using Game.Flow;
 using Game.Flow.Scenes;
 using Velmora.Core;
@@ -15,8 +16,11 @@ internal static class GameLauncher
     /// <summary>Frames a headless run lasts when --frames is not given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    /// <summary>The exit code of a run that failed (its start, or a level it could not prepare).</summary>
+    /// <summary>The exit code of a run that failed (its data folder, its start, or a level it could not prepare).</summary>
     public const int FailedRunExitCode = 1;
+
+    /// <summary>"off" takes the mouse button without the hook inside Raylib's library, as where it cannot be installed.</summary>
+    public const string NativeMouseHookVariable = "CAROMIX_NATIVE_MOUSE_HOOK";
 
     public static int Run(LaunchOptions options)
     {
@@ -25,16 +29,33 @@ internal static class GameLauncher
             Console.Error.WriteLine(WindowHost.NoDisplayMessage);
             return WindowHost.NoDisplayExitCode;
         }
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Open(options.DataDir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return FailedRunExitCode;
+        }
+        using var held = folder;
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
         log.AddSink(file);
+        using var crashes = new CrashReport(file, Console.Error);
         int code;
         string? failure;
-        using (var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless }))
+        try
         {
+            using var world = new World(new WorldOptions { DataPath = options.DataDir, Log = log, Headless = options.Headless });
             code = RunHost(world, options);
             failure = world.Application.FailureReason;
+        }
+        catch (Exception e)
+        {
+            return crashes.Report(e);
         }
         if (failure == null) return code;
         // Last, after everything the world logs while it closes.
@@ -59,6 +80,7 @@ internal static class GameLauncher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             FrameDelay = TimeSpan.FromMilliseconds(options.FrameDelay ?? 0),
+            NativeMouseHook = Environment.GetEnvironmentVariable(NativeMouseHookVariable) != "off",
         }).Run());
     }
 
@@ -67,5 +89,6 @@ internal static class GameLauncher
         Build = RunningBuild.From(o.Debug, o.Platform),
         RemoteConfigUrl = o.RemoteConfig,
         Autoplay = o.Autoplay,
+        SolutionsPath = o.Solutions,
     };
 }

@@ -34,6 +34,9 @@ public static class AreaTemplateWriter
             Node("CameraTarget", V(camera.Target)),
             new JObject { ["name"] = "Objects" },
             Node("BallPoint", V(area.Ball ?? [0, 0.5f, -2.5f])),
+            // The ball as it waits at its start point, shown from the level's first frame on: the throws begin here.
+            Node("BallAtStart", V(area.Ball ?? [0, 0.5f, -2.5f]), null, V(0.325f, 0.325f, 0.325f), Mesh("Sphere", "Ball"),
+                Component(Engine + "Effects.BlobShadow", new JObject { ["Radius"] = 1, ["Opacity"] = 0.5f })),
             PlayArea(play),
         };
         if (area.Surroundings is { } surroundings)

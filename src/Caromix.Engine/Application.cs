@@ -60,13 +60,8 @@ public sealed class Application
     /// <summary>Lets a host report pause and resume.</summary>
     public void ReportPause(bool paused) => RaisePause(paused);
 
-    /// <summary>$XDG_DATA_HOME/caromix, else ~/.local/share/caromix.</summary>
-    public static string DefaultDataPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "caromix");
-    }
+    /// <summary>The running system's place for a player's data (<see cref="DataHome"/>).</summary>
+    public static string DefaultDataPath() => DataHome.Default();
 
     private static string ReadVersion()
     {

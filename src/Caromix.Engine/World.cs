@@ -117,6 +117,9 @@ public sealed class World : IDisposable
     /// <summary>The virtual cameras between OnEnable and OnDisable, for the camera brains' pick in every frame.</summary>
     internal List<Cameras.VirtualCamera> LiveVirtualCameras { get; } = new();
 
+    /// <summary>Switch-ons of this world's virtual cameras so far: the brains pick the latest among equals.</summary>
+    internal long CameraActivations;
+
     /// <summary>Components currently between OnEnable and OnDisable.</summary>
     public int LiveComponentCount => Loop.LiveCount;
 
@@ -326,6 +329,24 @@ public sealed class World : IDisposable
         }
         _destroyQueue.Clear();
         _store?.FlushIfDirty();
+    }
+
+    private readonly List<Task> _backgroundWork = new();
+
+    /// <summary>Ties work running on other threads to this world's life: <see cref="UnfinishedWork"/> counts it until it ends.</summary>
+    public void Track(Task work)
+    {
+        lock (_backgroundWork)
+        {
+            _backgroundWork.RemoveAll(t => t.IsCompleted);
+            if (!work.IsCompleted) _backgroundWork.Add(work);
+        }
+    }
+
+    /// <summary>Tracked work that has not ended yet.</summary>
+    public int UnfinishedWork
+    {
+        get { lock (_backgroundWork) return _backgroundWork.Count(t => !t.IsCompleted); }
     }
 
     public void Dispose()

@@ -21,6 +21,9 @@ public sealed class AppProcess : IDisposable
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "caromix-app-tests", Guid.NewGuid().ToString("N"));
 
+    /// <summary>Whether the program is given <c>--data-dir</c> <see cref="DataDir"/>; without it, it picks its own folder.</summary>
+    public bool PassDataDir { get; init; } = true;
+
     public string LogText => File.ReadAllText(Path.Combine(DataDir, "logs", "caromix.log"));
 
     public (int ExitCode, string Output, string Error) Run(IDictionary<string, string?>? env = null, params string[] args) =>
@@ -58,8 +61,11 @@ public sealed class AppProcess : IDisposable
         var exe = Path.Combine(_programDir, "caromix.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(exe);
-        psi.ArgumentList.Add("--data-dir");
-        psi.ArgumentList.Add(DataDir);
+        if (PassDataDir)
+        {
+            psi.ArgumentList.Add("--data-dir");
+            psi.ArgumentList.Add(DataDir);
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env != null)
             foreach (var (k, v) in env)

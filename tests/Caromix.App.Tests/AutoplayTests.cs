@@ -12,15 +12,17 @@ public sealed class AutoplayTests : IDisposable
         try { Directory.Delete(_solutions, recursive: true); } catch (IOException) { }
     }
 
-    // 16 levels end on a win whose interstitial is shown before the move to the next level.
+    // 16 levels end on a win whose interstitial is shown before the move to the next level. A debug build on the
+    // editor shows its ads in the fake ad window (the first after level 3), a device build in the mediation overlay.
     [Theory]
     [InlineData(4)]
     [InlineData(16)]
-    public void A_headless_autoplay_run_wins_the_levels_asked_for_and_the_next_start_plays_the_level_after_them(int levels)
+    [InlineData(6, "--debug", "--platform", "editor")]
+    public void A_headless_autoplay_run_wins_the_levels_asked_for_and_the_next_start_plays_the_level_after_them(int levels, params string[] build)
     {
         using var app = new AppProcess();
 
-        var (code, _, error) = app.Run(null, "--headless", "--autoplay", "--levels", levels.ToString());
+        var (code, _, error) = app.Run(null, ["--headless", "--autoplay", "--levels", levels.ToString(), .. build]);
         var log = app.LogText;
         var (nextCode, _, _) = app.Run(null, "--headless", "--frames", "30");
 

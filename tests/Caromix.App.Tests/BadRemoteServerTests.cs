@@ -37,9 +37,13 @@ public sealed class BadRemoteServerTests
         { "answering 500", false, "Remote config server answered 500 Internal Server Error." },
         { "answering 404", false, "Remote config server answered 404 Not Found." },
         { "cutting the body in the middle", false, string.Format(ConfigFetcher.LoadingErrorText, "False", "True", "False") },
-        { "sending a 10 MB body", false, string.Format(BackedUpConfigApplier.PrimaryFailedText, "levels_order", "False", "").TrimEnd() },
+        { "sending a 10 MB body", false, BodyTooLong },
+        { "sending a body with no end", false, BodyTooLong },
+        { "sending chunks for ever", false, BodyTooLong },
         { "sending values of the wrong JSON type", false, string.Format(BackedUpConfigApplier.PrimaryFailedText, "levels_order", "False", "").TrimEnd() },
     };
+
+    private static readonly string BodyTooLong = $"Remote config body is longer than {4096 * 1024} bytes: reading stopped there.";
 
     private static readonly string FetcherTimeout = "warning: " + ConfigFetcher.TimeoutText;
 
@@ -75,6 +79,8 @@ public sealed class BadRemoteServerTests
         "answering 500" => MisbehavingServer.Status(500, "Internal Server Error", RemoteOrder),
         "answering 404" => MisbehavingServer.Status(404, "Not Found", "{}"),
         "cutting the body in the middle" => MisbehavingServer.CutShort(RemoteOrder),
+        "sending a body with no end" => MisbehavingServer.Endless(chunked: false),
+        "sending chunks for ever" => MisbehavingServer.Endless(chunked: true),
         "sending a 10 MB body" => MisbehavingServer.Status(200, "OK", "{ \"levels_order\": \"" + new string('x', 10 << 20) + "\" }"),
         _ => MisbehavingServer.Status(200, "OK", """{ "levels_order": 5, "levels_settings": [1, 2], "level_1": true, "wallet_defaults": { "currencies": 5 }, "interstitial": 1.5 }"""),
     };

@@ -21,6 +21,17 @@ public sealed class CommandLineTests
             Assert.Contains(option, output);
     }
 
+    [Fact]
+    public void Version_prints_the_version_and_the_commit_the_program_was_built_from()
+    {
+        using var app = new AppProcess();
+        var (code, output, error) = app.Run(null, "--version");
+        Assert.True(code == 0, error);
+        var match = System.Text.RegularExpressions.Regex.Match(output.Trim(), "^caromix ([0-9]+\\.[0-9]+\\.[0-9]+) \\(commit ([0-9a-f]{40})\\)$");
+        Assert.True(match.Success, output);
+        Assert.Equal(typeof(AppProcess).Assembly.GetName().Version!.ToString(3), match.Groups[1].Value);
+    }
+
     [Theory]
     [InlineData("--platform", "windows")]
     [InlineData("--frames", "-3")]

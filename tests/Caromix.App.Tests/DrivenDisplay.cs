@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Caromix.App.Tests;
 
@@ -44,12 +46,66 @@ public sealed class DrivenDisplay : IDisposable
     /// <summary>Runs one xdotool command on the display and returns its output; fails on an error or when it outlasts the limit.</summary>
     public string Xdotool(params string[] args) => Run("xdotool", args);
 
+    /// <summary>Starts another client of the display (a second window, say); the caller ends it.</summary>
+    public Process StartClient(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        return Process.Start(psi)!;
+    }
+
     /// <summary>What the window shows now, as a PNG written to <paramref name="path"/>.</summary>
     public Screenshot Screenshot(string window, string path)
     {
         Run("import", "-window", window, "png:" + path);
         return new Screenshot(path);
     }
+
+    /// <summary>
+    /// Asks the window to close as a window manager's close button does: a WM_DELETE_WINDOW message of the
+    /// WM_PROTOCOLS kind sent to it (xdotool has no such command, and this display runs no window manager).
+    /// </summary>
+    public void CloseWindow(string window)
+    {
+        var display = XOpenDisplay(Display);
+        if (display == 0) throw new InvalidOperationException($"Cannot open display {Display}");
+        try
+        {
+            // An XClientMessageEvent in the 192 bytes of an XEvent (64-bit layout): type, serial, send_event,
+            // display, window, message_type, format, then the data as longs.
+            var e = new long[24];
+            e[0] = ClientMessage;
+            e[3] = display;
+            e[4] = long.Parse(window, CultureInfo.InvariantCulture);
+            e[5] = (long)XInternAtom(display, "WM_PROTOCOLS", false);
+            e[6] = 32;
+            e[7] = (long)XInternAtom(display, "WM_DELETE_WINDOW", false);
+            if (XSendEvent(display, (nint)e[4], false, 0, e) == 0) throw new InvalidOperationException("XSendEvent failed");
+            XFlush(display);
+        }
+        finally
+        {
+            XCloseDisplay(display);
+        }
+    }
+
+    private const int ClientMessage = 33;
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern nuint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(nint display, nint window, bool propagate, long eventMask, long[] e);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(nint display);
 
     private string Run(string tool, params string[] args)
     {

@@ -45,7 +45,7 @@ public sealed class DurableCommitTests
                     if (Path.GetDirectoryName(target) != dir || !commits.ContainsKey(Path.GetFileName(target))) continue;
                     Assert.Equal(target + AtomicFile.TempSuffix, rename.Groups["from"].Value);
                     var before = calls.Take(i).Select(c => Flush.Match(c)).Where(m => m.Success).Select(m => m.Groups["path"].Value).TakeLast(2).ToList();
-                    Assert.True(before[^1] == target + AtomicFile.TempSuffix || before is [_, _] && before[0] == target + AtomicFile.TempSuffix && before[1] == target + AtomicFile.BackupSuffix,
+                    Assert.True(before[^1] == target + AtomicFile.TempSuffix || before is [_, _] && before[0] == target + AtomicFile.TempSuffix && before[1] == target + AtomicFile.BackupSuffix + AtomicFile.TempSuffix,
                         $"before the rename of {target}: {string.Join(", ", before)}");
                     Assert.True(i + 1 < calls.Count && Flush.Match(calls[i + 1]) is { Success: true } after && after.Groups["path"].Value == dir,
                         $"after the rename of {target}: {(i + 1 < calls.Count ? calls[i + 1] : "nothing")}");

@@ -16,7 +16,7 @@ public sealed class LevelEndAdWindowTests
     private static string Loading(int level) => $"Loading level {level} with id: ";
 
     [ClickWindowTheory]
-    [InlineData("a device build: the stand-in's interstitial overlay", new string[0], "Mediation SDK: showing the Interstitial ad of android-interstitial-standin at LevelCompleted",
+    [InlineData("a debug device build: the stand-in's interstitial overlay", new[] { "--debug" }, "Mediation SDK: showing the Interstitial ad of android-interstitial-standin at LevelCompleted",
         "Interstitial is dismissed: ", CloseX, CloseY, "Interstitial is loaded: ")]
     [InlineData("a debug build on the editor: the fake ad window", new[] { "--debug", "--platform", "editor" }, "Fake ads: showing the interstitial ad at LevelCompleted",
         "Debug Analytics: ShowAdInt: ", WatchX, WatchY, "Fake ads: ready")]
@@ -40,7 +40,7 @@ public sealed class LevelEndAdWindowTests
             display.Xdotool("click", "1");
         }
 
-        // Wins the level with the hot key and presses next, again while the completed window is still on its way,
+        // Wins the level with the debug hot key and presses next, again while the completed window is still on its way,
         // until the line shows.
         void Win(string until)
         {
@@ -70,7 +70,7 @@ public sealed class LevelEndAdWindowTests
         int Index(string prefix) => lines.FindIndex(l => l.StartsWith(prefix, StringComparison.Ordinal));
         Assert.True(Index(adLine) < Index(closedLine) && Index(closedLine) < Index(Loading(4)), $"{because}: the output:\n{string.Join('\n', lines)}");
         Assert.Equal(1, game.Lines.Count(l => l == adLine));
-        display.Xdotool("key", "--window", window, "Escape");
+        display.CloseWindow(window);
         Assert.Equal(0, game.WaitForExit(Limit));
     }
 }

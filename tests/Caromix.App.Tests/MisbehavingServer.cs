@@ -52,6 +52,18 @@ public sealed class MisbehavingServer : IDisposable
         await stream.WriteAsync(bytes.AsMemory(0, bytes.Length / 2), stop);
     });
 
+    /// <summary>Answers 200 with a body that never ends: without a length (until the client closes), or in chunks.</summary>
+    public static MisbehavingServer Endless(bool chunked) => new(async (stream, stop) =>
+    {
+        var head = $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\n{(chunked ? "Transfer-Encoding: chunked\r\n" : "")}Connection: close\r\n\r\n";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
+        var filler = Encoding.ASCII.GetBytes("{ \"levels_order\": \"" + new string('x', 65536 - 20));
+        var block = chunked ? [.. Encoding.ASCII.GetBytes($"{filler.Length:x}\r\n"), .. filler, .. "\r\n"u8] : filler;
+        var spaces = chunked ? [.. Encoding.ASCII.GetBytes($"{65536:x}\r\n"), .. new byte[65536].Select(_ => (byte)'x'), .. "\r\n"u8] : Enumerable.Repeat((byte)'x', 65536).ToArray();
+        await stream.WriteAsync(block, stop);
+        while (true) await stream.WriteAsync(spaces, stop);
+    });
+
     private static async Task Write(Stream stream, int status, string reason, byte[] body, CancellationToken stop)
     {
         await stream.WriteAsync(Head(status, reason, body.Length), stop);

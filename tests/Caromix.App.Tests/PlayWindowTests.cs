@@ -81,7 +81,7 @@ public sealed class PlayWindowTests
             display.Xdotool("click", "1");
             return Within(Try, () => game.HasLine(next));
         });
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
         // Errors by their level: a warning may quote a service's error text (an ad that found no fill, say).

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Caromix.Engine.Hosting;
 using Caromix.Engine.Logging;
 using Game.LevelBased.Flow;
 
@@ -13,14 +14,20 @@ public sealed class QuickClickTests
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
+    // Off: the path of a system where the hook inside Raylib's library cannot be installed.
     [ClickWindowTheory]
-    [InlineData(0)]
-    [InlineData(250)]
-    public void A_quick_click_on_a_button_of_the_real_window_is_taken_however_slow_the_frames(int frameDelay)
+    [InlineData(0, true)]
+    [InlineData(250, true)]
+    [InlineData(0, false)]
+    [InlineData(250, false)]
+    public void A_quick_click_on_a_button_of_the_real_window_is_taken_however_slow_the_frames(int frameDelay, bool nativeHook)
     {
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null },
+        using var game = app.Start(new Dictionary<string, string?>
+            {
+                ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null, [GameLauncher.NativeMouseHookVariable] = nativeHook ? null : "off",
+            },
             "--frame-delay", frameDelay.ToString(CultureInfo.InvariantCulture));
         var loading = RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial"));
 
@@ -33,7 +40,9 @@ public sealed class QuickClickTests
 
         // The restart prepares the level again.
         game.WaitForLine(loading, Limit, count: 2);
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
         Assert.Equal(0, game.WaitForExit(Limit));
+        var rawPath = string.Format(WindowHost.RawMouseButtonsText, "the native mouse hook is switched off");
+        Assert.Equal(!nativeHook, game.HasLine(rawPath));
     }
 }

@@ -27,6 +27,9 @@ public sealed class RunningApp : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>Whether the process has ended.</summary>
+    public bool HasExited => _process.HasExited;
+
     /// <summary>The lines so far, output and error interleaved as they arrived.</summary>
     public string[] Lines
     {

@@ -17,9 +17,11 @@ public sealed partial class SoakTests
     public const int DefaultLevels = 40;
 
     // Growth allowed from the second quarter of the run to the last: GC noise, plus far less than a level's scene a level.
+    // The working set also takes in the code the runtime compiles again late in the run, later on a busy machine (seen:
+    // 9 MiB between the quarters of a 40-level run beside two other test runs, with a flat managed heap).
     private const long HeapNoiseKiB = 256;
     private const long HeapPerLevelKiB = 8;
-    private const long WorkingSetNoiseKiB = 8 * 1024;
+    private const long WorkingSetNoiseKiB = 16 * 1024;
     private const long WorkingSetPerLevelKiB = 32;
 
     private readonly ITestOutputHelper _output;

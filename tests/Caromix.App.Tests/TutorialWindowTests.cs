@@ -60,11 +60,12 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         game.WaitForLine(RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial")), Limit);
         game.WaitForLine("loading UI/GameWindow", Limit);
 
-        // The buttons are drawn where hit-testing takes their presses.
+        // The buttons are drawn where hit-testing takes their presses; the throw button, which acts only once the
+        // level is started and objects are placed, is faded.
         Assert.True(WindowSteps.Within(Limit, () =>
-                steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton) && steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)
-                && steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)),
-            "the object buttons and the throw button are not shown where they take presses");
+                steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton) && steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)),
+            "the object buttons are not shown where they take presses");
+        Assert.False(steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton), "the throw button is lit before the level has started");
 
         // The hoop's button takes presses once the level is prepared: a press before that leaves the button, and the
         // next try presses it again. Taken, the hoop leaves its button and follows the pointer.
@@ -79,8 +80,11 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         steps.Drag(WindowSteps.LeftOf(layout.FirstObject), spot, 8);
         Assert.True(WindowSteps.Within(Limit, () => IsBoard(steps.At(board))), "the hoop does not follow the pointer to its spot");
         steps.Release();
+        Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)),
+            "the throw button is not lit while objects are placed");
 
-        // The throw button moves on to aiming, where the object buttons hide and the ball waits to be thrown.
+        // The throw button moves on to aiming, where the object buttons hide, the throw button fades and the ball
+        // waits to be thrown.
         WindowSteps.Retry("aiming", Limit, () =>
         {
             steps.Move(WindowSteps.LeftOf(layout.Throw));
@@ -88,18 +92,22 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
             return WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton));
         });
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(BallArea, IsBall) > 50), "the ball is not shown");
+        Assert.True(WindowSteps.Within(Limit, () => !steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)), "the throw button is lit while aiming");
 
         steps.Move(AimFrom);
         steps.Press();
         steps.Drag(AimFrom, AimTo, 10);
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(PathArea, IsDot) > 20), "the path's dots are not shown while aiming");
-        // The aim eases toward the drag: the player lets go once the dots pass through the ring.
+        // The aim eases toward the drag: the player lets go once the game says it has caught up with the whole drag
+        // (a line of each aim settled), and the dots then pass through the ring and run where the settled aim's path
+        // runs (an aim eased 90% of the way tops out some 10 pixels lower on the screen).
+        var target = SettledTarget();
+        Assert.True(WindowSteps.Within(Limit, () => game.Lines.Any(l => IsSettledAt(l, target))),
+            $"the aim does not settle at the drag's target {target}");
         var ringArea = new ScreenRect(ring.X - 8, ring.Y - 6, 16, 12);
-        Assert.True(WindowSteps.Within(Limit, () => steps.Count(ringArea, IsDot) > 0), "the path's dots do not pass through the ring");
-        // Let go once the dots reach the top of the settled aim's path on the screen, just in front of the ring: the
-        // path climbs the screen's middle column, and an aim eased 85% of the way tops out 16 pixels lower.
+        Assert.True(steps.Count(ringArea, IsDot) > 0, "the settled path's dots do not pass through the ring");
         var settled = new ScreenRect(path.X - 3, path.Y - 3, 6, 6);
-        Assert.True(WindowSteps.Within(Limit, () => steps.Count(settled, IsDot) > 0), "the path's dots do not come to where the aim's path runs");
+        Assert.True(steps.Count(settled, IsDot) > 0, "the settled path's dots do not run where the aim's path runs");
         steps.Release();
 
         game.WaitForLine("loading UI/LevelCompletedWindow", Limit);
@@ -114,7 +122,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         });
         // The next level's game window shows its object buttons again.
         Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton)), "the next level's object buttons are not shown");
-        display.Xdotool("key", "Escape");
+        display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
         // No error is logged (an ad the stand-in did not fill is a warning).
@@ -130,12 +138,30 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
     private static Vector3 SettledPathAt(float z)
     {
         var from = new Vector3(0, 0.5f, -2.5f);
-        var depth = (AimFrom.Y - AimTo.Y) / (WindowSteps.Height * 0.8f);
-        var target = new Vector3(0, 0, 2 + 18 * depth);
+        var target = SettledTarget();
+        var depth = (target.Z - 2) / 18;
         var elevation = 65 + depth * (45 - 65);
         Assert.True(LaunchVelocity.TrySolve(from, target, elevation, 9.81f, out var v));
         var t = (z - from.Z) / v.Z;
         return from + v * t + new Vector3(0, -9.81f / 2 * t * t, 0);
+    }
+
+    /// <summary>The ground point the drag aims at, once the aim has eased all the way to it.</summary>
+    private static Vector3 SettledTarget()
+    {
+        var depth = (AimFrom.Y - AimTo.Y) / (WindowSteps.Height * 0.8f);
+        return new Vector3(0, 0, 2 + 18 * depth);
+    }
+
+    // A line the game logs when the aim has caught up with the drag: "Aim settled at (x, z)".
+    private static bool IsSettledAt(string line, Vector3 target)
+    {
+        var prefix = BallPhysics.AimSettledText[..BallPhysics.AimSettledText.IndexOf('{')];
+        if (!line.StartsWith(prefix, StringComparison.Ordinal)) return false;
+        var xz = line[prefix.Length..].TrimEnd(')').Split(',');
+        return xz.Length == 2
+            && MathF.Abs(float.Parse(xz[0], CultureInfo.InvariantCulture) - target.X) < 0.02f
+            && MathF.Abs(float.Parse(xz[1], CultureInfo.InvariantCulture) - target.Z) < 0.02f;
     }
 
     // The ball's orange, lit (#E8702A shades to about #FF943A at the top): the crate's is bluer, the ground greener.

@@ -16,6 +16,7 @@ public sealed class TestWorld : IDisposable
     public const float Frame = HeadlessHost.FrameTime;
 
     private readonly bool _ownsDataPath;
+    private readonly string _owner = OwnerName();
 
     /// <param name="withScene">Create and load the scene "Test".</param>
     /// <param name="headless">False for a world that runs as under a window host (its frames follow the clock).</param>
@@ -63,10 +64,34 @@ public sealed class TestWorld : IDisposable
         return frames;
     }
 
+    /// <summary>Fails loudly, naming the test, when the world goes with work still under way or continuations never run.</summary>
     public void Dispose()
     {
         World.Dispose();
-        if (!_ownsDataPath) return;
-        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
+        var (work, continuations) = (World.UnfinishedWork, World.Context.Pending);
+        if (_ownsDataPath)
+        {
+            try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
+        }
+        if (work > 0 || continuations > 0)
+            throw new InvalidOperationException(string.Format(LeftWorkText, _owner, work, continuations));
+    }
+
+    /// <summary>{0}: the test; {1}: work still under way; {2}: main-thread continuations never run.</summary>
+    public const string LeftWorkText = "{0} disposed its world with {1} background write(s) still under way and {2} main-thread continuation(s) never run";
+
+    // The test class (and method, where the world is made in it) that made this world.
+    private static string OwnerName()
+    {
+        var own = typeof(TestWorld).Assembly;
+        foreach (var frame in new System.Diagnostics.StackTrace().GetFrames())
+        {
+            var method = frame.GetMethod();
+            var type = method?.DeclaringType;
+            if (type == null || type.Assembly == own || type.Assembly == typeof(object).Assembly) continue;
+            while (type.DeclaringType != null && type.Name.StartsWith('<')) type = type.DeclaringType;
+            return method!.IsConstructor ? type.FullName! : $"{type.FullName}.{method.Name}";
+        }
+        return nameof(TestWorld);
     }
 }

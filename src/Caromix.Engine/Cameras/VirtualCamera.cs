@@ -16,7 +16,6 @@ namespace Caromix.Engine.Cameras;
 public sealed class VirtualCamera : Component
 {
     // A process-wide sequence: it only orders activations and holds nothing of any world.
-    private static long _activations;
 
     private CameraBodyStage _body = new();
     private CameraAimStage _aim = new();
@@ -60,7 +59,7 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnEnable()
     {
-        ActivationOrder = Interlocked.Increment(ref _activations);
+        ActivationOrder = ++World.CameraActivations;
         _snap = true;
         World.LiveVirtualCameras.Add(this);
     }

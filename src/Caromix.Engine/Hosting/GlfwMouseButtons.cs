@@ -13,7 +13,7 @@ namespace Caromix.Engine.Hosting;
 /// keeps working. GLFW's functions are internal to that library: they are found through its ELF symbol table, and
 /// the hook is only kept when the callback it replaces is Raylib's own. One window per process, main thread only.
 /// </summary>
-internal sealed unsafe class GlfwMouseButtons : IDisposable
+internal sealed unsafe class GlfwMouseButtons : IMouseButtonSource
 {
     private const int LeftButton = 0;
     private const int Release = 0;

@@ -25,9 +25,15 @@ public sealed class WindowHost
     private readonly WindowHostOptions _options;
     private readonly PointerFeed _pointers = new();
     private readonly List<MouseButtonEdge> _mouseEdges = new();
-    private GlfwMouseButtons? _mouseButtons;
+    private IMouseButtonSource? _mouseButtons;
     private (int Id, Vector2 Position)[] _touchBuffer = [];
     private bool? _paused;
+    private bool _seenActive;
+    private bool _inBackground;
+    private float _volume = 1f;
+    private Letterbox _view;
+    private RenderTexture2D? _viewTexture;
+    private readonly List<MouseButtonEdge> _droppedEdges = new();
     private int _appliedFrameRate = int.MinValue;
     private X11Connection? _heldDisplay;
     private Renderer? _renderer;
@@ -52,9 +58,13 @@ public sealed class WindowHost
     /// </summary>
     public bool UsesMultisampling { get; private set; }
 
-    /// <summary>True when DISPLAY or WAYLAND_DISPLAY is set; without either, creating a window crashes the process.</summary>
+    /// <summary>
+    /// On Windows and macOS, always; elsewhere, when DISPLAY or WAYLAND_DISPLAY is set: without either, creating a
+    /// window crashes the process.
+    /// </summary>
     public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
@@ -110,12 +120,13 @@ public sealed class WindowHost
             throw new InvalidOperationException("The window could not be created.");
         }
 
+        // Escape is the game's back key, delivered as a key press; only the window's close button ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
         try
         {
             FollowWindowSize();
-            _mouseButtons = GlfwMouseButtons.TryInstall(out var failure);
-            if (_mouseButtons == null) _world.Log.Warning($"The mouse button is read once a frame ({failure}): a click within one frame is lost.");
+            _mouseButtons = OpenMouseButtons();
             IsAudioReady = _options.Audio && _world.Audio.UseDevice();
             _renderer = new Renderer(_world);
         }
@@ -126,6 +137,35 @@ public sealed class WindowHost
         }
         return null;
     }
+
+    /// <summary>The log line of a window whose mouse button comes from the X server's raw events; {0}: why the callback is not hooked.</summary>
+    public const string RawMouseButtonsText = "The mouse button is read from the X server's raw input events ({0}).";
+
+    // The window library's own callback where it can be hooked, else the window system's events, else a sample a frame.
+    private IMouseButtonSource? OpenMouseButtons()
+    {
+        string? hookFailure = "the native mouse hook is switched off";
+        if (_options.NativeMouseHook && GlfwMouseButtons.TryInstall(out hookFailure) is { } hook) return hook;
+        if (X11RawMouseButtons.TryOpen(Environment.GetEnvironmentVariable("DISPLAY"), out var rawFailure) is { } raw)
+        {
+            _world.Log.Info(string.Format(RawMouseButtonsText, hookFailure));
+            return raw;
+        }
+        _world.Log.Warning($"The mouse button is read once a frame ({hookFailure}; {rawFailure}): a click within one frame is lost.");
+        return null;
+    }
+
+    /// <summary>The log line when the game's view changes: {0} × {1} its size, {2} × {3} the window's.</summary>
+    public const string ViewText = "The game is drawn at {0} × {1} in a {2} × {3} window.";
+
+    /// <summary>The log line when the window goes to the background and the game stops.</summary>
+    public const string BackgroundText = "The window is in the background: the game is paused and muted.";
+
+    /// <summary>The log line when the window comes back and the game goes on.</summary>
+    public const string ForegroundText = "The window is back: the game goes on.";
+
+    /// <summary>Whether the window is in the background (unfocused or minimised), so that no frames of the world run and it is muted.</summary>
+    public bool IsInBackground => _inBackground;
 
     /// <summary>Lets the work asked for in the frames finish and closes what <see cref="Open"/> opened.</summary>
     internal void Close()
@@ -140,6 +180,8 @@ public sealed class WindowHost
         {
             _renderer?.Dispose();
             _renderer = null;
+            if (_viewTexture is { } texture) Raylib.UnloadRenderTexture(texture);
+            _viewTexture = null;
             _world.Audio.CloseDevice();
             _mouseButtons?.Dispose();
             _mouseButtons = null;
@@ -169,11 +211,7 @@ public sealed class WindowHost
         var screenshot = _options.ScreenshotPath;
         if (screenshot == null) return 0;
         // Closed before a last frame was marked: draw the final state once more to capture it.
-        Raylib.BeginDrawing();
-        _renderer!.Draw();
-        var written = WriteScreenshot(screenshot);
-        Raylib.EndDrawing();
-        return written ? 0 : ScreenshotFailedExitCode;
+        return Draw(_renderer!, screenshot) ? 0 : ScreenshotFailedExitCode;
     }
 
     /// <summary>One frame of an open window: its input, the world's frame, the drawing; the exit code when it was the last.</summary>
@@ -183,21 +221,46 @@ public sealed class WindowHost
         FollowWindowSize();
         FollowPause();
         FollowFrameRate();
-        FeedPointers();
-        FeedKeys();
-        _world.RunFrame(_options.FrameTime ?? Raylib.GetFrameTime());
-        FramesRun++;
-        if (_options.FrameDelay > TimeSpan.Zero) Thread.Sleep(_options.FrameDelay);
+        if (_inBackground) DropInput();
+        else
+        {
+            FeedPointers();
+            FeedKeys();
+            _world.RunFrame(_options.FrameTime ?? Raylib.GetFrameTime());
+            FramesRun++;
+            if (_options.FrameDelay > TimeSpan.Zero) Thread.Sleep(_options.FrameDelay);
+        }
 
         var screenshot = _options.ScreenshotPath;
         var last = _world.Application.IsQuitRequested || FramesRun == _options.Frames || (_options.StopWhen?.Invoke() ?? false);
-        var written = false;
-        Raylib.BeginDrawing();
-        renderer.Draw();
-        if (last && screenshot != null) written = WriteScreenshot(screenshot);
-        Raylib.EndDrawing();
+        var written = Draw(renderer, last ? screenshot : null);
         if (last) return written || screenshot == null ? 0 : ScreenshotFailedExitCode;
         return null;
+    }
+
+    // The world straight into the window when it has the game's shape, else into a texture of the view's size
+    // drawn between black bars. False when the screenshot asked for could not be written.
+    private bool Draw(Renderer renderer, string? screenshot)
+    {
+        var written = true;
+        if (_viewTexture is not { } texture)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(texture);
+            renderer.Draw();
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            // Render textures are upside down.
+            Raylib.DrawTextureRec(texture.Texture, new Rectangle(0, 0, _view.Width, -_view.Height), new Vector2(_view.X, _view.Y), Raylib_cs.Color.White);
+        }
+        if (screenshot != null) written = WriteScreenshot(screenshot);
+        Raylib.EndDrawing();
+        return written;
     }
 
     // Reads the back buffer before the swap, so the file holds exactly the frame being shown.
@@ -228,7 +291,14 @@ public sealed class WindowHost
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // A minimized window may report no size; keep the last one.
-        if (w > 0 && h > 0) _world.Screen.Resize(w, h);
+        if (w <= 0 || h <= 0) return;
+        var view = Letterbox.Fit(w, h, _options.Width, _options.Height);
+        if (view == _view && (_viewTexture != null) != view.Fills(w, h)) return;
+        _view = view;
+        if (_viewTexture is { } old) Raylib.UnloadRenderTexture(old);
+        _viewTexture = view.Fills(w, h) ? null : Raylib.LoadRenderTexture(view.Width, view.Height);
+        _world.Screen.Resize(view.Width, view.Height);
+        _world.Log.Info(string.Format(ViewText, view.Width, view.Height, w, h));
     }
 
     private void FollowPause()
@@ -237,6 +307,25 @@ public sealed class WindowHost
         // The state at the first frame is the baseline: only changes are reported.
         if (_paused is { } was && was != paused) _world.Application.ReportPause(paused);
         _paused = paused;
+        // A window that has not had the focus yet (opened behind another) is not sent to the background.
+        if (!paused) _seenActive = true;
+        var background = paused && _seenActive;
+        if (background == _inBackground) return;
+        _inBackground = background;
+        if (IsAudioReady)
+        {
+            if (background) _volume = Raylib.GetMasterVolume();
+            Raylib.SetMasterVolume(background ? 0f : _volume);
+        }
+        _world.Log.Info(background ? BackgroundText : ForegroundText);
+    }
+
+    // In the background presses, releases and keys are not the game's.
+    private void DropInput()
+    {
+        _droppedEdges.Clear();
+        _mouseButtons?.TakeEdges(_droppedEdges);
+        while (Raylib.GetKeyPressed() != 0) { }
     }
 
     private void FollowFrameRate()
@@ -251,21 +340,27 @@ public sealed class WindowHost
     {
         // Raylib hands out the keys pressed this frame one at a time, 0 when there are no more.
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (Enum.IsDefined((Input.Key)key)) _world.Input.QueueKey((Input.Key)key);
+        {
+            // The window's own key: full screen, borderless over the whole monitor, and back.
+            if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (Enum.IsDefined((Input.Key)key)) _world.Input.QueueKey((Input.Key)key);
+        }
     }
 
     private void FeedPointers()
     {
         var height = _world.Screen.Height;
         var input = _world.Input;
-        var mouse = Raylib.GetMousePosition();
+        var windowMouse = Raylib.GetMousePosition();
+        var mouse = _view.ToView(windowMouse);
         _mouseEdges.Clear();
         if (_mouseButtons != null) _mouseButtons.TakeEdges(_mouseEdges);
         else
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(true, mouse));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(false, mouse));
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(true, windowMouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _mouseEdges.Add(new MouseButtonEdge(false, windowMouse));
         }
+        for (var i = 0; i < _mouseEdges.Count; i++) _mouseEdges[i] = _mouseEdges[i] with { Position = _view.ToView(_mouseEdges[i].Position) };
         _pointers.Mouse(CollectionsMarshal.AsSpan(_mouseEdges), mouse, height, input.Queue);
 
         var count = Raylib.GetTouchPointCount();
@@ -275,8 +370,8 @@ public sealed class WindowHost
         {
             var p = Raylib.GetTouchPosition(i);
             // The desktop backend mirrors the mouse as touch point 0; the mouse events already carry it.
-            if (p == mouse) continue;
-            _touchBuffer[n++] = (Raylib.GetTouchPointId(i), p);
+            if (p == windowMouse) continue;
+            _touchBuffer[n++] = (Raylib.GetTouchPointId(i), _view.ToView(p));
         }
         _pointers.Touches(_touchBuffer.AsSpan(0, n), height, input.Queue);
     }

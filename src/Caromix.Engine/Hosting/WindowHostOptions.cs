@@ -25,6 +25,12 @@ public sealed record WindowHostOptions
     /// <summary>Open the sound output (off for tests that only look at pixels).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>
+    /// Take the mouse button's presses and releases from the window library's callback, hooked inside Raylib's
+    /// native library (off: from the window system's own events where it has them, else sampled once a frame).
+    /// </summary>
+    public bool NativeMouseHook { get; init; } = true;
+
     /// <summary>Where the one-line start-up failure goes; standard error if unset.</summary>
     public TextWriter? ErrorOutput { get; init; }
 }

@@ -2,7 +2,8 @@ namespace Caromix.Engine.Injection;
 
 /// <summary>
 /// The ordered command types bound to a signal; more can be appended with <see cref="To{TCommand}"/>, and whoever
-/// must know when a run fails can say so with <see cref="WhenFailed"/>.
+/// must know when a run fails can say so with <see cref="WhenFailed"/>; <see cref="Within"/> ties the runs' waits to the
+/// lifetime of the work they do.
 /// </summary>
 public sealed class CommandSequenceBinder
 {
@@ -18,6 +19,8 @@ public sealed class CommandSequenceBinder
 
     internal Action<string, Exception>[] FailureHandlers => _failed.ToArray();
 
+    internal Func<CancellationToken>? Lifetime { get; private set; }
+
     /// <summary>Appends a command to the sequence.</summary>
     public CommandSequenceBinder To<TCommand>() where TCommand : FlowCommandBase
     {
@@ -30,6 +33,19 @@ public sealed class CommandSequenceBinder
     {
         ArgumentNullException.ThrowIfNull(handler);
         _failed.Add(handler);
+        return this;
+    }
+
+    /// <summary>
+    /// Each command of a run takes the lifetime that <paramref name="lifetime"/> gives when the command starts (its
+    /// <see cref="FlowCommandBase.Lifetime"/>). When that lifetime ends while the command waits, the run ends there
+    /// without acting: the rest of its commands are skipped, with an information line, whatever the wait does later.
+    /// </summary>
+    public CommandSequenceBinder Within(Func<CancellationToken> lifetime)
+    {
+        ArgumentNullException.ThrowIfNull(lifetime);
+        if (Lifetime != null) throw new InvalidOperationException("The sequence has a lifetime already.");
+        Lifetime = lifetime;
         return this;
     }
 

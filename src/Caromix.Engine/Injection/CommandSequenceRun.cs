@@ -4,27 +4,33 @@ namespace Caromix.Engine.Injection;
 /// One run of a signal's command sequence. Commands are created and executed one after another; one that completes
 /// at once lets the next start inside the same call, and a wait resumes on the main thread. A cancelled command
 /// skips the rest with a warning; a failure stops the run with two error entries and never reaches the firer, only
-/// the binding's failure handlers.
+/// the binding's failure handlers. A command whose lifetime ends while it waits ends the run there, with an
+/// information line, and what its wait does afterwards is ignored.
 /// </summary>
 internal sealed class CommandSequenceRun
 {
     private const string CanceledText = "Command: {0} was canceled. Commands:\n{1}\nwere skipped";
     private const string FailedText = "Error occurred while processing command for signal: {0}. See next log for more details";
+    internal const string OutlivedText = "Command: {0} outlived the work it belongs to. Commands:\n{1}\nwere skipped";
 
     private readonly DiContainer _container;
     private readonly Type _signalType;
     private readonly object _signal;
     private readonly Type[] _commands;
     private readonly Action<string, Exception>[] _failed;
+    private readonly Func<CancellationToken>? _lifetime;
     private int _next;
+    private bool _outlived;
 
-    public CommandSequenceRun(DiContainer container, Type signalType, object signal, Type[] commands, Action<string, Exception>[] failed)
+    public CommandSequenceRun(DiContainer container, Type signalType, object signal, Type[] commands, Action<string, Exception>[] failed,
+        Func<CancellationToken>? lifetime = null)
     {
         _container = container;
         _signalType = signalType;
         _signal = signal;
         _commands = commands;
         _failed = failed;
+        _lifetime = lifetime;
     }
 
     public void Start() => Continue();
@@ -38,6 +44,7 @@ internal sealed class CommandSequenceRun
             try
             {
                 command = (FlowCommandBase)_container.Instantiate(_commands[_next++], InjectArguments.FromSignal(_signal));
+                if (_lifetime != null) command.Lifetime = _lifetime();
                 completion = command.Run();
             }
             catch (Exception e)
@@ -48,12 +55,16 @@ internal sealed class CommandSequenceRun
             if (!completion.IsCompleted)
             {
                 var context = _container.World.Context;
+                var waiting = command;
+                // The lifetimes of the work end on the main thread.
+                var outlived = command.Lifetime.Register(() => Outlive(waiting));
                 completion.ContinueWith(t =>
                 {
+                    outlived.Unregister();
                     // Like an await: a wait that ends on the main thread goes on at once, one that ends elsewhere
                     // goes on in the frame loop's continuations stage.
-                    if (context.IsMainThread) Resume(command, t);
-                    else context.Post(_ => Resume(command, t), null);
+                    if (context.IsMainThread) Resume(waiting, t);
+                    else context.Post(_ => Resume(waiting, t), null);
                 }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
                 return;
             }
@@ -63,7 +74,17 @@ internal sealed class CommandSequenceRun
 
     private void Resume(FlowCommandBase command, Task completion)
     {
+        if (command.Lifetime.IsCancellationRequested) Outlive(command);
+        if (_outlived) return;
         if (Completed(command, completion)) Continue();
+    }
+
+    private void Outlive(FlowCommandBase command)
+    {
+        if (_outlived) return;
+        _outlived = true;
+        var skipped = string.Join("\n", _commands[_next..].Select(TypeName.Of));
+        _container.World.Log.Info(string.Format(OutlivedText, TypeName.Of(command.GetType()), skipped));
     }
 
     private bool Completed(FlowCommandBase command, Task completion)

@@ -22,7 +22,7 @@ public static class ContainerSignals
     {
         var binder = new CommandSequenceBinder(commands);
         var signalType = typeof(TSignal);
-        container.Resolve<SignalBus>().Subscribe<TSignal>(signal => new CommandSequenceRun(container, signalType, signal, binder.Commands, binder.FailureHandlers).Start());
+        container.Resolve<SignalBus>().Subscribe<TSignal>(signal => new CommandSequenceRun(container, signalType, signal, binder.Commands, binder.FailureHandlers, binder.Lifetime).Start());
         return binder;
     }
 }

@@ -36,6 +36,9 @@ public sealed partial class ResourceLoader
         Root = Path.GetFullPath(root);
     }
 
+    /// <summary>Resolves the type names of this loader's templates and settings files.</summary>
+    internal TypeResolver Types { get; } = new();
+
     /// <summary>"Resources" next to the program.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "Resources");
 

@@ -70,7 +70,7 @@ internal sealed class TemplateReader
             return requested;
         }
         if (typeToken.Type != JTokenType.String) throw reader.Fail(null, null, "key 'type'", $"expected a type name, got {ValueReader.Describe(typeToken)}");
-        return TypeResolver.Resolve((string)typeToken!, requested, "settings type", out var error) ?? throw reader.Fail(null, null, null, error!);
+        return loader.Types.Resolve((string)typeToken!, requested, "settings type", out var error) ?? throw reader.Fail(null, null, null, error!);
     }
 
     /// <summary>A new settings object of <paramref name="type"/> with the file's fields.</summary>
@@ -150,7 +150,7 @@ internal sealed class TemplateReader
         var typeName = node["type"] is JValue { Type: JTokenType.String } typeToken ? (string)typeToken! : null;
         if (typeName == null) throw Fail(objectPath, null, null, "a component needs a \"type\" name");
         CheckKeys(node, ComponentKeys, objectPath, "a component", typeName);
-        var type = TypeResolver.Resolve(typeName, typeof(Component), "component type", out var error)
+        var type = _loader.Types.Resolve(typeName, typeof(Component), "component type", out var error)
             ?? throw Fail(objectPath, null, null, error!);
         Component component;
         try { component = go.AddComponent(type); }

@@ -6,17 +6,17 @@ namespace Caromix.Engine.Resources;
 /// <summary>
 /// Finds the types that template and settings files name: by full name first, else by a short name that only one
 /// loaded type of the wanted kind carries. Assemblies the entry assembly references are loaded when a name is not
-/// found among those already loaded.
+/// found among those already loaded. Each resource loader has its own, so worlds side by side share no index.
 /// </summary>
-internal static class TypeResolver
+internal sealed class TypeResolver
 {
-    private static readonly ConcurrentDictionary<(string Name, Type Base), Type> Resolved = new();
-    private static readonly object IndexGate = new();
-    private static Index? _index;
-    private static bool _referencesLoaded;
+    private readonly ConcurrentDictionary<(string Name, Type Base), Type> Resolved = new();
+    private readonly object IndexGate = new();
+    private Index? _index;
+    private bool _referencesLoaded;
 
     /// <summary>The concrete type named <paramref name="name"/> that is, or derives from, <paramref name="baseType"/>.</summary>
-    public static Type? Resolve(string name, Type baseType, string kind, out string? error)
+    public Type? Resolve(string name, Type baseType, string kind, out string? error)
     {
         error = null;
         if (Resolved.TryGetValue((name, baseType), out var cached)) return cached;
@@ -31,7 +31,7 @@ internal static class TypeResolver
         return found;
     }
 
-    private static Type? Find(string name, Type baseType, out string? error)
+    private Type? Find(string name, Type baseType, out string? error)
     {
         lock (IndexGate) return Find(CurrentIndex(), name, baseType, out error);
     }
@@ -81,7 +81,7 @@ internal static class TypeResolver
     private static bool Fits(Type t, Type baseType) => baseType.IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && !t.ContainsGenericParameters;
 
     // Under IndexGate. Assemblies loaded since the last look are added; those indexed already are not scanned again.
-    private static Index CurrentIndex()
+    private Index CurrentIndex()
     {
         _index ??= new Index();
         _index.Add(AppDomain.CurrentDomain.GetAssemblies());
@@ -89,7 +89,7 @@ internal static class TypeResolver
     }
 
     /// <summary>Loads what the entry assembly references, transitively, once; true when that added assemblies.</summary>
-    private static bool LoadReferencedAssemblies()
+    private bool LoadReferencedAssemblies()
     {
         lock (IndexGate)
         {
@@ -118,11 +118,18 @@ internal static class TypeResolver
     {
         private readonly HashSet<Assembly> _indexed = new();
 
+        private static readonly Assembly Engine = typeof(TypeResolver).Assembly;
+        private static readonly string? EngineName = Engine.GetName().Name;
+
+        // Templates and settings name types of the engine or of code built on it; no other assembly can declare them.
+        private static bool CanDeclare(Assembly assembly) =>
+            assembly == Engine || assembly.GetReferencedAssemblies().Any(r => r.Name == EngineName);
+
         public void Add(Assembly[] assemblies)
         {
             foreach (var assembly in assemblies)
             {
-                if (assembly.IsDynamic || !_indexed.Add(assembly)) continue;
+                if (assembly.IsDynamic || !_indexed.Add(assembly) || !CanDeclare(assembly)) continue;
                 foreach (var t in LoadedTypes.Of(assembly))
                 {
                     if (t.FullName == null) continue;

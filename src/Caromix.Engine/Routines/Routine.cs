@@ -1,5 +1,6 @@
 using System.Collections;
 using Caromix.Engine.Scenes;
+using Caromix.Engine.Threading;
 
 namespace Caromix.Engine.Routines;
 
@@ -10,6 +11,7 @@ public sealed class Routine : IYieldInstruction
     internal object? Waiting;
     internal int WaitFrame;
     internal bool AtEndOfFrame;
+    private CancellationTokenRegistration _lifetime;
 
     internal Routine(IEnumerator body, Component? owner)
     {
@@ -29,11 +31,20 @@ public sealed class Routine : IYieldInstruction
     {
         if (IsDone) return;
         IsDone = true;
+        _lifetime.Unregister();
         Stack.Clear();
         Waiting = null;
         Owner?.ForgetRoutine(this);
         Finished?.Invoke();
     }
+
+    /// <summary>Stops the routine when <paramref name="lifetime"/> ends: at once on the main thread, else in the next continuations stage.</summary>
+    internal void EndWith(CancellationToken lifetime, MainThreadContext context) =>
+        _lifetime = lifetime.Register(() =>
+        {
+            if (context.IsMainThread) Stop();
+            else context.Post(_ => Stop(), null);
+        });
 
     bool IYieldInstruction.KeepWaiting(World world) => !IsDone;
 }

@@ -7,6 +7,8 @@ namespace Caromix.Engine.Routines;
 /// Steps routines once a frame after the updates. A yield of null waits one frame; an <see cref="IYieldInstruction"/>
 /// (seconds, real seconds, a condition, a scene operation, another routine) waits until it is done; a Task waits for
 /// its completion; a nested iterator runs inside the routine at once. Every wait lasts at least until the next frame.
+/// A routine started with a lifetime (a cancellation token) stops when the lifetime ends, wherever it waits, and never
+/// takes another step; the tasks of the waits below then end cancelled.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -19,35 +21,48 @@ public sealed class RoutineRunner
 
     public int Count => _routines.Count;
 
-    /// <summary>Starts a routine; its first step runs at once.</summary>
-    public Routine Start(IEnumerator body, Component? owner = null)
+    /// <summary>Starts a routine; its first step runs at once, unless its <paramref name="lifetime"/> has ended already.</summary>
+    public Routine Start(IEnumerator body, Component? owner = null, CancellationToken lifetime = default)
     {
         var r = new Routine(body, owner);
+        if (lifetime.IsCancellationRequested)
+        {
+            r.Stop();
+            return r;
+        }
         Step(r);
-        if (!r.IsDone) _routines.Add(r);
+        if (r.IsDone) return r;
+        _routines.Add(r);
+        if (lifetime.CanBeCanceled) r.EndWith(lifetime, _world.Context);
         return r;
     }
 
     /// <summary>A task that completes in the routine stage of the next frame.</summary>
-    public Task NextFrame() => Await(Frames(1));
+    public Task NextFrame(CancellationToken lifetime = default) => Await(Frames(1), lifetime);
 
     /// <summary>A task that completes after the given number of frames.</summary>
-    public Task WaitFrames(int frames) => Await(Frames(frames));
+    public Task WaitFrames(int frames, CancellationToken lifetime = default) => Await(Frames(frames), lifetime);
 
     /// <summary>A task that completes after scaled or real seconds.</summary>
-    public Task Delay(float seconds, bool realtime = false) =>
-        Await(Single(realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds)));
+    public Task Delay(float seconds, bool realtime = false, CancellationToken lifetime = default) =>
+        Await(Single(realtime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds)), lifetime);
 
     /// <summary>A task that completes once the condition holds.</summary>
-    public Task WaitUntil(Func<bool> condition) => Await(Single(new WaitUntil(condition)));
+    public Task WaitUntil(Func<bool> condition, CancellationToken lifetime = default) => Await(Single(new WaitUntil(condition)), lifetime);
 
-    private Task Await(IEnumerator body)
+    private Task Await(IEnumerator body, CancellationToken lifetime)
     {
         var tcs = new TaskCompletionSource();
-        var r = Start(body);
-        if (r.IsDone) tcs.SetResult();
-        else r.Finished += () => tcs.TrySetResult();
+        var r = Start(body, lifetime: lifetime);
+        if (r.IsDone) Finish();
+        else r.Finished += Finish;
         return tcs.Task;
+
+        void Finish()
+        {
+            if (lifetime.IsCancellationRequested) tcs.TrySetCanceled(lifetime);
+            else tcs.TrySetResult();
+        }
     }
 
     private static IEnumerator Frames(int n)

@@ -47,10 +47,10 @@ public abstract class Component
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
-    /// <summary>Starts a routine owned by this component; it stops when the object is deactivated or destroyed.</summary>
-    public Routine StartRoutine(IEnumerator routine)
+    /// <summary>Starts a routine owned by this component; it stops when the object is deactivated or destroyed, or when <paramref name="lifetime"/> ends.</summary>
+    public Routine StartRoutine(IEnumerator routine, CancellationToken lifetime = default)
     {
-        var r = World.Routines.Start(routine, this);
+        var r = World.Routines.Start(routine, this, lifetime);
         if (!r.IsDone) (_routines ??= new()).Add(r);
         return r;
     }

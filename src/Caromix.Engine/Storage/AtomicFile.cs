@@ -12,8 +12,8 @@ public static class AtomicFile
     public const string BackupSuffix = ".bak";
 
     /// <summary>
-    /// Writes "path.tmp" and flushes it to disk, copies the old file to "path.bak" (flushed too) when asked, moves the
-    /// new one in place and flushes the folder; <paramref name="stepDone"/> is told after each step done (a throw there
+    /// Writes "path.tmp" and flushes it to disk, makes the old file "path.bak" when asked (through "path.bak.tmp",
+    /// renamed into place), moves the new one in place and flushes the folder; <paramref name="stepDone"/> is told after each step done (a throw there
     /// stops the commit at that point).
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepBackup = false, Action<AtomicFileStep>? stepDone = null)
@@ -29,6 +29,7 @@ public static class AtomicFile
             File.Delete(path);
             File.Delete(path + BackupSuffix);
             File.Delete(path + TempSuffix);
+            File.Delete(path + BackupSuffix + TempSuffix);
         }
     }
 
@@ -42,21 +43,53 @@ public static class AtomicFile
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + TempSuffix;
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var backup = path + BackupSuffix;
+        var backupTmp = backup + TempSuffix;
+        // A failed step (a full disk, a name in the way) removes what the commit left, so that a cut temporary file
+        // takes no room from the next commit; the old file and its backup stay as they were. A throw from stepDone
+        // stands for the process stopping there, and leaves everything as a stop would.
+        try
         {
+            using var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None);
             fs.Write(bytes);
             fs.Flush(flushToDisk: true);
         }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
         stepDone?.Invoke(AtomicFileStep.TempWritten);
-        // Copied, not moved: moving the old file away would leave a moment without a complete file.
         if (keepBackup && File.Exists(path))
         {
-            CopyToDisk(path, path + BackupSuffix);
+            try
+            {
+                // The backup is made under a name of its own and renamed into place, so the previous backup stays whole
+                // until the new one is. A hard link of the old file is whole at once and takes no room on the disk;
+                // where there are none, a flushed copy.
+                File.Delete(backupTmp);
+                if (!HardLink.TryCreate(path, backupTmp)) CopyToDisk(path, backupTmp);
+                File.Move(backupTmp, backup, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(backupTmp);
+                TryDelete(tmp);
+                throw;
+            }
             stepDone?.Invoke(AtomicFileStep.BackupKept);
         }
-        // rename(2) over the old file: there is no moment without a complete file. Until the folder is flushed, a
-        // power loss may still bring back the old entry (whole, like the new one).
-        File.Move(tmp, path, overwrite: true);
+        try
+        {
+            // rename(2) over the old file: there is no moment without a complete file. Until the folder is flushed, a
+            // power loss may still bring back the old entry (whole, like the new one).
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
         if (!string.IsNullOrEmpty(dir)) DirectoryFlush.Flush(dir);
         stepDone?.Invoke(AtomicFileStep.Replaced);
     }
@@ -64,8 +97,20 @@ public static class AtomicFile
     private static void CopyToDisk(string from, string to)
     {
         using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.Read);
-        using var target = new FileStream(to, FileMode.Create, FileAccess.Write, FileShare.None);
+        using var target = new FileStream(to, FileMode.CreateNew, FileAccess.Write, FileShare.None);
         source.CopyTo(target);
         target.Flush(flushToDisk: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done for it here; the next commit replaces it.
+        }
     }
 }

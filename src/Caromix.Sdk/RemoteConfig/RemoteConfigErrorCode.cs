@@ -17,4 +17,7 @@ public enum RemoteConfigErrorCode
 
     /// <summary>The local copy could not be written.</summary>
     StorageError = 5,
+
+    /// <summary>The body was longer than the limit.</summary>
+    BodyTooLarge = 6,
 }

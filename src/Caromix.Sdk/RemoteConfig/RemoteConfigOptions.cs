@@ -12,6 +12,12 @@ public sealed record RemoteConfigOptions
     /// <summary>How long one HTTP request may take.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>The most bytes of a body read; a longer body fails the fetch once that many have come.</summary>
+    public long MaxBodyBytes { get; init; } = DefaultMaxBodyBytes;
+
+    /// <summary>4 MiB: the shipped values are a few KiB.</summary>
+    public const long DefaultMaxBodyBytes = 4 << 20;
+
     /// <summary>The clock for fetch times; the system clock unless a test sets one.</summary>
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
 }

@@ -55,7 +55,8 @@ public sealed class RemoteConfigService : IDisposable
         lock (_gate)
         {
             // A copy from another URL says nothing about this one.
-            if (_lastUrl == url && _lastFetch is { } last && _options.Clock() - last < cacheExpiration) return;
+            // A fetch time later than now (a clock set back, an edited copy) says nothing of the copy's age.
+            if (_lastUrl == url && _lastFetch is { } last && _options.Clock() - last is var age && age >= TimeSpan.Zero && age < cacheExpiration) return;
         }
         var values = await Download(_options.Url, cancellation).ConfigureAwait(false);
         lock (_gate)
@@ -95,12 +96,17 @@ public sealed class RemoteConfigService : IDisposable
 
     private async Task<Dictionary<string, string>> Download(Uri url, CancellationToken cancellation)
     {
-        HttpResponseMessage response;
+        // The request timeout covers the body too: only the headers are awaited by the client itself.
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        timeout.CancelAfter(_options.RequestTimeout);
         try
         {
-            response = await _http.GetAsync(url, cancellation).ConfigureAwait(false);
+            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                throw new RemoteConfigException(RemoteConfigErrorCode.ServerError, $"Remote config server answered {(int)response.StatusCode} {response.ReasonPhrase}.");
+            return ParseBody(await ReadBody(response.Content, timeout.Token).ConfigureAwait(false));
         }
-        catch (TaskCanceledException e) when (!cancellation.IsCancellationRequested)
+        catch (OperationCanceledException e) when (!cancellation.IsCancellationRequested)
         {
             throw new RemoteConfigException(RemoteConfigErrorCode.Timeout, $"Remote config request to {url} timed out after {_options.RequestTimeout.TotalSeconds:0.#} s.", e);
         }
@@ -108,12 +114,44 @@ public sealed class RemoteConfigService : IDisposable
         {
             throw new RemoteConfigException(RemoteConfigErrorCode.NetworkUnavailable, $"Remote config server {url} is unreachable: {e.Message}", e);
         }
-        using (response)
+    }
+
+    // At most the limit's bytes are read (a body without a length, or chunked, may have no end), then the text is
+    // decoded as the client would: the charset of the answer, else a byte order mark, else UTF-8.
+    private async Task<string> ReadBody(HttpContent content, CancellationToken cancellation)
+    {
+        var limit = _options.MaxBodyBytes;
+        if (content.Headers.ContentLength > limit) throw TooLarge(limit);
+        using var body = new MemoryStream();
+        await using (var stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false))
         {
-            if (!response.IsSuccessStatusCode)
-                throw new RemoteConfigException(RemoteConfigErrorCode.ServerError, $"Remote config server answered {(int)response.StatusCode} {response.ReasonPhrase}.");
-            var body = await response.Content.ReadAsStringAsync(cancellation).ConfigureAwait(false);
-            return ParseBody(body);
+            var chunk = new byte[81920];
+            int read;
+            while ((read = await stream.ReadAsync(chunk, cancellation).ConfigureAwait(false)) > 0)
+            {
+                if (body.Length + read > limit) throw TooLarge(limit);
+                body.Write(chunk, 0, read);
+            }
+        }
+        body.Position = 0;
+        using var reader = new StreamReader(body, EncodingOf(content), detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancellation).ConfigureAwait(false);
+    }
+
+    private static RemoteConfigException TooLarge(long limit) =>
+        new(RemoteConfigErrorCode.BodyTooLarge, $"Remote config body is longer than {limit} bytes: reading stopped there.");
+
+    private static System.Text.Encoding EncodingOf(HttpContent content)
+    {
+        var charset = content.Headers.ContentType?.CharSet?.Trim('"');
+        if (string.IsNullOrEmpty(charset)) return System.Text.Encoding.UTF8;
+        try
+        {
+            return System.Text.Encoding.GetEncoding(charset);
+        }
+        catch (ArgumentException)
+        {
+            return System.Text.Encoding.UTF8;
         }
     }
 

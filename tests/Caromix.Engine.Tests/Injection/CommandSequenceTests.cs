@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Caromix.Engine.Logging;
 
 namespace Caromix.Engine.Tests.Injection;
 
@@ -136,6 +137,42 @@ public sealed class CommandSequenceTests
         }
     }
 
+    /// <summary>The lifetime of the work the sequences run within: renewing it ends the one before.</summary>
+    public sealed class Lifetimes
+    {
+        private CancellationTokenSource _current = new();
+
+        public CancellationToken Current => _current.Token;
+
+        public void Renew()
+        {
+            var old = _current;
+            _current = new CancellationTokenSource();
+            old.Cancel();
+        }
+    }
+
+    public sealed class RenewingCommand(Lifetimes lifetimes, Journal journal, int run) : FlowCommand
+    {
+        public override Task Execute()
+        {
+            journal.Add($"renew {run}");
+            lifetimes.Renew();
+            return Task.CompletedTask;
+        }
+    }
+
+    /// <summary>Waits a frame within its lifetime.</summary>
+    public sealed class LifetimeWaitCommand(World world, Journal journal, int run) : FlowCommand
+    {
+        public override async Task Execute()
+        {
+            journal.Add($"wait {run}");
+            await world.Routines.NextFrame(Lifetime);
+            journal.Add($"waited {run}");
+        }
+    }
+
     public sealed class Subscriber(SignalBus bus, Journal journal) : IInitializable
     {
         public void Initialize() => bus.Subscribe<Go>(() => journal.Add("service"));
@@ -146,6 +183,7 @@ public sealed class CommandSequenceTests
         var w = new InjectionWorld();
         var journal = new Journal();
         w.Container.Bind<Journal>().FromInstance(journal);
+        w.Container.Bind<Lifetimes>().AsSingle();
         w.Container.DeclareSignal<Go>();
         return (w, journal.Lines);
     }
@@ -330,6 +368,48 @@ public sealed class CommandSequenceTests
 
         Assert.Equal(["wait 9", "fired inner", "First"], duringFiring);
         Assert.Equal(["wait 9", "fired inner", "First", "waited 9", "done 9"], lines);
+    }
+
+    public static TheoryData<Type, string[]> OutlivedWaits => new()
+    {
+        // A wait within the command's lifetime ends with it; one that ignores it goes on, but its run does not.
+        { typeof(LifetimeWaitCommand), ["First", "wait 0"] },
+        { typeof(WaitFrameCommand), ["First", "wait 0", "waited 0"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutlivedWaits))]
+    public void A_run_whose_waiting_command_outlives_its_lifetime_ends_there_and_names_the_skipped_commands(Type waiting, string[] expected)
+    {
+        var (w, lines) = Arrange();
+        using var _ = w;
+        var lifetimes = w.Container.Resolve<Lifetimes>();
+        w.Container.BindSignalToCommands<Go>(typeof(FirstCommand), waiting, typeof(ThirdCommand), typeof(FourthCommand)).Within(() => lifetimes.Current);
+
+        w.Bus.Fire<Go>();
+        lifetimes.Renew();
+        w.Frames(3);
+
+        Assert.Equal(expected, lines);
+        Assert.Contains($"Command: {waiting.Name} outlived the work it belongs to. Commands:\nThirdCommand\nFourthCommand\nwere skipped", w.T.Captured.At(LogLevel.Info));
+        Assert.Empty(w.Warnings);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void Each_command_takes_the_lifetime_current_when_it_starts_so_a_later_run_that_renews_it_ends_only_the_earlier_runs_wait()
+    {
+        var (w, lines) = Arrange();
+        using var _ = w;
+        var lifetimes = w.Container.Resolve<Lifetimes>();
+        w.Container.BindSignalToCommands<Go>(typeof(RenewingCommand), typeof(LifetimeWaitCommand), typeof(DoneCommand)).Within(() => lifetimes.Current);
+
+        w.Bus.Fire(new Go { Run = 1 });
+        w.Bus.Fire(new Go { Run = 2 });
+        w.Frames(3);
+
+        Assert.Equal(["renew 1", "wait 1", "renew 2", "wait 2", "waited 2", "done 2"], lines);
+        Assert.Empty(w.Errors);
     }
 
     [Fact]

@@ -12,96 +12,80 @@ public sealed class TriggerTests
     private const string BallOut = "zone:Exit:ballShape";
     private const string ZoneOut = "ball:Exit:zone";
 
-    public static TheoryData<string, string[]> Scenarios => new()
+    /// <summary>The objects of a scenario: the trigger zone, the ball, its sphere and its rigidbody.</summary>
+    public sealed record Rig(PhysicsScene Scene, BoxCollider Zone, GameObject Ball, SphereCollider Shape, Rigidbody Body);
+
+    /// <summary>A scenario: where the ball starts, whether it is kinematic, what happens to it, and the journal it leaves.</summary>
+    public sealed record Scenario(string Name, Vector3 Start, bool Kinematic, Action<Rig> Act, string[] Expected)
     {
-        { "falls through", [BallIn, ZoneIn, BallOut, ZoneOut] },
-        { "ball deactivated inside", [BallIn, ZoneIn, BallOut] },
-        { "ball destroyed inside", [BallIn, ZoneIn, BallOut] },
-        { "ball collider disabled inside", [BallIn, ZoneIn, BallOut, ZoneOut] },
-        { "rigidbody disabled inside", [BallIn, ZoneIn, BallOut, ZoneOut] },
-        { "zone deactivated", [BallIn, ZoneIn, ZoneOut] },
-        { "kinematic ball moved in", [BallIn, ZoneIn] },
-        { "ball falls asleep inside", [BallIn, ZoneIn] },
-        { "layers ignore each other", [] },
-        { "ball detects no collisions", [] },
+        public override string ToString() => Name;
+    }
+
+    private static readonly Vector3 Inside = new(0, 1, 0);
+
+    // Lets the ball settle inside the zone, does something to it, and runs a few frames more.
+    private static Action<Rig> InsideThen(Action<Rig> act) => r =>
+    {
+        r.Scene.Frames(10);
+        act(r);
+        r.Scene.Frames(5);
+    };
+
+    public static TheoryData<Scenario> Scenarios => new()
+    {
+        new Scenario("falls through", new Vector3(0, 4, 0), false, r => r.Scene.Frames(120), [BallIn, ZoneIn, BallOut, ZoneOut]),
+        new Scenario("ball deactivated inside", Inside, false, InsideThen(r => r.Ball.SetActive(false)), [BallIn, ZoneIn, BallOut]),
+        new Scenario("ball destroyed inside", Inside, false, InsideThen(r => r.Scene.World.Destroy(r.Ball)), [BallIn, ZoneIn, BallOut]),
+        new Scenario("ball collider disabled inside", Inside, false, InsideThen(r => r.Shape.Enabled = false), [BallIn, ZoneIn, BallOut, ZoneOut]),
+        // The sphere stays, but as a static collider: two statics never meet.
+        new Scenario("rigidbody disabled inside", Inside, false, InsideThen(r => r.Body.Enabled = false), [BallIn, ZoneIn, BallOut, ZoneOut]),
+        new Scenario("zone deactivated", Inside, false, InsideThen(r => r.Zone.GameObject.SetActive(false)), [BallIn, ZoneIn, ZoneOut]),
+        new Scenario("kinematic ball moved in", new Vector3(5, 1, 0), true, r =>
+        {
+            r.Ball.AddComponent<Mover>(m => m.Velocity = new Vector3(-5, 0, 0));
+            r.Scene.Frames(60);
+        }, [BallIn, ZoneIn]),
+        new Scenario("ball falls asleep inside", Inside, false, r =>
+        {
+            r.Scene.Frames(300);
+            Assert.True(r.Body.IsSleeping());
+        }, [BallIn, ZoneIn]),
+        new Scenario("layers ignore each other", Inside, false, r =>
+        {
+            r.Zone.GameObject.Layer = r.Scene.Layer("Ball");
+            r.Shape.GameObject.Layer = r.Scene.Layer("Player");
+            r.Scene.Frames(10);
+        }, []),
+        new Scenario("ball detects no collisions", Inside, false, r =>
+        {
+            r.Body.DetectCollisions = false;
+            r.Scene.Frames(10);
+        }, []),
     };
 
     /// <summary>
     /// A static trigger box "zone" (0..2 high) and a ball: a rigidbody object "ball" whose sphere sits on the
-    /// child "ballShape". Both "zone" and "ball" keep a journal.
+    /// child "ballShape". Both "zone" and "ball" keep a journal. A ball that starts inside rests on the ground.
     /// </summary>
     [Theory]
     [MemberData(nameof(Scenarios))]
-    public void Trigger_callbacks_come_in_order_on_both_sides(string scenario, string[] expected)
+    public void Trigger_callbacks_come_in_order_on_both_sides(Scenario scenario)
     {
         using var s = new PhysicsScene();
         var lines = new List<string>();
         var zone = s.Collider<BoxCollider>("zone", new Vector3(0, 1, 0), b => { b.Size = new Vector3(2); b.IsTrigger = true; });
         var zoneJournal = zone.GameObject.AddComponent<TriggerJournal>(j => j.Lines = lines);
-        var start = scenario switch
-        {
-            "falls through" => new Vector3(0, 4, 0),
-            "kinematic ball moved in" => new Vector3(5, 1, 0),
-            _ => new Vector3(0, 1, 0),
-        };
-        if (scenario != "falls through") s.Ground();
+        if (scenario.Start.Y <= Inside.Y) s.Ground();
         var ball = s.World.CreateObject("ball");
-        ball.Transform.Position = start;
+        ball.Transform.Position = scenario.Start;
         ball.AddComponent<TriggerJournal>(j => j.Lines = lines);
-        var rb = ball.AddComponent<Rigidbody>(r => r.IsKinematic = scenario == "kinematic ball moved in");
-        var shape = s.Collider<SphereCollider>("ballShape", start, c => c.Radius = 0.3f, parent: ball.Transform);
+        var rb = ball.AddComponent<Rigidbody>(r => r.IsKinematic = scenario.Kinematic);
+        var shape = s.Collider<SphereCollider>("ballShape", scenario.Start, c => c.Radius = 0.3f, parent: ball.Transform);
 
-        switch (scenario)
-        {
-            case "falls through":
-                s.Frames(120);
-                break;
-            case "ball deactivated inside":
-                s.Frames(10);
-                ball.SetActive(false);
-                s.Frames(5);
-                break;
-            case "ball destroyed inside":
-                s.Frames(10);
-                s.World.Destroy(ball);
-                s.Frames(5);
-                break;
-            case "ball collider disabled inside":
-                s.Frames(10);
-                shape.Enabled = false;
-                s.Frames(5);
-                break;
-            case "rigidbody disabled inside":
-                s.Frames(10);
-                rb.Enabled = false; // the sphere stays, but as a static collider: two statics never meet
-                s.Frames(5);
-                break;
-            case "zone deactivated":
-                s.Frames(10);
-                zone.GameObject.SetActive(false);
-                s.Frames(5);
-                break;
-            case "kinematic ball moved in":
-                ball.AddComponent<Mover>(m => m.Velocity = new Vector3(-5, 0, 0));
-                s.Frames(60);
-                break;
-            case "ball falls asleep inside":
-                s.Frames(300);
-                Assert.True(rb.IsSleeping());
-                break;
-            case "layers ignore each other":
-                zone.GameObject.Layer = s.Layer("Ball");
-                shape.GameObject.Layer = s.Layer("Player");
-                s.Frames(10);
-                break;
-            case "ball detects no collisions":
-                rb.DetectCollisions = false;
-                s.Frames(10);
-                break;
-        }
+        scenario.Act(new Rig(s, zone, ball, shape, rb));
 
-        Assert.Equal(expected, lines);
-        if (expected.Length > 0) Assert.True(zoneJournal.Stays > 0, "stay is raised while the ball is inside");
+        Assert.Equal(scenario.Expected, lines);
+        if (scenario.Expected.Length > 0) Assert.True(zoneJournal.Stays > 0, "stay is raised while the ball is inside");
     }
 
     [Fact]

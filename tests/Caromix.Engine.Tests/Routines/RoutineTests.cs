@@ -36,6 +36,35 @@ public sealed class RoutineTests
         Assert.Equal(expectedFrame is { } f ? [f] : [], resumed);
     }
 
+    [Theory]
+    [InlineData("before the start", new string[0], TaskStatus.Canceled)]
+    [InlineData("while it waits", new[] { "a" }, TaskStatus.Canceled)]
+    [InlineData("never", new[] { "a", "b" }, TaskStatus.RanToCompletion)]
+    public void A_routine_stops_where_it_waits_when_its_lifetime_ends_and_never_starts_once_it_has(string lifetimeEnds, string[] steps, TaskStatus wait)
+    {
+        using var t = new TestWorld();
+        using var lifetime = new CancellationTokenSource();
+        var taken = new List<string>();
+        IEnumerator Body()
+        {
+            taken.Add("a");
+            yield return new WaitForSeconds(0.5f);
+            taken.Add("b");
+        }
+        if (lifetimeEnds == "before the start") lifetime.Cancel();
+
+        var r = t.World.Routines.Start(Body(), lifetime: lifetime.Token);
+        var task = t.World.Routines.Delay(0.5f, lifetime: lifetime.Token);
+        t.Frames(10);
+        if (lifetimeEnds == "while it waits") lifetime.Cancel();
+        var doneAtTheEnd = r.IsDone;
+        t.Frames(60);
+
+        Assert.Equal(steps, taken);
+        Assert.Equal(lifetimeEnds != "never", doneAtTheEnd);
+        Assert.Equal(wait, task.Status);
+    }
+
     [Fact]
     public void The_first_step_runs_at_once_and_null_waits_one_frame()
     {

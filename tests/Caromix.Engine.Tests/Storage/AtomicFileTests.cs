@@ -1,4 +1,5 @@
 using Caromix.Engine.Storage;
+using Caromix.Testing;
 
 namespace Caromix.Engine.Tests.Storage;
 
@@ -79,4 +80,57 @@ public sealed class AtomicFileTests : IDisposable
         Assert.False(File.Exists(FilePath + ".bak"));
         Assert.False(File.Exists(FilePath + ".tmp"));
     }
+
+    [MountFact]
+    public void A_backup_on_a_nearly_full_disk_is_the_whole_old_file()
+    {
+        // 16 pages: the old file and the new one fit, a copy of the old one does not.
+        using var disk = MountedFolder.OfSize(64);
+        var path = Path.Combine(disk.Path, "file.dat");
+        var old = Bytes(24 * 1024, 1);
+        AtomicFile.Write(path, old);
+
+        AtomicFile.Write(path, Bytes(24 * 1024, 2), keepBackup: true);
+
+        Assert.Equal(old, File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(Bytes(24 * 1024, 2), File.ReadAllBytes(path));
+        Assert.Equal(["file.dat", "file.dat.bak"], Names(disk.Path));
+    }
+
+    [MountFact]
+    public void A_write_that_runs_out_of_space_leaves_the_old_files_and_nothing_else_and_a_later_write_goes_through()
+    {
+        using var disk = MountedFolder.OfSize(64);
+        var path = Path.Combine(disk.Path, "file.dat");
+        AtomicFile.Write(path, Bytes(8 * 1024, 1));
+        AtomicFile.Write(path, Bytes(8 * 1024, 2), keepBackup: true);
+
+        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(path, Bytes(56 * 1024, 3), keepBackup: true));
+
+        Assert.Equal(Bytes(8 * 1024, 2), File.ReadAllBytes(path));
+        Assert.Equal(Bytes(8 * 1024, 1), File.ReadAllBytes(path + ".bak"));
+        Assert.Equal(["file.dat", "file.dat.bak"], Names(disk.Path));
+
+        AtomicFile.Write(path, Bytes(8 * 1024, 4), keepBackup: true);
+        Assert.Equal(Bytes(8 * 1024, 4), File.ReadAllBytes(path));
+        Assert.Equal(Bytes(8 * 1024, 2), File.ReadAllBytes(path + ".bak"));
+    }
+
+    [Fact]
+    public void A_backup_that_cannot_be_put_in_place_fails_the_commit_and_leaves_the_old_file_and_no_temporary()
+    {
+        AtomicFile.Write(FilePath, [1, 2]);
+        // A folder where the backup goes, with a file in it so that nothing can replace it.
+        Directory.CreateDirectory(FilePath + ".bak");
+        File.WriteAllBytes(Path.Combine(FilePath + ".bak", "in-the-way"), [0]);
+
+        Assert.ThrowsAny<SystemException>(() => AtomicFile.Write(FilePath, [3], keepBackup: true));
+
+        Assert.Equal([1, 2], File.ReadAllBytes(FilePath));
+        Assert.Equal(["file.dat", "file.dat.bak"], Names(_dir));
+    }
+
+    private static byte[] Bytes(int count, byte value) => Enumerable.Repeat(value, count).ToArray();
+
+    private static string[] Names(string dir) => Directory.GetFileSystemEntries(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 }

@@ -160,6 +160,99 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(RemoteConfigErrorCode.NetworkUnavailable, refused.Code);
     }
 
+    // Whether the answer announces its length (far above the limit) and how long the body is.
+    public static TheoryData<bool, long> EndlessBodies => new()
+    {
+        { false, 64 << 20 },
+        { true, 64 << 20 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndlessBodies))]
+    public async Task A_body_longer_than_the_limit_stops_the_reading_there_and_fails_with_its_code(bool announced, long length)
+    {
+        var body = new CountingBody(length);
+        using var handler = new BodyHandler(body, announced ? length : null);
+        using var service = new RemoteConfigService(new RemoteConfigOptions
+        {
+            Url = new Uri("http://127.0.0.1:9/config.json"),
+            StorageFolder = _folder,
+            MaxBodyBytes = 1 << 20,
+            Clock = () => _now,
+        }, handler);
+
+        var error = await Assert.ThrowsAsync<RemoteConfigException>(() => service.FetchAsync(Hour));
+
+        Assert.Equal(RemoteConfigErrorCode.BodyTooLarge, error.Code);
+        Assert.Contains("1048576", error.Message);
+        Assert.True(body.Given <= (1 << 20) + (1 << 16), $"{body.Given} bytes read");
+        Assert.Empty(service.GetKeysByPrefix(""));
+    }
+
+    [Fact]
+    public async Task A_body_as_long_as_the_limit_is_read()
+    {
+        var text = """{ "k": "" }""".Insert(8, new string('x', 1000));
+        _server.Reply(200, text);
+        using var service = new RemoteConfigService(new RemoteConfigOptions { Url = _server.Url, StorageFolder = _folder, MaxBodyBytes = text.Length, Clock = () => _now });
+
+        await service.FetchAsync(Hour);
+        await service.ActivateAsync();
+
+        Assert.Equal(1000, service.GetValue("k").Length);
+    }
+
+    [Fact]
+    public async Task A_local_copy_fetched_in_the_future_counts_as_old()
+    {
+        _server.Reply(200, """{ "k": "first" }""");
+        using (var first = Service())
+            await first.FetchAsync(Hour);
+        _now -= TimeSpan.FromDays(400);
+        _server.Reply(200, """{ "k": "now" }""");
+        using var service = Service();
+
+        await service.FetchAsync(Hour);
+        await service.ActivateAsync();
+
+        Assert.Equal("now", service.GetValue("k"));
+        Assert.Equal(2, _server.Requests);
+    }
+
+    /// <summary>A JSON text of the given length that never closes, counting the bytes read from it.</summary>
+    private sealed class CountingBody(long length) : Stream
+    {
+        public long Given { get; private set; }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = (int)Math.Min(count, length - Given);
+            for (var i = 0; i < n; i++) buffer[offset + i] = Given + i == 0 ? (byte)'[' : (byte)' ';
+            Given += n;
+            return n;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => Given; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+
+    private sealed class BodyHandler(Stream body, long? length) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var content = new StreamContent(body);
+            content.Headers.ContentLength = length;
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = content });
+        }
+    }
+
     [Fact]
     public async Task A_damaged_local_copy_counts_as_none()
     {

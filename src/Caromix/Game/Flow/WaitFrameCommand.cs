@@ -8,5 +8,5 @@ public sealed class WaitFrameCommand : FlowCommand
 {
     [Inject] public World World { get; set; } = null!;
 
-    public override Task Execute() => World.Routines.NextFrame();
+    public override Task Execute() => World.Routines.NextFrame(Lifetime);
 }

@@ -122,8 +122,10 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         Container.Bind<ILevelConfigProvider>().To<LevelConfigProvider>().AsSingle();
         Container.Bind<ILevelsValidator>().To<PrefabLevelsValidator>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelStateTracker>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelAttemptTracker>().AsSingle();
         Container.BindInterfacesAndSelfTo<TimeCounterController>().AsSingle();
         Container.Bind<ITimeCounter>().To<TimeCounter>().AsTransient();
+        Container.BindInterfacesAndSelfTo<BackKey>().AsSingle();
         // The level parent stands in the game scene, which a scene switch may replace: it is looked up each time.
         Container.Bind<PrefabLevelParent>().FromMethod(FindLevelParent);
 
@@ -146,20 +148,24 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         var world = Container.World;
         Action<string, Exception> levelFailed = (command, error) =>
             StartFailure.Report(world, string.Format(StartFailure.LevelFailedText, command, StartFailure.OneLine(error)));
-        Container.BindSignalToCommands<SwitchingToHome>(SwitchingToHomeCommands).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<PrepareLevel>(PrepareLevelCommands).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<LevelReadyToStart>(LevelReadyToStartCommands);
-        Container.BindSignalToCommands<SkippingHome>(SkippingHomeCommands).WhenFailed(levelFailed);
-        Container.BindSignalToCommands<SwitchingToGame>(SwitchingToGameCommands);
-        Container.BindSignalToCommands<LevelStarted>(LevelStartedCommands);
-        Container.BindSignalToCommands<LevelCompleting>(LevelCompletingCommands);
-        Container.BindSignalToCommands<LevelCompleted>(LevelCompletedCommands);
-        Container.BindSignalToCommands<ProcessFail>(ProcessFailCommands);
-        Container.BindSignalToCommands<LevelFailing>(LevelFailingCommands);
-        Container.BindSignalToCommands<LevelFailed>(LevelFailedCommands);
-        Container.BindSignalToCommands<LevelEnding>(LevelEndingCommands);
-        Container.BindSignalToCommands<LevelEnded>(LevelEndedCommands);
-        Container.BindSignalToCommands<LevelRestarting>(LevelRestartingCommands);
+        // What a try at a level leaves waiting ends with the stretch of the try it was started in.
+        var attempts = new Lazy<ILevelAttemptProvider>(() => Container.Resolve<ILevelAttemptProvider>());
+        CommandSequenceBinder Bind<TSignal>(Type[] commands) where TSignal : notnull =>
+            Container.BindSignalToCommands<TSignal>(commands).Within(() => attempts.Value.Work);
+        Bind<SwitchingToHome>(SwitchingToHomeCommands).WhenFailed(levelFailed);
+        Bind<PrepareLevel>(PrepareLevelCommands).WhenFailed(levelFailed);
+        Bind<LevelReadyToStart>(LevelReadyToStartCommands);
+        Bind<SkippingHome>(SkippingHomeCommands).WhenFailed(levelFailed);
+        Bind<SwitchingToGame>(SwitchingToGameCommands);
+        Bind<LevelStarted>(LevelStartedCommands);
+        Bind<LevelCompleting>(LevelCompletingCommands);
+        Bind<LevelCompleted>(LevelCompletedCommands);
+        Bind<ProcessFail>(ProcessFailCommands);
+        Bind<LevelFailing>(LevelFailingCommands);
+        Bind<LevelFailed>(LevelFailedCommands);
+        Bind<LevelEnding>(LevelEndingCommands);
+        Bind<LevelEnded>(LevelEndedCommands);
+        Bind<LevelRestarting>(LevelRestartingCommands);
     }
 
     private static PrefabLevelParent FindLevelParent(DiContainer container) =>

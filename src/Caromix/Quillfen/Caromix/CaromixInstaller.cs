@@ -36,6 +36,7 @@ public sealed class CaromixInstaller : ModuleInstaller
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
         Container.Bind<IGameModeProvider>().To<GameModeProvider>().AsSingle().NonLazy();
         Container.Bind<IPlayerProvider>().To<PlayerProvider>().AsSingle();
+        Container.Bind<IGamePause>().To<GamePause>().AsSingle();
         Container.Bind<ILevelEndChecker>().To<LevelEndChecker>().AsSingle();
         Container.Bind<IInputHandler>().WithId(CaromixConstants.OBJECTS_MOVEMENT_HANDLER_ID).To<ObjectsMovementHandler>().AsSingle();
         Container.Bind<IInputHandler>().WithId(CaromixConstants.BASKETBALL_TRAJECTORY_CHANGE_HANDLER_ID).To<BasketballTrajectoryChangeHandler>().AsSingle();

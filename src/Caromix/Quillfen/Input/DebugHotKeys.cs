@@ -2,10 +2,14 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Input;
 using Caromix.Engine.Logging;
+using Velmora.Core;
 
 namespace Quillfen.Input;
 
-/// <summary>Runs the registered debug actions when their keys are pressed, and says so in the log.</summary>
+/// <summary>
+/// Runs the registered debug actions when their keys are pressed, and says so in the log. A release build keeps
+/// none and listens to no key, as its debug panel shows nothing.
+/// </summary>
 public sealed class DebugHotKeys : IDebugHotKeys, IInitializable, IDisposable
 {
     /// <summary>The line of every hot key used: key and action name.</summary>
@@ -16,11 +20,15 @@ public sealed class DebugHotKeys : IDebugHotKeys, IInitializable, IDisposable
 
     [Inject] public World World { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
+    [Inject] public RunningBuild Build { get; set; } = null!;
+
+    private bool Accepts => Build.Build == BuildType.Debug;
 
     public IReadOnlyList<DebugHotKey> HotKeys => hotKeys;
 
     public void Initialize()
     {
+        if (!Accepts) return;
         World.Input.KeyPressed += OnKeyPressed;
         listening = true;
     }
@@ -29,6 +37,7 @@ public sealed class DebugHotKeys : IDebugHotKeys, IInitializable, IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(action);
+        if (!Accepts) return;
         hotKeys.Add(new DebugHotKey(name, key, action));
     }
 

@@ -1,5 +1,6 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Serialization;
 using Velmora.Saves;
 using Velmora.Wallet.Currencies;
 
@@ -12,6 +13,8 @@ namespace Velmora.Wallet;
 public sealed class Wallet : SaveableComponent<WalletSave>, IWallet
 {
     public const string UnknownAccountMessage = "Wallet: the saved account of currency \"{0}\" is kept as it was and written back: {1}";
+    /// <summary>{0}: the currency; {1}: the member, its number and its range.</summary>
+    public const string AbsurdAccountMessage = "Save record \"Wallet\": the account of currency \"{0}\" is refused, {1}; it starts from its default balance";
 
     private readonly OrderedDictionary<ICurrencyType, Account> _accounts = new(ReferenceEqualityComparer.Instance);
     private readonly List<AccountSave> _unknownAccounts = new();
@@ -57,8 +60,16 @@ public sealed class Wallet : SaveableComponent<WalletSave>, IWallet
     {
         _accounts.Clear();
         _unknownAccounts.Clear();
-        foreach (var record in save.Accounts)
+        foreach (var saved in save.Accounts)
         {
+            // A balance or total that no transaction could have made is refused as a transaction would be.
+            var record = saved;
+            if (ValueRanges.Find(record) is { } absurd)
+            {
+                Log.Error(string.Format(AbsurdAccountMessage, record.Currency, absurd.Message));
+                if (record.Currency == null || !Config.Defaults.Currencies.TryGetValue(record.Currency, out var balance)) continue;
+                record = new AccountSave { Currency = record.Currency, Amount = balance, Spent = 0 };
+            }
             Account account;
             try
             {

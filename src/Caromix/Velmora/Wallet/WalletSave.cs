@@ -1,3 +1,4 @@
+using Caromix.Engine.Serialization;
 using Newtonsoft.Json;
 using Velmora.Saves;
 
@@ -14,8 +15,8 @@ public sealed class WalletSave : ISaveComponent
 public sealed class AccountSave
 {
     [JsonProperty("currency")] public string Currency = "";
-    [JsonProperty("amount")] public double Amount;
-    [JsonProperty("spent")] public double Spent;
+    [JsonProperty("amount"), ValueRange(0, double.MaxValue)] public double Amount;
+    [JsonProperty("spent"), ValueRange(0, double.MaxValue)] public double Spent;
 
     public AccountSave Copy() => new() { Currency = Currency, Amount = Amount, Spent = Spent };
 }

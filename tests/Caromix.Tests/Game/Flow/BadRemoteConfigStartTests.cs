@@ -34,7 +34,7 @@ public sealed class BadRemoteConfigStartTests : IDisposable
         using (var server = new LoopbackHttpServer())
         {
             server.Reply(200, Encoding.UTF8.GetString(Corpus.Of("remote-config").Single(f => f.Name == name).Bytes));
-            using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = server.Url.ToString() });
+            using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
             Assert.True(server.Requests > 0);
             Play(run);
         }

@@ -37,6 +37,25 @@ public sealed class GameStart(string dataPath, LaunchSettings? launch = null) : 
         return next;
     }
 
+    /// <summary>
+    /// Plays the level of the game window as <see cref="WinTheLevelUntilTheNextIsSaved"/> does and runs frames until
+    /// the next level's game window is open and the save asked for on the way has been tried; returns its number.
+    /// </summary>
+    public int WinTheLevel()
+    {
+        var level = Levels.CurrentLevelNumber;
+        var game = Windows.CurrentWindows.OfType<GameWindow>().Single();
+        Tap(game.ListView!.Buttons[0].GetComponent<RectTransform>()!);
+        Bus.Fire(new LevelCompleting());
+        FramesUntil(() => Windows.CurrentWindows.OfType<LevelCompletedWindow>().Any(), "the completed window");
+        var completed = Windows.CurrentWindows.OfType<LevelCompletedWindow>().Single();
+        Tap(completed.Transform.Find("Panel/Next")!.GameObject.GetComponent<RectTransform>()!);
+        var next = level + 1;
+        FramesUntil(() => Levels.CurrentLevelNumber == next && Windows.CurrentWindows.OfType<GameWindow>().Any() && SavesDone,
+            $"the game window of level {next}");
+        return next;
+    }
+
     private static int? SavedLevel(byte[] file)
     {
         try { return (int?)IndependentSaveReader.Document(file)["LevelSave"]?["Level"]; }

@@ -12,7 +12,7 @@ namespace Caromix.Tests.Game.LevelBased;
 public sealed class LevelConfigFallbackTests : IDisposable
 {
     private const string ShippedOrder = """{ "TutorialLevelsOrder": ["Level_Tutorial"], "MainLevelsOrder": ["Level_1", "Level_2", "Level_3"] }""";
-    private const string ShippedCatalogue = """[{ "LevelId": "Level_Tutorial", "AreaId": "Area_Tutorial" }, { "LevelId": "Level_1", "AreaId": "Area_1" }]""";
+    private const string ShippedCatalogue = """[{ "LevelId": "Level_Tutorial", "AreaId": "Area_Tutorial" }, { "LevelId": "Level_1", "AreaId": "Area_1", "DelayToCheckLevelEnd": 3, "AvailableBalls": 3 }]""";
 
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
     private readonly LoopbackHttpServer _server = new();
@@ -23,7 +23,7 @@ public sealed class LevelConfigFallbackTests : IDisposable
 
     private static string Json(string value) => new JValue(value).ToString(Formatting.None);
 
-    private HeadlessGame Start() => new(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString() });
+    private HeadlessGame Start() => new(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
 
     private static string[] Errors(HeadlessGame run) => run.Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText).ToArray();
 
@@ -68,12 +68,12 @@ public sealed class LevelConfigFallbackTests : IDisposable
         },
         {
             "the build dropped the area of a cached catalogue entry",
-            ShippedOrder, """[{ "LevelId": "Level_Tutorial", "AreaId": "Area_Old" }, { "LevelId": "Level_1", "AreaId": "Area_1" }]""",
+            ShippedOrder, """[{ "LevelId": "Level_Tutorial", "AreaId": "Area_Old", "DelayToCheckLevelEnd": 3, "AvailableBalls": 3 }, { "LevelId": "Level_1", "AreaId": "Area_1", "DelayToCheckLevelEnd": 3, "AvailableBalls": 3 }]""",
             "Area with id Area_Old wasn't found"
         },
         {
             "the build dropped a level and its area that both cached values name",
-            """{ "TutorialLevelsOrder": ["Level_Old"], "MainLevelsOrder": ["Level_1"] }""", """[{ "LevelId": "Level_Old", "AreaId": "Area_Old" }]""",
+            """{ "TutorialLevelsOrder": ["Level_Old"], "MainLevelsOrder": ["Level_1"] }""", """[{ "LevelId": "Level_Old", "AreaId": "Area_Old", "DelayToCheckLevelEnd": 3, "AvailableBalls": 3 }]""",
             "Area with id Area_Old wasn't found"
         },
     };

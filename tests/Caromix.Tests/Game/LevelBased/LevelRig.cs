@@ -39,7 +39,7 @@ public sealed class CountingSaveScheduler : ISaveScheduler
 /// </summary>
 public sealed class LevelRig : ModuleWorld
 {
-    public LevelRig(LevelBasedConfigs? configs = null, string? resourceRoot = null, bool atLevel1 = true)
+    public LevelRig(LevelBasedConfigs? configs = null, string? resourceRoot = null, bool atLevel1 = true, bool debug = false)
         : base(new TestWorld(withScene: false, resourceRoot: resourceRoot))
     {
         World.Scenes.CreateScene("Game");
@@ -48,8 +48,8 @@ public sealed class LevelRig : ModuleWorld
         Container.Bind<RoutineProvider>().FromNewComponentOnNewGameObject().AsSingle();
         Container.Bind<ISaveablesRegistry>().To<SaveablesRegistry>().AsSingle();
         Container.Bind<ISaveScheduler>().FromInstance(Saves);
-        // A shipped build's debug panel: it takes the level module's options and shows nothing.
-        Container.Bind<RunningBuild>().FromInstance(RunningBuild.From(false, "android"));
+        // A shipped build unless asked: its debug panel takes the level module's options and shows nothing.
+        Container.Bind<RunningBuild>().FromInstance(RunningBuild.From(debug, "android"));
         Container.Bind<IDebugOptions>().To<DebugOptions>().AsSingle();
         Container.Bind<IAdvertiser>().FromInstance(Ads);
         Container.BindInterfacesAndSelfTo<LevelBasedConfigs>().FromInstance(Configs);

@@ -53,8 +53,9 @@ public sealed class LevelScreenTests(DisplayFixture display)
             scenes.Container?.Resolve<UiBuilder>().CurrentWindows.OfType<T>().Any(w => !w.IsHidden) ?? false;
 
         context.Report("gameCode", RunUntil(world, context.PathOf(GameShot),
-            () => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted == true && world.FindObjectOfType<SplashView>() == null && Shown<GameWindow>(),
-            "the game window"));
+            () => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted == true && world.FindObjectOfType<SplashView>() == null && Shown<GameWindow>()
+                && scenes.Container.Resolve<UiBuilder>().CurrentWindows.OfType<GameWindow>().Single().ListView!.IsPrepared,
+            "the game window of a prepared level"));
         var windows = scenes.Container!.Resolve<UiBuilder>();
         var game = windows.CurrentWindows.OfType<GameWindow>().Single();
         context.Report("throw", game.Transform.Find("Throw")!.GameObject.GetComponent<RectTransform>()!.ScreenRect);
@@ -81,7 +82,10 @@ public sealed class LevelScreenTests(DisplayFixture display)
         var next = run.Value<ScreenRect>("next");
         using (var shot = new Screenshot(run.PathOf(GameShot)))
         {
-            Close(Hex("#F28C28"), shot.At(throwButton.X + 20, throwButton.Center.Y), "the throw button");
+            // Before the level has started the throw button cannot act, and is faded.
+            var throwShown = shot.At(throwButton.X + 20, throwButton.Center.Y);
+            Assert.False(MathF.Abs(throwShown.R - 0.949f) <= 0.06f && MathF.Abs(throwShown.G - 0.549f) <= 0.06f, $"the throw button is lit: {throwShown}");
+            Assert.True(throwShown.R > throwShown.B, $"no throw button drawn: {throwShown}");
             Close(Hex("#F2C57C"), shot.At(objectButton.X + 12, objectButton.Center.Y), "the first object button");
             var sky = shot.At(shot.Width / 2f, shot.Height - 200);
             Assert.True(sky.B > sky.R && sky.B > sky.G, $"no sky above the level: {sky}");

@@ -9,7 +9,10 @@ public sealed class RecordingLevelEndChecker(List<string> journal) : ILevelEndCh
     public event Action<LevelEndType>? onLevelEndCheck;
 #pragma warning restore CS0067
 
+    public int UsedBalls => 0;
+
     public void CheckLevelWin() => journal.Add("check win");
     public void CheckLevelFail(bool forceFailCall) => journal.Add($"check fail {forceFailCall}".ToLowerInvariant());
+    public void Revive() => journal.Add("revive");
     public void ResetChecker() => journal.Add("reset checker");
 }

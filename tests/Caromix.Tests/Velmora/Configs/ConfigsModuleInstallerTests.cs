@@ -122,11 +122,11 @@ public sealed class ConfigsModuleInstallerTests
         using var server = new LoopbackHttpServer();
         server.Reply(200, """
             { "levels_order": "{ \"TutorialLevelsOrder\": [\"Remote_Tutorial\"], \"MainLevelsOrder\": [\"Level_1\"] }",
-              "level_remote": "[{ \"LevelId\": \"Remote_Tutorial\", \"AreaId\": \"Area_Tutorial\" }]" }
+              "level_remote": "[{ \"LevelId\": \"Remote_Tutorial\", \"AreaId\": \"Area_Tutorial\", \"DelayToCheckLevelEnd\": 3, \"AvailableBalls\": 3 }]" }
             """);
         using var t = new TestWorld(withScene: false);
         var units = SystemCodeUnits.All.Append(new CodeUnit("Game.ConfigsProbe", [typeof(ProbeLevelConfigs)])).ToArray();
-        var scenes = new GameScenes(t.World, new LaunchSettings { RemoteConfigUrl = server.Url.ToString() }, units);
+        var scenes = new GameScenes(t.World, new LaunchSettings { RemoteConfigUrl = server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds }, units);
         string? orderAtGameStart = null;
         scenes.Start();
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);

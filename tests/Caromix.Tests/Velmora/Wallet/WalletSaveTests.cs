@@ -47,6 +47,47 @@ public sealed class WalletSaveTests
             rig.T.Captured.At(LogLevel.Error));
     }
 
+    // The saved balance and total spent, and the field and number the error line names.
+    public static TheoryData<double, double, string, string> AbsurdBalances => new()
+    {
+        { double.NaN, 0, "amount", "NaN" },
+        { double.PositiveInfinity, 0, "amount", "Infinity" },
+        { double.NegativeInfinity, 0, "amount", "-Infinity" },
+        { -5, 0, "amount", "-5" },
+        { 10, double.NaN, "spent", "NaN" },
+        { 10, -1, "spent", "-1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AbsurdBalances))]
+    public void A_saved_account_with_an_absurd_balance_is_refused_and_starts_from_its_default_while_the_others_load(double amount, double spent, string field, string shown)
+    {
+        var defaults = new Parser().ParseJson<WalletDefaults>("""{ "currencies": { "Gems": 20 } }""");
+        using var rig = new WalletRig(defaults: defaults);
+
+        rig.Wallet.Deserialize(new WalletSave { Accounts = [Record("Gems", amount, spent), Record("Unknown", 10, 2)] }, DateTime.UtcNow);
+        rig.Wallet.Add(rig.Money(rig.Gems, 1), "after the load");
+
+        Assert.Equal(21.0, (double)rig.Wallet.GetAmountOf(rig.Gems));
+        Assert.Equal(0.0, (double)rig.Wallet.GetAccount(rig.Gems)!.Spent);
+        Assert.Equal(10.0, (double)rig.Wallet.GetAmountOf(rig.Unknown));
+        var error = Assert.Single(rig.T.Captured.At(LogLevel.Error));
+        Assert.Contains("\"Wallet\"", error);
+        Assert.Contains("\"Gems\"", error);
+        Assert.Contains($"{field} {shown} ", error);
+    }
+
+    [Fact]
+    public void A_saved_account_with_an_absurd_balance_and_no_default_is_dropped()
+    {
+        using var rig = new WalletRig();
+
+        rig.Wallet.Deserialize(new WalletSave { Accounts = [Record("Gems", double.NaN, 0)] }, DateTime.UtcNow);
+
+        Assert.Null(rig.Wallet.GetAccount(rig.Gems));
+        Assert.Empty(rig.Wallet.Serialize().Accounts);
+    }
+
     [Fact]
     public void A_first_start_fills_the_accounts_from_the_configured_defaults_in_their_order()
     {

@@ -14,7 +14,7 @@ public abstract class WaitAfterLevelEndingCommand : LockableFlowCommand
     /// <summary>How long the run waits.</summary>
     public abstract float Seconds { get; }
 
-    public override void Execute() => RoutineProvider.StartRoutine(Wait());
+    public override void Execute() => RoutineProvider.StartRoutine(Wait(), Lifetime);
 
     private IEnumerator Wait()
     {

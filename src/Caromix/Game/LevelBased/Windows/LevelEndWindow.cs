@@ -24,11 +24,15 @@ public abstract class LevelEndWindow : Window
         if (title != null) title.Value = string.Format(TitleFormat, LevelProvider.CurrentLevelNumber);
     }
 
-    /// <summary>Fires the signal and closes the window, the first time only.</summary>
+    /// <summary>
+    /// Fires the signal and closes the window, the first time only. The window goes from the screen at once: the
+    /// signal puts the next play in place within this frame, and a fade-out would lie over it.
+    /// </summary>
     protected void CloseWith<TSignal>() where TSignal : notnull, new()
     {
         if (isClosing) return;
         isClosing = true;
+        (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = 0f;
         SignalBus.Fire(new TSignal());
         Close();
     }

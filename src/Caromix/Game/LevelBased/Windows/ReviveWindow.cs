@@ -30,6 +30,7 @@ public sealed class ReviveWindow : Window<ReviveWindowOptions>
     private float startTime;
     private Routine? countdown;
     private bool decided;
+    private bool timedOut;
 
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public IAdvertiser Advertiser { get; set; } = null!;
@@ -41,6 +42,9 @@ public sealed class ReviveWindow : Window<ReviveWindowOptions>
     /// <summary>Whether the offer has been answered.</summary>
     public bool IsDecided => decided;
 
+    /// <summary>Whether the offer was refused by the end of its countdown.</summary>
+    public bool TimedOut => timedOut;
+
     public Button? ReviveButton => reviveButton;
 
     protected override void Prepare()
@@ -49,6 +53,7 @@ public sealed class ReviveWindow : Window<ReviveWindowOptions>
 
     protected override void Start()
     {
+        if (Options.Seconds is { } seconds) time = seconds;
         // Before the countdown's first step, which divides by it.
         startTime = time;
         StartCountdown();
@@ -124,6 +129,7 @@ public sealed class ReviveWindow : Window<ReviveWindowOptions>
             Refresh();
             if (time <= 0f)
             {
+                timedOut = !decided;
                 Refuse();
                 yield break;
             }

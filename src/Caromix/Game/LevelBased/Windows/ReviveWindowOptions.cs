@@ -10,4 +10,7 @@ public sealed class ReviveWindowOptions : IWindowOptions
 
     /// <summary>The player watched the rewarded ad: the level goes on.</summary>
     public Action? OnSuccess { get; set; }
+
+    /// <summary>The seconds to count down; null keeps the window's own.</summary>
+    public float? Seconds { get; set; }
 }

@@ -12,6 +12,7 @@ namespace Quillfen.Caromix.Autoplay;
 /// window's next button, and the failed window's retry button. A level that its solution does not win (or that has
 /// none) is logged with its id and played once more; a second miss moves on to the next level, so a broken level
 /// shows in the log and never holds the run. After <see cref="MaxLevels"/> levels, won or passed over, it quits.
+/// A revive offer is refused, unless the player is made to take revives.
 /// </summary>
 public sealed class AutoPlayer
 {
@@ -33,12 +34,12 @@ public sealed class AutoPlayer
     private readonly PointerMoves _moves;
     private int _prepared;
 
-    public AutoPlayer(World world, DiContainer container, SolutionFolder solutions, PlayPace pace)
+    public AutoPlayer(World world, DiContainer container, SolutionFolder solutions, PlayPace pace, bool takesRevives = false)
     {
         _world = world;
         _container = container;
         _solutions = solutions;
-        _moves = new PointerMoves(world, container, pace);
+        _moves = new PointerMoves(world, container, pace) { TakesRevives = takesRevives };
     }
 
     /// <summary>Levels to play (won or passed over) before quitting; null plays on.</summary>

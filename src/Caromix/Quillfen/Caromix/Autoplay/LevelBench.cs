@@ -38,6 +38,8 @@ public sealed class LevelBench : IDisposable
         scenes.Start();
         RunUntil(() => scenes.Container?.Resolve<GameStartedAwaiter>().GameStarted == true, 6000, "the start of the game");
         Container = scenes.Container!;
+        // A trial that loses its last ball is over: a revive offer would only hold the next trial up.
+        Container.Resolve<ReviveConfig>().Settings.Offered = false;
         Container.Resolve<SignalBus>().Subscribe<LevelReadyToStart>(() => _prepared++);
         Moves = new PointerMoves(World, Container, (pace ?? PlayPace.Fast) with { PatienceFrames = 1200 });
         RunUntil(() => Moves.Open<GameWindow>() is { ListView.IsPrepared: true }, 6000, "the first level");
@@ -93,6 +95,26 @@ public sealed class LevelBench : IDisposable
     }
 
     /// <summary>
+    /// The level afresh, started as its first object button would start it but with no object placed, and its first
+    /// ball aiming in stage 1 with the game camera in place; returns that ball.
+    /// </summary>
+    public BallView Aim(int levelNumber)
+    {
+        BallView? ball = null;
+        var task = Run(async () =>
+        {
+            await Restart(levelNumber);
+            Container.Resolve<SignalBus>().Fire(new LevelStarted());
+            await Moves.Until(() => Moves.Stage == 0, "the level started");
+            await Moves.PressThrow();
+            ball = Moves.AimingBall;
+        });
+        RunUntil(() => task.IsCompleted, 6000, "the first ball of the level aiming");
+        if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
+        return ball ?? throw new AutoplayStuckException("the level gave no ball to aim");
+    }
+
+    /// <summary>
     /// Plays the level afresh with the solution, until the level is won or the last throw has ended. A solution whose
     /// first throw comes with no object starts the level as its first object button would, with no object placed.
     /// </summary>
@@ -106,6 +128,14 @@ public sealed class LevelBench : IDisposable
             return new TrialOutcome(false, 0, 0, float.MaxValue, stuck.Message);
         if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
         return outcome!;
+    }
+
+    /// <summary>Runs <paramref name="work"/> on the game's main thread, frame after frame, until it ends (at most <paramref name="frames"/>).</summary>
+    public void Run(Func<PointerMoves, Task> work, int frames, string what)
+    {
+        var task = Run(() => work(Moves));
+        RunUntil(() => task.IsCompleted, frames, what);
+        if (task.Exception != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(task.Exception.InnerException!).Throw();
     }
 
     private void Prepare(int levelNumber)
@@ -142,6 +172,7 @@ public sealed class LevelBench : IDisposable
         var checker = Checker;
         var losses = 0;
         var path = new List<Vector3>();
+        var flights = new List<IReadOnlyList<Vector3>>();
         void OnCheck(LevelEndType type) { if (type == LevelEndType.Lose) losses++; }
         async Task StartWithoutObjects()
         {
@@ -161,6 +192,7 @@ public sealed class LevelBench : IDisposable
                 resting = ball.IsVelocitySmall ? resting + 1 : 0;
                 return checker.Decided || losses > lossesBefore || resting >= RestFrames;
             }, $"the end of throw {index + 1}");
+            flights.Add(path.ToArray());
         }
         checker.onLevelEndCheck += OnCheck;
         try
@@ -174,7 +206,7 @@ public sealed class LevelBench : IDisposable
         var passed = hoops.Count(h => h.HoopPassed);
         var won = passed == hoops.Count && hoops.Count > 0;
         var off = hoops.Where(h => !h.HoopPassed).Sum(h => miss.GetValueOrDefault(h, float.MaxValue / 64f));
-        return new TrialOutcome(won, passed, hoops.Count, off) { Path = path.ToArray() };
+        return new TrialOutcome(won, passed, hoops.Count, off) { Path = path.ToArray(), Flights = flights };
     }
 
     private static void Track(BallView ball, List<BasketballHoop> hoops, Dictionary<BasketballHoop, float> miss)

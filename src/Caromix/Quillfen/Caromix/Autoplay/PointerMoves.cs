@@ -8,6 +8,7 @@ using Caromix.Sdk.Mediation;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.UI;
+using Velmora.Advertising.FakeAds;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 
@@ -39,6 +40,9 @@ public sealed class PointerMoves
 
     public PlayPace Pace { get; }
 
+    /// <summary>Whether a revive offer is taken (its rewarded ad watched to the end); otherwise it is refused.</summary>
+    public bool TakesRevives { get; init; }
+
     /// <summary>The level stage now.</summary>
     public int Stage => StageProvider.LevelStage;
 
@@ -63,7 +67,9 @@ public sealed class PointerMoves
 
     /// <summary>
     /// Runs frames until the condition holds; throws <see cref="AutoplayStuckException"/> when the patience runs out
-    /// first. An ad shown meanwhile is closed with its close button, as a person would.
+    /// first. An ad shown meanwhile (the mediation overlay or the fake ad window) is closed with its close button, as a
+    /// person would (a rewarded ad for a revive taken is watched instead), and a revive offer is answered with its
+    /// refuse button or its revive button.
     /// </summary>
     public async Task Until(Func<bool> condition, string what, int? patience = null)
     {
@@ -71,7 +77,7 @@ public sealed class PointerMoves
         for (var frames = 0; !condition(); frames++)
         {
             if (frames >= limit) throw new AutoplayStuckException($"{what} did not happen within {limit} frames");
-            if (frames % AdCloseFrames == AdCloseFrames - 1 && OpenAd() is { } ad) _world.Input.Synthetic.Tap(Centre(ad.CloseButton));
+            if (frames % AdCloseFrames == AdCloseFrames - 1) AnswerOverlays();
             await Frame();
         }
     }
@@ -79,7 +85,26 @@ public sealed class PointerMoves
     /// <summary>Frames between presses on the close button of an ad that stays open.</summary>
     private const int AdCloseFrames = 30;
 
+    private void AnswerOverlays()
+    {
+        if (OpenAd() is { } ad)
+        {
+            if (!(TakesRevives && ad.Format == MediationAdFormat.Rewarded)) _world.Input.Synthetic.Tap(Centre(ad.CloseButton));
+            return;
+        }
+        if (Open<FakeAdWindow>() is { } fake)
+        {
+            _world.Input.Synthetic.Tap(Centre(Named(fake.Transform, FakeAdCloseButton)));
+            return;
+        }
+        if (Open<ReviveWindow>() is { IsDecided: false } revive)
+            _world.Input.Synthetic.Tap(Centre(Named(revive.Transform, TakesRevives ? "Revive" : "Refuse")));
+    }
+
     private AdOverlay? OpenAd() => _world.FindObjectOfType<AdOverlay>() is { IsOver: false } ad && ad.CloseButton.GameObject.ActiveInHierarchy ? ad : null;
+
+    /// <summary>The fake ad window's button that closes it without watching.</summary>
+    private const string FakeAdCloseButton = "Cancel";
 
     /// <summary>Waits for the game window of a prepared level, its object buttons taking presses.</summary>
     public Task UntilLevelPrepared() => Until(() => Open<GameWindow>() is { ListView.IsPrepared: true }, "a prepared level in the game window");

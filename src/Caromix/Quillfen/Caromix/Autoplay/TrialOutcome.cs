@@ -10,6 +10,9 @@ public sealed record TrialOutcome(bool Won, int HoopsPassed, int Hoops, float Mi
     /// <summary>Where the ball of the last throw went, frame by frame.</summary>
     public IReadOnlyList<System.Numerics.Vector3> Path { get; init; } = [];
 
+    /// <summary>Where the ball of each throw went, frame by frame, in the order of the throws.</summary>
+    public IReadOnlyList<IReadOnlyList<System.Numerics.Vector3>> Flights { get; init; } = [];
+
     /// <summary>Higher is nearer a win: passed hoops first, then nearness.</summary>
     public float Score => Won ? float.MaxValue : Hoops == 0 ? NoHoops : HoopsPassed * 1000f - Miss;
 

@@ -57,11 +57,14 @@ public sealed class GameCamerasController : Component
         foreach (var camera in cameras.Where(c => c.IsActive && !c.IsShaking).ToList()) camera.SetShake(shake);
     }
 
-    /// <summary>Calls <paramref name="action"/> once the brain is not blending, two frames from now at the earliest.</summary>
-    public void ExecuteAfterBlend(Action action)
+    /// <summary>
+    /// Calls <paramref name="action"/> once the brain is not blending, two frames from now at the earliest; never,
+    /// when <paramref name="lifetime"/> ends first.
+    /// </summary>
+    public void ExecuteAfterBlend(Action action, CancellationToken lifetime = default)
     {
         ArgumentNullException.ThrowIfNull(action);
-        StartRoutine(AfterBlend(action));
+        StartRoutine(AfterBlend(action), lifetime);
     }
 
     private IEnumerator AfterBlend(Action action)

@@ -30,7 +30,7 @@ public abstract class SwitchCamera : FlowCommand
         {
             AfterBlend();
             blended.TrySetResult();
-        });
+        }, Lifetime);
         return blended.Task;
     }
 

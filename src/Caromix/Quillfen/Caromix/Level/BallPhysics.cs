@@ -22,6 +22,12 @@ public sealed class BallPhysics : Component
     /// <summary>The error for a sensitivity of the template that is not above 0; the default is used instead.</summary>
     public const string SensitivityText = "BallPhysics on '{0}': {1} {2} is not above 0; {3} is used.";
 
+    /// <summary>Logged when the eased target has caught up with a moved input target; {0}, {1}: its x and z.</summary>
+    public const string AimSettledText = "Aim settled at ({0:0.00}, {1:0.00})";
+
+    // How near the eased target must come to the input target for the aim to count as settled.
+    private const float SettledDistance = 0.001f;
+
     [Inject] public ILevelViewProvider LevelViewProvider { get; set; } = null!;
 
     public BallModel? ballModel;
@@ -59,6 +65,7 @@ public sealed class BallPhysics : Component
     private Vector3 inputTargetPoint;
     private Vector3 targetPoint;
     private bool released;
+    private bool settled = true;
     private float screenHeight;
     private float screenWidth;
 
@@ -131,6 +138,16 @@ public sealed class BallPhysics : Component
         var k = Clamp01(easing * World.Time.DeltaTime);
         targetPoint += (inputTargetPoint - targetPoint) * k;
         UpdateFinalVelocity(targetPoint);
+        NoteSettling();
+    }
+
+    // Says when the aim has caught up with the drag, so that a player from outside can let go at the aim it asked for.
+    private void NoteSettling()
+    {
+        var now = Vector3.Distance(targetPoint, inputTargetPoint) < SettledDistance;
+        if (now && !settled)
+            World.Log.Info(string.Format(CultureInfo.InvariantCulture, AimSettledText, targetPoint.X, targetPoint.Z));
+        settled = now;
     }
 
     /// <summary>

@@ -14,9 +14,6 @@ namespace Quillfen.Caromix.Level;
 /// </summary>
 public class BasketballHoop : Component
 {
-    /// <summary>{0}: the hoop's name; {1}: the other object's name.</summary>
-    public const string NotABallText = "BasketballHoop '{0}': '{1}' entered the ring and is not a ball; it is ignored.";
-
     [Inject] public ILevelEndChecker LevelEndChecker { get; set; } = null!;
 
     /// <summary>The ring's trigger.</summary>
@@ -62,18 +59,14 @@ public class BasketballHoop : Component
 
     private void SavePoint(Collider other)
     {
-        if (other.GetComponentInParent<BallView>() is not { } ball)
-        {
-            World.Log.Error(string.Format(NotABallText, Name, other.Name));
-            return;
-        }
+        // A placed object or a prop passing through the ring is no fault: only balls count.
+        if (other.GetComponentInParent<BallView>() is not { } ball) return;
         if (hitBalls.Contains(ball) || inPoints.ContainsKey(ball)) return;
         inPoints[ball] = other.Transform.Position;
     }
 
     private void CheckHit(Collider other)
     {
-        // What is not a ball was reported on entering.
         if (other.GetComponentInParent<BallView>() is not { } ball || !inPoints.TryGetValue(ball, out var entry)) return;
         if (other.Transform.Position.Y > entry.Y) return;
         inPoints.Remove(ball);

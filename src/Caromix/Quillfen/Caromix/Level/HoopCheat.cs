@@ -7,9 +7,6 @@ namespace Quillfen.Caromix.Level;
 /// <summary>The hoop assist: sends a ball entering its trigger straight at the hoop's centre, once per ball.</summary>
 public sealed class HoopCheat : Component
 {
-    /// <summary>{0}: the assist's name; {1}: the other object's name.</summary>
-    public const string NotABallText = "HoopCheat '{0}': '{1}' entered the assist and is not a ball; it is ignored.";
-
     public TriggerSource? triggerSource;
     public Transform? hoopCenter;
 
@@ -30,11 +27,8 @@ public sealed class HoopCheat : Component
 
     private void SetDirection(Collider other)
     {
-        if (other.GetComponentInParent<BallView>() is not { } ball)
-        {
-            World.Log.Error(string.Format(NotABallText, Name, other.Name));
-            return;
-        }
+        // A placed object or a prop passing through the assist is no fault: only balls are sent on.
+        if (other.GetComponentInParent<BallView>() is not { } ball) return;
         if (balls.Contains(ball) || hoopCenter == null) return;
         var toCentre = hoopCenter.Position - ball.Transform.Position;
         var length = toCentre.Length();

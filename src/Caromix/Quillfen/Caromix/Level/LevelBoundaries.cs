@@ -128,8 +128,22 @@ public class LevelBoundaries : Component
     /// <summary>Half-width of the play area at depth <paramref name="z"/>, linear from the near to the far limit.</summary>
     public float GetXPosition(float z) => HalfWidth(BottomLeftPoint, TopRightPoint, z);
 
-    /// <summary>Half-width of the visible ground at depth <paramref name="z"/>, linear between the screen corners' depths.</summary>
-    public float GetScreenXPosition(float z) => HalfWidth(bottomLeftPointScreen, topRightPointScreen, z);
+    /// <summary>
+    /// Half the width of the visible ground along the screen row that shows the point of depth <paramref name="z"/> on
+    /// the middle line (x 0), with the row kept on the screen: for a camera that looks straight along z, the half-width
+    /// of the ground seen at that depth; for one that looks across the court at an angle, half the slanting row.
+    /// </summary>
+    public float GetScreenXPosition(float z)
+    {
+        if (!float.IsFinite(z)) z = 0f;
+        var camera = MainCamera;
+        var row = camera.WorldToViewportPoint(new Vector3(0f, groundHeight, z));
+        var y = row.Z > 0f && float.IsFinite(row.Y) ? Math.Clamp(row.Y, 0f, 1f) : 1f;
+        var left = GetPointOnGround(new Vector2(0f, y));
+        var right = GetPointOnGround(new Vector2(1f, y));
+        var half = Vector3.Distance(right, left) * 0.5f;
+        return float.IsFinite(half) ? half : 0f;
+    }
 
     // The area is taken as symmetric about x = 0. A span of no depth (also before the corners are known) maps to its near end.
     private static float HalfWidth(Vector3 bottomLeft, Vector3 topRight, float z)

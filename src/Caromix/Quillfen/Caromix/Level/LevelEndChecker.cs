@@ -1,16 +1,21 @@
+using System.Collections;
 using Caromix.Engine;
 using Caromix.Engine.Injection;
-using Caromix.Engine.Tweens;
+using Caromix.Engine.Routines;
 using Game.LevelBased;
 using Game.LevelBased.Signals;
+using Game.LevelBased.State;
 
 namespace Quillfen.Caromix.Level;
 
 /// <summary>
-/// Decides how a level ends. A throw schedules a check after the level's delay (real time); a fail contact checks
-/// at once. A check gives the next ball while the level has some, else waits a few more delays while the last ball
-/// still moves, then fails the level. Passing the last hoop completes it and cancels a pending check. The first
-/// decision is the only one: until the checker is reset, it ignores everything else.
+/// Decides how a level ends. A throw schedules a check after the level's delay, passed both on the clock and in the
+/// ball's flight; a fail contact checks at once. A check gives the next ball while the level has some, else waits a
+/// few more delays while the last ball still moves, then fails the level. Passing the last hoop completes it and
+/// cancels a pending check. The first decision is the only one: until the checker is reset, it ignores everything
+/// else, as it does once the play of the try it was reset for has ended (a restart). A level other than the
+/// tutorial that would fail for its last ball offers a revive instead, once per try (when the config "revive" offers
+/// it): a revive gives one more ball and the level goes on.
 /// </summary>
 public sealed class LevelEndChecker : ILevelEndChecker
 {
@@ -25,8 +30,10 @@ public sealed class LevelEndChecker : ILevelEndChecker
 
     private int usedBalls;
     private int triesToCheckLevelEnd;
-    private Tween? delay;
+    private Routine? delay;
     private bool decided;
+    private CancellationToken play;
+    private bool reviveOffered;
 
     public LevelEndChecker(SignalBus signalBus, ILevelProvider levelProvider, IPlayerProvider playerProvider,
         ILevelStageProvider levelStageProvider, ILevelViewProvider levelViewProvider, World world)
@@ -39,7 +46,13 @@ public sealed class LevelEndChecker : ILevelEndChecker
         this.world = world;
     }
 
+    /// <summary>The tries at levels; without them, every reset is for a try that never ends.</summary>
+    [Inject(Optional = true)] public ILevelAttemptProvider? LevelAttempts { get; set; }
+
     public event Action<LevelEndType>? onLevelEndCheck;
+
+    /// <summary>The revive rules; none offers no revive.</summary>
+    [Inject(Optional = true)] public ReviveConfig? ReviveConfig { get; set; }
 
     /// <summary>Balls thrown in this level.</summary>
     public int UsedBalls => usedBalls;
@@ -50,9 +63,12 @@ public sealed class LevelEndChecker : ILevelEndChecker
     /// <summary>True once the level has been completed or failed, until the next reset.</summary>
     public bool Decided => decided;
 
+    // Checks of a try that has ended come from what it left behind, a ball still flying or a pending check.
+    private bool Closed => decided || play.IsCancellationRequested;
+
     public void CheckLevelWin()
     {
-        if (decided) return;
+        if (Closed) return;
         onLevelEndCheck?.Invoke(LevelEndType.Win);
         if (levelViewProvider.Level is not { } level || !level.BasketballHoops.TrueForAll(h => h.HoopPassed)) return;
         Decide();
@@ -61,7 +77,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
 
     public void CheckLevelFail(bool forceFailCall)
     {
-        if (decided) return;
+        if (Closed) return;
         if (forceFailCall)
         {
             CancelDelay();
@@ -78,18 +94,32 @@ public sealed class LevelEndChecker : ILevelEndChecker
         usedBalls = 0;
         triesToCheckLevelEnd = 0;
         decided = false;
+        play = LevelAttempts?.Work ?? CancellationToken.None;
+        reviveOffered = false;
     }
 
     private void DelayedCheckCall()
     {
         CancelDelay();
-        delay = world.Tweens.DelayedCall(Config.DelayToCheckLevelEnd, TryEndLevel, realtime: true);
+        delay = world.Routines.Start(DelayedCheck(Config.DelayToCheckLevelEnd), lifetime: play);
+    }
+
+    // The physics runs a few steps a frame at most and drops what a long frame cannot catch up with (and a slowed
+    // time scale slows it): so the delay passes on the clock and in the ball's own flight, and a slow machine ends a
+    // throw where a fast one does.
+    private IEnumerator DelayedCheck(float seconds)
+    {
+        var flown = world.Time.FixedTime + seconds;
+        yield return new WaitForSecondsRealtime(seconds);
+        while (world.Time.FixedTime < flown - 1e-6) yield return null;
+        delay = null;
+        TryEndLevel();
     }
 
     private void TryEndLevel()
     {
         delay = null;
-        if (decided) return;
+        if (Closed) return;
         onLevelEndCheck?.Invoke(LevelEndType.Lose);
         var config = Config;
         if (usedBalls < config.AvailableBalls)
@@ -106,7 +136,26 @@ public sealed class LevelEndChecker : ILevelEndChecker
             return;
         }
         Decide();
-        signalBus.Fire<LevelFailing>();
+        if (OffersRevive(config)) signalBus.Fire<ProcessFail>();
+        else signalBus.Fire<LevelFailing>();
+    }
+
+    /// <summary>A revive was watched: the level gets one more ball and goes on from placing objects.</summary>
+    public void Revive()
+    {
+        if (!decided) return;
+        decided = false;
+        usedBalls = Math.Max(0, usedBalls - 1);
+        triesToCheckLevelEnd = 0;
+        levelStageProvider.Reset();
+        levelStageProvider.MoveToNextStage();
+    }
+
+    private bool OffersRevive(LevelConfig config)
+    {
+        if (reviveOffered || config.IsTutorial || ReviveConfig is not { Settings.Offered: true }) return false;
+        reviveOffered = true;
+        return true;
     }
 
     private void Decide()
@@ -117,7 +166,7 @@ public sealed class LevelEndChecker : ILevelEndChecker
 
     private void CancelDelay()
     {
-        delay?.Kill();
+        delay?.Stop();
         delay = null;
     }
 

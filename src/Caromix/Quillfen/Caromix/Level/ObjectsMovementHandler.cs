@@ -1,6 +1,7 @@
 using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Injection;
+using Caromix.Engine.Input;
 using Caromix.Engine.Physics;
 using Quillfen.Caromix.Cameras;
 using Quillfen.Input;
@@ -10,6 +11,9 @@ namespace Quillfen.Caromix.Level;
 /// <summary>
 /// Stage 0: a press on a movable object picks it up, the drag moves it over the ground and the release drops it.
 /// An object button hands over the object it creates, which then follows the press that pressed the button.
+/// A held object lives no longer than the press that holds it: the handler follows that press on the engine's
+/// pointer too, so its moves carry the object and its release lets go even while the gameplay's input is off (a
+/// button pressed before the level has started, a tap whose release comes in the frame of its press).
 /// </summary>
 public sealed class ObjectsMovementHandler : InputHandler
 {
@@ -24,6 +28,7 @@ public sealed class ObjectsMovementHandler : InputHandler
 
     private readonly int interactableLayer;
     private InteractableObjectView? movedObject;
+    private PointerKind? holdingDevice;
 
     public ObjectsMovementHandler(World world) : base(world)
     {
@@ -59,6 +64,7 @@ public sealed class ObjectsMovementHandler : InputHandler
         var view = InteractableObjectsLoader.Get(objectId, pointerPos, fromNew);
         movedObject = view;
         if (view == null) return;
+        FollowHoldingPress();
         view.Select();
         // A picked object follows the finger from where it was picked, not from where it was last put down.
         if (!fromNew) view.Move(new Vector3(pointerPos, 0f));
@@ -99,7 +105,26 @@ public sealed class ObjectsMovementHandler : InputHandler
 
     private void Drop()
     {
-        movedObject?.Release();
+        if (holdingDevice != null) World.Input.PointerEventProcessed -= OnHoldingPointer;
+        holdingDevice = null;
+        var dropped = movedObject;
         movedObject = null;
+        dropped?.Release();
+    }
+
+    // A press the engine's pointer holds now; none when the object was taken without one (from code).
+    private void FollowHoldingPress()
+    {
+        var input = World.Input;
+        if (!input.IsPressed || input.DeviceKind is not { } device) return;
+        holdingDevice = device;
+        input.PointerEventProcessed += OnHoldingPointer;
+    }
+
+    private void OnHoldingPointer(PointerEvent e)
+    {
+        if (movedObject == null || e.Kind != holdingDevice) return;
+        if (e.Phase == PointerPhase.Release) Release(e.Position);
+        else movedObject.Move(new Vector3(e.Position, 0f));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Caromix.Engine.Effects;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Physics;
+using Caromix.Engine.Rendering;
 using Caromix.Engine.Scenes;
 
 namespace Quillfen.Caromix.Level;
@@ -62,6 +63,8 @@ public sealed class TrajectoryRenderer : Component
     private readonly List<(Collider Collider, InteractableObjectView? View)> viewsMet = new();
     private Vector3[] samples = [];
     private PhysicsRegion? region;
+    // The camera the dots' rims face; looked up once, again if it goes.
+    private Camera? viewCamera;
     private bool started;
 
     /// <summary>
@@ -197,6 +200,7 @@ public sealed class TrajectoryRenderer : Component
     private void UpdatePointsPositions()
     {
         var frameTime = World.Time.DeltaTime;
+        if (viewCamera is not { IsDestroyed: false }) viewCamera = Camera.Main(World);
         foreach (var dot in trajectoryPoints)
         {
             if (dot.Time >= 1f)
@@ -222,6 +226,7 @@ public sealed class TrajectoryRenderer : Component
             if (!dot.IsActiveAndEnabled) dot.GameObject.SetActive(true);
             dot.UpdatePosition(from, to);
             UpdateScale(dot);
+            if (viewCamera != null) dot.PlaceRim(viewCamera.Transform.Position);
         }
         else dot.GameObject.SetActive(false);
     }

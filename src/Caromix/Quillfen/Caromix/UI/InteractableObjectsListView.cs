@@ -19,6 +19,9 @@ public sealed class InteractableObjectsListView : Component
     /// <summary>The error when the level's buttons cannot be made; the reason follows.</summary>
     public const string NoButtonsText = "The game window shows no object buttons: {0}";
 
+    /// <summary>The list's opacity while it is shown before the level is prepared.</summary>
+    public const float NotReadyAlpha = 0.45f;
+
     [SerializeField] private int trackedLevelStage = 0;
     [SerializeField] private CanvasGroup? canvasGroup = null;
     [SerializeField] private Transform? contentTransform = null;
@@ -158,7 +161,8 @@ public sealed class InteractableObjectsListView : Component
         foreach (var button in buttons) button.Interactable = pressable;
         if (canvasGroup == null) return;
         canvasGroup.Interactable = pressable;
-        canvasGroup.Alpha = active ? 1f : 0f;
+        // Shown but not yet pressable, the buttons look it.
+        canvasGroup.Alpha = active ? (pressable ? 1f : NotReadyAlpha) : 0f;
         canvasGroup.BlocksRaycasts = active;
     }
 }

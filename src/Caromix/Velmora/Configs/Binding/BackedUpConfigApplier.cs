@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Caromix.Engine.Logging;
+using Caromix.Engine.Serialization;
 using Velmora.Analytics;
 
 namespace Velmora.Configs.Binding;
@@ -12,6 +13,8 @@ public sealed class BackedUpConfigApplier
 {
     /// <summary>{0}: the key; {1}: whether it is a multi-config; {2}: the error.</summary>
     public const string PrimaryFailedText = "Exception while applying primary config values for key {0}, mc: {1}:\r\n{2}";
+    /// <summary>{0}: the key; {1}: the member, its number and its range.</summary>
+    public const string OutOfRangeText = "Config \"{0}\": {1}; the value is refused and the built-in value stands.";
     /// <summary>{0}: the key; {1}: whether it is a multi-config; {2}: the error.</summary>
     public const string SecondaryFailedText = "Exception while applying secondary (!!!) config values for key {0}, mc: {1}:\r\n{2}";
 
@@ -27,6 +30,10 @@ public sealed class BackedUpConfigApplier
         {
             Attempt(Primary, key, action, useMultiConfig);
             return;
+        }
+        catch (ValueOutOfRangeException e)
+        {
+            Log.Error(string.Format(OutOfRangeText, key, e.Message));
         }
         catch (Exception e)
         {

@@ -7,7 +7,7 @@ namespace Velmora.Configs.Binding;
 /// <summary>
 /// Reads config values as JSON: null members ignored, enumerations by name or number, "$type" names honoured only
 /// for the types of its allow-list (<see cref="ConfigTypeBinder"/>). A value that reads as nothing (empty, "null") is an error,
-/// so it falls back like any unreadable value instead of emptying a setting.
+/// so it falls back like any unreadable value instead of emptying a setting; so is a number outside its member's range.
 /// </summary>
 public sealed class Parser : IConfigParser
 {
@@ -36,7 +36,12 @@ public sealed class Parser : IConfigParser
 
     public T ParseJson<T>(string text) => (T)ParseJson(text, typeof(T));
 
-    public object ParseJson(string text, Type type) =>
-        JsonConvert.DeserializeObject(text, type, _settings)
-        ?? throw new JsonSerializationException(string.Format(HoldsNothingText, text, type.Name));
+    /// <summary>Fails with <see cref="ValueOutOfRangeException"/> for a number outside its member's <see cref="ValueRangeAttribute"/>.</summary>
+    public object ParseJson(string text, Type type)
+    {
+        var value = JsonConvert.DeserializeObject(text, type, _settings)
+            ?? throw new JsonSerializationException(string.Format(HoldsNothingText, text, type.Name));
+        ValueRanges.Check(value);
+        return value;
+    }
 }

@@ -33,6 +33,7 @@ public sealed class FirebaseConfigsServiceProvider : IConfigServiceProvider
             Url = url,
             StorageFolder = World.Application.DataPath,
             RequestTimeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds > 0 ? settings.RequestTimeoutSeconds : 10),
+            MaxBodyBytes = settings.MaxBodyKiB > 0 ? settings.MaxBodyKiB * 1024L : RemoteConfigOptions.DefaultMaxBodyBytes,
         };
     }
 }

@@ -10,4 +10,7 @@ public sealed class RemoteConfigSettings
 
     /// <summary>How long one request to the server may take.</summary>
     public float RequestTimeoutSeconds = 10;
+
+    /// <summary>The most KiB of an answer read; a longer one fails the fetch, and the game goes on without it.</summary>
+    public int MaxBodyKiB = 4096;
 }

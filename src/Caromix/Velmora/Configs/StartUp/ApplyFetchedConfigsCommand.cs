@@ -2,6 +2,7 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Velmora.Configs.Binding;
+using Velmora.Core;
 using Velmora.Configs.Cache;
 using Velmora.Configs.Fetching;
 
@@ -14,13 +15,16 @@ namespace Velmora.Configs.StartUp;
 /// </summary>
 public sealed class ApplyFetchedConfigsCommand : FlowCommand
 {
-    public const int DefaultTimeLimitMilliseconds = 5000;
+    public const int DefaultTimeLimitMilliseconds = LaunchSettings.DefaultConfigWaitMilliseconds;
     public const string LateUpdateFailedText = "Unhandled error in the background config cache update; the cache file was not saved.";
 
-    private readonly int _timeLimitMilliseconds;
+    private readonly int? _timeLimitMilliseconds;
 
-    public ApplyFetchedConfigsCommand(int timeLimitMilliseconds = DefaultTimeLimitMilliseconds) =>
+    /// <param name="timeLimitMilliseconds">The wait's limit; by default the launch settings' (5 s unless set).</param>
+    public ApplyFetchedConfigsCommand(int? timeLimitMilliseconds = null) =>
         _timeLimitMilliseconds = timeLimitMilliseconds;
+
+    [Inject(Optional = true)] public LaunchSettings? Launch { get; set; }
 
     [Inject(Id = FetcherOrigin.Remote)] public IConfigFetcher Remote { get; set; } = null!;
     [Inject] public ConfigTypeFiller Filler { get; set; } = null!;
@@ -39,7 +43,8 @@ public sealed class ApplyFetchedConfigsCommand : FlowCommand
         var areConfigsLoaded = false;
         try
         {
-            var wait = Remote.WaitFor(Task.Delay(_timeLimitMilliseconds));
+            var limit = _timeLimitMilliseconds ?? Launch?.ConfigWaitMilliseconds ?? DefaultTimeLimitMilliseconds;
+            var wait = Remote.WaitFor(Task.Delay(limit));
             // A headless run steps its frames without waiting for the clock, so a wait across frames would use up
             // the run's frames in a moment; there the wait holds the main thread instead (its end never needs it).
             if (World.Application.IsHeadless) wait.GetAwaiter().GetResult();

@@ -31,6 +31,8 @@ public static class SystemCodeUnits
         "Velmora.Analytics.DebugLog",
         "Quillfen.Caromix",
         "Velmora.Advertising.FakeAds",
+        "Game.Coins",
+        "Game.Store",
     ];
 
     public static readonly IReadOnlyList<CodeUnit> All = Gather(Names, SystemTypes.All);

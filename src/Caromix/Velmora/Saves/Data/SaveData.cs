@@ -14,8 +14,8 @@ public abstract class SaveData
     /// <summary>Reading the store failed: it held something that cannot be read.</summary>
     public bool HasErrors { get; }
 
-    /// <summary>No model, or a model without records.</summary>
-    public bool IsEmpty => Result == null || Result.Components.Count == 0;
+    /// <summary>No model, or a model without records (also without records that could not be read).</summary>
+    public bool IsEmpty => Result == null || (Result.Components.Count == 0 && Result.Unreadable.Count == 0);
 
     public virtual bool IsLocalSave => false;
 

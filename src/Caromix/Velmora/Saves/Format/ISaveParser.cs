@@ -8,6 +8,9 @@ public interface ISaveParser
 {
     JObject ToJson(SaveModel model);
 
+    /// <summary>One record as it stands in a save document.</summary>
+    JToken ToJson(ISaveComponent record);
+
     /// <summary>The model of the document; null for no document.</summary>
     SaveModel? FromJson(JObject? document);
 

@@ -6,7 +6,8 @@ namespace Velmora.Saves.Format;
 
 /// <summary>
 /// The save document's layout for <see cref="SaveModel"/>: "header" first, then one member per record under its
-/// save name, in the model's order. Reading ignores unknown members and accepts the header anywhere.
+/// save name, in the model's order. Reading ignores unknown members and accepts the header anywhere; a record that
+/// cannot be read into its type is kept in <see cref="SaveModel.Unreadable"/> and written back as it was.
 /// </summary>
 public sealed class SaveModelConverter : JsonConverter
 {
@@ -42,6 +43,7 @@ public sealed class SaveModelConverter : JsonConverter
         writer.WriteStartObject();
         writer.WritePropertyName(HeaderKey);
         serializer.Serialize(writer, model.Header);
+        var written = new HashSet<string>(StringComparer.Ordinal);
         foreach (var component in model.Components)
         {
             var name = _types.NameOf(component.GetType());
@@ -49,6 +51,13 @@ public sealed class SaveModelConverter : JsonConverter
             writer.WritePropertyName(name);
             // Given its own type, the library writes no type name for the record itself.
             serializer.Serialize(writer, component, component.GetType());
+            written.Add(name);
+        }
+        foreach (var record in model.Unreadable)
+        {
+            if (!written.Add(record.Name)) continue;
+            writer.WritePropertyName(record.Name);
+            record.Stored.WriteTo(writer);
         }
         writer.WriteEndObject();
     }
@@ -61,6 +70,7 @@ public sealed class SaveModelConverter : JsonConverter
         SerializationHeader? header = null;
         var order = new List<Type>();
         var components = new Dictionary<Type, ISaveComponent>();
+        var unreadable = new Dictionary<string, UnreadableSaveRecord>(StringComparer.Ordinal);
         while (NextMember(reader, out var name))
         {
             if (name == HeaderKey)
@@ -76,12 +86,28 @@ public sealed class SaveModelConverter : JsonConverter
                 reader.Skip();
                 continue;
             }
-            if (serializer.Deserialize(reader, type) is not ISaveComponent component)
-                throw new JsonSerializationException(string.Format(NotARecordText, type.Name, nameof(ISaveComponent)));
+            // Each record on its own: one that cannot be read is kept as it was stored, and the others still load.
+            var stored = JToken.ReadFrom(reader);
+            ISaveComponent component;
+            try
+            {
+                var read = stored.ToObject(type, serializer);
+                component = read as ISaveComponent
+                    ?? throw new JsonSerializationException(string.Format(NotARecordText, type.Name, nameof(ISaveComponent)));
+                // A type name of another record type in the record itself.
+                if (!type.IsInstanceOfType(read)) throw new JsonSerializationException(string.Format(NotARecordText, read!.GetType().Name, type.Name));
+            }
+            catch (Exception e) when (e is JsonException or ArgumentException or FormatException or InvalidCastException or OverflowException)
+            {
+                if (components.Remove(type)) order.Remove(type);
+                unreadable[name] = new UnreadableSaveRecord(name, stored, MessagesOf(e));
+                continue;
+            }
+            unreadable.Remove(name);
             if (!components.ContainsKey(type)) order.Add(type);
             components[type] = component;
         }
-        return new SaveModel(header ?? new SerializationHeader(DateTime.UtcNow), order.Select(t => components[t]));
+        return new SaveModel(header ?? new SerializationHeader(DateTime.UtcNow), order.Select(t => components[t]), unreadable.Values);
     }
 
     /// <summary>
@@ -116,6 +142,13 @@ public sealed class SaveModelConverter : JsonConverter
         if (!reader.Read()) throw new JsonReaderException(string.Format(EndsBeforeValueText, name));
         SkipComments(reader);
         return true;
+    }
+
+    private static string MessagesOf(Exception e)
+    {
+        var messages = new List<string>();
+        for (Exception? at = e; at != null; at = at.InnerException) messages.Add(at.Message);
+        return string.Join(" ", messages);
     }
 
     private static void SkipComments(JsonReader reader)

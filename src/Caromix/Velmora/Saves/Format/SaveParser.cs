@@ -29,6 +29,8 @@ public sealed class SaveParser : ISaveParser
 
     public JObject ToJson(SaveModel model) => (JObject)JToken.FromObject(model, CreateSerializer());
 
+    public JToken ToJson(ISaveComponent record) => JToken.FromObject(record, CreateSerializer());
+
     public SaveModel? FromJson(JObject? document) => document?.ToObject<SaveModel>(CreateSerializer());
 
     public bool IsSaveDocument(JObject document) =>

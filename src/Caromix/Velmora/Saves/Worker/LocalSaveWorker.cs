@@ -20,11 +20,18 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     public const string NoFileText = "No save file {0}: reading its backup {1}";
     /// <summary>{0}: the save file; {1}: its backup.</summary>
     public const string UnreadableText = "Save file {0} cannot be read: reading its backup {1}";
+    /// <summary>{0}: the save file; {1}: what the system said.</summary>
+    public const string NotWritableText = "Save file {0} cannot be written ({1}): the game goes on, and every later save tries again; progress made until one is written is lost when the game stops";
+    /// <summary>{0}: the save file.</summary>
+    public const string WritableAgainText = "Save file {0} is written again";
 
     private readonly Log _log;
 
     // The save file was found unreadable: the next commit replaces it without making it the backup.
     private volatile bool _fileUnreadable;
+
+    // The last commit failed: its warning was given, and the next failures add none until a commit goes through.
+    private volatile bool _failing;
 
     [Inject]
     public LocalSaveWorker(World world) : this(Path.Combine(world.Application.DataPath, FileName), world.Log) { }
@@ -65,6 +72,8 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
     /// <summary>Commits the bytes on a thread-pool thread: the flushes, the backup copy and the replace stay off the caller's thread.</summary>
     public Task<bool> Write(byte[] bytes, string? key) => Task.Run(() => Commit(bytes));
 
+    // Commits of the same file run one at a time (the atomic file's own lock); those of other files, of other
+    // worlds in the process, go on side by side rather than queue behind each other's flushes.
     private bool Commit(byte[] bytes)
     {
         try
@@ -76,7 +85,16 @@ public sealed class LocalSaveWorker : ISaveIoWorker, ISaveIoBackupReader
                 if (step == AtomicFileStep.Replaced) _fileUnreadable = false;
                 StepDone?.Invoke(step);
             });
+            if (_failing) _log.Info(string.Format(WritableAgainText, Filename));
+            _failing = false;
             return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk, a read-only one, a name in the way: the game plays on, with one warning.
+            if (!_failing) _log.Warning(string.Format(NotWritableText, Filename, e.Message));
+            _failing = true;
+            return false;
         }
         catch (Exception e)
         {

@@ -8,12 +8,12 @@ using Velmora.Saves.Format;
 namespace Velmora.Saves.Worker;
 
 /// <summary>
-/// Packs a save on a worker thread and hands the bytes over from the main thread, to the local store under the
-/// process-wide lock (the local store does its file work on a worker thread) and then to the remote store, unless
-/// that is the same store. Saves packed concurrently still
-/// reach the stores in the order they were asked for.
+/// Packs a save on a worker thread and hands the bytes over from the main thread, to the local store (which commits
+/// on a worker thread, one commit of a file at a time) and then to the remote store, unless that is the same store.
+/// Saves packed concurrently still reach the stores in the order they were asked for. Writes still under way when
+/// the worker is disposed are finished then, as when the frames stop.
 /// </summary>
-public sealed class SaveWorker : ISaveWorker
+public sealed class SaveWorker : ISaveWorker, IDisposable
 {
     public const string UnpackedDumpName = "/savefile.unpacked.json";
     public const string NoModelText = "A save to write needs a model.";
@@ -24,9 +24,6 @@ public sealed class SaveWorker : ISaveWorker
 
     /// <summary>How long the stop of the frames waits for the saves still being written.</summary>
     public static readonly TimeSpan FinishLimit = TimeSpan.FromSeconds(10);
-
-    // One lock for the process: every local write of every container commits alone.
-    private static readonly SemaphoreSlim CommitLock = new(1, 1);
 
     private Task _lastWrite = Task.CompletedTask;
 
@@ -42,12 +39,16 @@ public sealed class SaveWorker : ISaveWorker
     /// <summary>The write started last; it completes after every earlier one.</summary>
     internal Task LastWrite => _lastWrite;
 
+    /// <summary>Saves packed and handed to the commit, whether or not their file work has begun.</summary>
+    internal int CommitsHandedOver { get; private set; }
+
     public void Write(SaveData saveData)
     {
         var model = saveData.Result ?? throw new ArgumentException(NoModelText, nameof(saveData));
         var dump = Build.Platform == PlatformType.Editor;
         var packing = Task.Run(() => (Bytes: SavePacker.Pack(SaveParser.ToJson(model)), Dump: dump ? SavePipeline.ToJson(model) : null));
         _lastWrite = CommitInTurn(_lastWrite, packing);
+        World.Track(_lastWrite);
     }
 
     /// <summary>Runs the main-thread continuations until the last write has completed, or <see cref="FinishLimit"/> has passed.</summary>
@@ -57,29 +58,22 @@ public sealed class SaveWorker : ISaveWorker
         Log.Error(string.Format(StillWritingText, FinishLimit.TotalSeconds));
     }
 
-    // Called from the frame loop, so each await resumes on the main thread.
+    // A container disposed before its world's frames stop would otherwise leave its writes' continuations unrun.
+    public void Dispose()
+    {
+        if (!_lastWrite.IsCompleted) FinishWrites();
+    }
+
+    // Called from the frame loop, so each await resumes on the main thread. Nothing here waits for another world:
+    // a lock handed to a continuation on a world that no longer runs frames would hold every later commit.
     private async Task CommitInTurn(Task previous, Task<(byte[] Bytes, string? Dump)> packing)
     {
         try
         {
             await previous;
             var (bytes, dump) = await packing;
-            await CommitLock.WaitAsync();
-            Task<bool> write;
-            try
-            {
-                write = LocalWorker.Write(bytes, null);
-            }
-            catch
-            {
-                CommitLock.Release();
-                throw;
-            }
-            // Released when the file work ends, not on this world's main thread: a world gone before its
-            // continuation runs must not hold every later commit of the process.
-            _ = write.ContinueWith(_ => CommitLock.Release(), CancellationToken.None,
-                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
-            await write;
+            CommitsHandedOver++;
+            await LocalWorker.Write(bytes, null);
             // One store may answer both origins: it is written once, so its backup keeps the previous save.
             if (!ReferenceEquals(RemoteWorker, LocalWorker)) await RemoteWorker.Write(bytes, null);
             if (dump != null) File.WriteAllText(World.Application.DataPath + UnpackedDumpName, dump);

@@ -3,6 +3,7 @@ using Caromix.Engine.Resources;
 namespace Velmora.Wallet.Views;
 
 /// <summary>The icon of one currency: its name and the sprite's resource path.</summary>
+[Serializable]
 public sealed class TypedIcon
 {
     [SerializeField] private string type = "";

@@ -17,9 +17,9 @@ public sealed class GameplayFlowTests
     private static ILevelStageProvider Stages(LevelRig rig) => rig.Container.Resolve<ILevelStageProvider>();
     private static LevelView View(LevelRig rig) => rig.Container.Resolve<ILevelViewProvider>().Level!;
 
-    private static LevelRig Started()
+    private static LevelRig Started(bool debug = false)
     {
-        var rig = new LevelRig();
+        var rig = new LevelRig(debug: debug);
         rig.Fire<SwitchingToHome>();
         rig.Frames();
         rig.Fire<LevelStarted>();
@@ -105,18 +105,21 @@ public sealed class GameplayFlowTests
         Assert.Equal(1, Stages(rig).LevelStage);
     }
 
-    public static TheoryData<Key, Type> HotKeys => new()
+    public static TheoryData<Key, Type, bool> HotKeys => new()
     {
-        { LevelBasedModuleInitializer.LevelFailKey, typeof(LevelFailing) },
-        { LevelBasedModuleInitializer.LevelCompleteKey, typeof(LevelCompleting) },
-        { LevelBasedModuleInitializer.LevelRestartKey, typeof(LevelRestarting) },
+        { LevelBasedModuleInitializer.LevelFailKey, typeof(LevelFailing), true },
+        { LevelBasedModuleInitializer.LevelCompleteKey, typeof(LevelCompleting), true },
+        { LevelBasedModuleInitializer.LevelRestartKey, typeof(LevelRestarting), true },
+        { LevelBasedModuleInitializer.LevelFailKey, typeof(LevelFailing), false },
+        { LevelBasedModuleInitializer.LevelCompleteKey, typeof(LevelCompleting), false },
+        { LevelBasedModuleInitializer.LevelRestartKey, typeof(LevelRestarting), false },
     };
 
     [Theory]
     [MemberData(nameof(HotKeys))]
-    public void The_level_modules_hot_keys_fire_their_level_signals(Key key, Type signal)
+    public void The_level_modules_hot_keys_fire_their_level_signals_in_a_debug_build_only(Key key, Type signal, bool debug)
     {
-        using var rig = Started();
+        using var rig = Started(debug);
         var step = new LevelBasedModuleInitializer();
         rig.Container.Inject(step);
         step.Prepare();
@@ -128,7 +131,8 @@ public sealed class GameplayFlowTests
         rig.World.Input.QueueKey(key);
         rig.Frames();
 
-        Assert.Equal([signal], fired);
-        Assert.Equal(["Level fail", "Level complete", "Level restart"], rig.Container.Resolve<IDebugHotKeys>().HotKeys.Select(h => h.Name));
+        Assert.Equal(debug ? [signal] : [], fired);
+        Assert.Equal(debug ? ["Level fail", "Level complete", "Level restart"] : [], rig.Container.Resolve<IDebugHotKeys>().HotKeys.Select(h => h.Name));
+        Assert.Equal(debug, rig.Captured.Lines.Any(l => l.StartsWith("<color=cyan>Debug hot key ", StringComparison.Ordinal)));
     }
 }

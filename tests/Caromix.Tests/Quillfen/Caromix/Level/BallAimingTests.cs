@@ -8,10 +8,11 @@ public sealed class BallAimingTests
 {
     private static readonly Vector2 PressAt = new(500, 1000);
 
-    /// <summary>A started ball of the rig, moved to <paramref name="at"/>.</summary>
+    /// <summary>A started ball of the rig, moved to <paramref name="at"/>, with the sideways sensitivity the figures below are worked for.</summary>
     private static BallView StartedBall(BallRig rig, Vector3? at = null)
     {
         var ball = rig.NewBall();
+        ball.ballPhysics!.horizontalSensitivity = 1.2f;
         if (at is { } p) ball.Transform.Position = p;
         rig.Frames();
         return ball;

@@ -12,6 +12,7 @@ using Game.LevelBased.Signals;
 using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
+using Quillfen.Input;
 
 namespace Caromix.Tests.Quillfen.Caromix.Level;
 
@@ -50,6 +51,8 @@ internal sealed class BallRig : ModuleWorld
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle();
         Container.Bind<ILevelViewProvider>().FromInstance(Views);
         Container.Bind<IPlayerProvider>().FromInstance(Players);
+        Container.BindInterfacesAndSelfTo<InputProvider>().AsSingle();
+        Container.Bind<IGamePause>().To<GamePause>().AsSingle();
         Container.Bind<ILevelEndChecker>().To<LevelEndChecker>().AsSingle();
         // The shipped ball and dot alone: the shipped object lists need layers a test's own layer set may lack.
         Settings = new LevelObjectsSettings

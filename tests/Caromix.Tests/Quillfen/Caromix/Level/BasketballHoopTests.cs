@@ -107,7 +107,7 @@ public sealed class BasketballHoopTests
     }
 
     [Fact]
-    public void Something_that_is_not_a_ball_in_the_ring_is_ignored_with_an_error_line()
+    public void Something_that_is_not_a_ball_in_the_ring_is_ignored_without_an_error()
     {
         using var rig = new BallRig();
         var hoop = Hoop(rig, RingAt);
@@ -119,6 +119,6 @@ public sealed class BasketballHoopTests
         rig.Frames((int)(2 / BallRig.Frame));
 
         Assert.Empty(hoop.HitBalls);
-        Assert.Single(rig.Errors, e => e.Contains("'Rock' entered the ring and is not a ball"));
+        Assert.Empty(rig.Errors);
     }
 }

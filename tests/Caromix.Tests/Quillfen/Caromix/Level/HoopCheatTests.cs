@@ -49,7 +49,7 @@ public sealed class HoopCheatTests
     }
 
     [Fact]
-    public void Something_that_is_not_a_ball_in_the_assist_is_ignored_with_an_error_line()
+    public void Something_that_is_not_a_ball_in_the_assist_is_ignored_without_an_error()
     {
         using var rig = new BallRig();
         Assist(rig);
@@ -60,7 +60,7 @@ public sealed class HoopCheatTests
 
         rig.Frames((int)(1 / BallRig.Frame));
 
-        Assert.Single(rig.Errors, e => e.Contains("'Rock' entered the assist and is not a ball"));
+        Assert.Empty(rig.Errors);
         Assert.True(rock.GetComponent<Rigidbody>()!.Velocity.Y <= 0);
     }
 }

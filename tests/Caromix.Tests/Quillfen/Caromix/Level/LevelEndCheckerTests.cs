@@ -1,4 +1,7 @@
+using Caromix.Engine;
 using Caromix.Engine.Scenes;
+using Caromix.Engine.Timing;
+using Caromix.Testing;
 using Game.LevelBased;
 using Quillfen.Caromix.Level;
 
@@ -80,10 +83,12 @@ public sealed class LevelEndCheckerTests
 
     public static TheoryData<bool, float, double> LastBalls => new()
     {
-        // the last ball slows down, time scale → seconds of real time from the release to the failure (1 s delay, 2 tries)
+        // the last ball slows down, time scale → seconds of real time from the release to the failure (1 s delay, 2
+        // tries): each delay passes on the clock and in the ball's flight, which a slowed time scale slows
         { true, 1f, 1.0 },
         { false, 1f, 3.0 },
-        { false, 0.25f, 3.0 },
+        { false, 0.25f, 12.0 },
+        { false, 2f, 3.0 },
     };
 
     [Theory]
@@ -95,11 +100,35 @@ public sealed class LevelEndCheckerTests
         level.Player.Slow = slow;
 
         var thrown = level.Throw();
-        Assert.True(level.Rig.RunUntil(() => level.Decisions.Any(), 10f));
+        Assert.True(level.Rig.RunUntil(() => level.Decisions.Any(), 15f));
 
-        Assert.Equal(seconds, level.Rig.Now - thrown, 2 * BallRig.Frame);
+        // The flight is measured in physics steps, each check's within a step.
+        Assert.Equal(seconds, level.Rig.Now - thrown, 2 * BallRig.Frame + 3 * Time.FixedStep / timeScale);
         Assert.Equal(["LevelFailing"], level.Decisions);
         Assert.Equal(slow ? 0 : 2, level.Checker.TriesToCheckLevelEnd);
+    }
+
+    public static TheoryData<float> FrameLengths => new() { BallRig.Frame, 0.25f, 1f };
+
+    [Theory]
+    [MemberData(nameof(FrameLengths))]
+    public void A_throw_is_checked_after_the_delay_of_the_balls_own_flight_however_slow_the_frames(float frame)
+    {
+        using var level = new Level(balls: 2, delay: 1.5f);
+        var world = level.Rig.World;
+        (double Simulated, double Real)? checkedAt = null;
+        level.Checker.onLevelEndCheck += _ => checkedAt = (world.Time.FixedTime, world.Time.UnscaledTime);
+
+        level.Throw();
+        var thrown = (world.Time.FixedTime, world.Time.UnscaledTime);
+        world.RunFramesUntil(() => checkedAt != null, "the check of the throw", frame);
+
+        // The physics runs at most a few steps a frame and drops what it cannot catch up with: on slow frames the
+        // ball has flown for less time than the clock shows.
+        var (simulated, real) = (checkedAt!.Value.Simulated - thrown.FixedTime, checkedAt.Value.Real - thrown.UnscaledTime);
+        Assert.InRange(simulated, 1.5 - 1e-6, 1.5 + World.MaxFixedStepsPerFrame * Time.FixedStep);
+        Assert.True(real >= 1.5 - 1e-6, $"checked after {real} s of real time");
+        Assert.Equal(0, level.Rig.Stage.LevelStage);
     }
 
     [Fact]

@@ -51,9 +51,11 @@ public sealed class InteractableObjectsListViewTests : IDisposable
         var madeBefore = rig.Loader.LevelObjects.Count;
         rig.Loader.Clear();
         var shownAfter = Group(list);
-        Press(list.Buttons[0]);
+        // Held down: the object is the press's for as long as it lasts.
+        rig.World.Input.Synthetic.Press(list.Buttons[0].GetComponent<RectTransform>()!.ScreenRect.Center);
+        rig.Frames();
 
-        Assert.Equal("alpha 1, not interactable, blocks", shownBefore);
+        Assert.Equal($"alpha {InteractableObjectsListView.NotReadyAlpha}, not interactable, blocks", shownBefore);
         Assert.Equal(0, madeBefore);
         Assert.Equal("alpha 1, interactable, blocks", shownAfter);
         Assert.Equal(["Crate"], pressed);
@@ -119,19 +121,50 @@ public sealed class InteractableObjectsListViewTests : IDisposable
         Assert.Equal(["Crate-0", "BouncePad-1"], rig.Loader.LevelObjects.Select(o => o.FullId));
     }
 
+    // The stage, the stage after a tap on the control, and whether it looked able to act before the tap.
     [Theory]
-    [InlineData(-1, -1)]
-    [InlineData(0, 1)]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    public void The_next_stage_control_moves_on_from_placing_objects_only(int stage, int after)
+    [InlineData(-1, -1, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 2, false)]
+    public void The_next_stage_control_moves_on_from_placing_objects_only_and_looks_disabled_in_every_other_stage(int stage, int after, bool lit)
     {
         var window = rig.OpenGameWindow();
+        var control = window.Transform.Find("Throw")!.GameObject;
         rig.StageTo(stage);
+        rig.Frames();
+        var button = control.GetComponent<Button>()!;
+        var looked = (button.AcceptsClicks, control.GetComponent<CanvasGroup>()!.Alpha, button.StateColor.A);
 
-        rig.World.Input.Synthetic.Tap(window.Transform.Find("Throw")!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+        rig.World.Input.Synthetic.Tap(control.GetComponent<RectTransform>()!.ScreenRect.Center);
         rig.Frames();
 
         Assert.Equal(after, rig.Stages.LevelStage);
+        if (lit) Assert.Equal((true, 1f, 1f), looked);
+        else Assert.True(!looked.AcceptsClicks && looked.Alpha < 1f && looked.A < 1f, $"the control looks able to act in stage {stage}: {looked}");
+    }
+
+    [Fact]
+    public void Rapid_clicks_on_the_next_stage_control_while_aiming_change_nothing_and_it_lights_again_for_the_next_ball()
+    {
+        var window = rig.OpenGameWindow();
+        var control = window.Transform.Find("Throw")!.GameObject;
+        var centre = control.GetComponent<RectTransform>()!.ScreenRect.Center;
+        rig.StageTo(1);
+
+        for (var i = 0; i < 12; i++)
+        {
+            rig.World.Input.Synthetic.Tap(centre);
+            rig.Frames();
+        }
+        var stageAfterClicks = rig.Stages.LevelStage;
+        var acceptedWhileAiming = control.GetComponent<Button>()!.AcceptsClicks;
+        rig.StageTo(0);
+        rig.Frames();
+
+        Assert.Equal(1, stageAfterClicks);
+        Assert.False(acceptedWhileAiming);
+        Assert.True(control.GetComponent<Button>()!.AcceptsClicks);
+        Assert.Equal(1f, control.GetComponent<CanvasGroup>()!.Alpha);
     }
 }

@@ -50,7 +50,8 @@ public sealed class ConfigStartUpTests : IDisposable
         using var w = new ConfigsWorld(_server.Url, new TestWorld(headless: headless), typeof(ProbeLevelConfigs));
 
         w.InitFetching();
-        var command = w.ApplyFetched(200);
+        // Long enough that a busy machine's stall before the wait begins does not use it up.
+        var command = w.ApplyFetched(headless ? 200 : 1000);
         var framesWaited = w.FramesWaited;
         var filled = w.Settings<ProbeLevelConfigs>().LevelsOrder!.TutorialLevelsOrder.ToArray();
         var cacheWrittenBeforeTheAnswer = File.Exists(w.CachePath);

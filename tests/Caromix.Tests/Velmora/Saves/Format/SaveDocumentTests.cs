@@ -73,27 +73,53 @@ public sealed class SaveDocumentTests
 
     public static TheoryData<string, string> UnreadableDocuments => new()
     {
-        { """{ "TestProgress": null }""", "Type ProgressRecord is not ISaveComponent!" },
-        { """{ "TestNotARecord": { "x": 1 } }""", "Type NotARecord is not ISaveComponent!" },
-        { """{ "TestProgress": { "level": "high" } }""", "Could not convert string to integer: high" },
-        { """{ "TestProgress": { "pace": "Sideways" } }""", "Error converting value \"Sideways\"" },
         { """{ "header": { "saveDate": "2024-05-06T07:08:09Z" } }""", "Required property 'serializationVersion' not found" },
         { """{ "header": 5 }""", "" },
         { """{ "header": null }""", "The save header is not an object." },
-        { """{ "TestBag": { "item": { "$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "/etc/passwd" } } }""",
-            "Type 'System.IO.FileInfo' is not allowed in a save: only save record types are." },
-        { """{ "TestBag": { "item": { "$type": "Caromix.Tests.Velmora.Saves.NotAType, Caromix.Tests" } } }""", "Type 'Caromix.Tests.Velmora.Saves.NotAType' is not allowed in a save" },
-        { """{ "TestCoins": { "$type": "Caromix.Tests.Velmora.Saves.ProgressRecord, Caromix.Tests", "level": 1 } }""", "" },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableDocuments))]
-    public void A_record_or_header_that_cannot_be_read_fails_the_whole_document(string text, string message)
+    public void A_header_that_cannot_be_read_fails_the_whole_document(string text, string message)
     {
         Exception? error = Assert.ThrowsAny<JsonException>(() => _parser.FromJson(JObject.Parse(text)));
         var messages = new List<string>();
         for (; error != null; error = error.InnerException) messages.Add(error.Message);
         Assert.Contains(messages, m => m.Contains(message));
+    }
+
+    // A record's save name, its stored value, and the reason it cannot be read.
+    public static TheoryData<string, string, string> UnreadableRecords => new()
+    {
+        { "TestProgress", "null", "Type ProgressRecord is not ISaveComponent!" },
+        { "TestNotARecord", """{ "x": 1 }""", "Type NotARecord is not ISaveComponent!" },
+        { "TestProgress", """{ "level": "high" }""", "Could not convert string to integer: high" },
+        { "TestProgress", """{ "level": [1] }""", "" },
+        { "TestProgress", """{ "pace": "Sideways" }""", "Error converting value \"Sideways\"" },
+        { "TestBag", """{ "item": { "$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "/etc/passwd" } }""",
+            "Type 'System.IO.FileInfo' is not allowed in a save: only save record types are." },
+        { "TestBag", """{ "item": { "$type": "Caromix.Tests.Velmora.Saves.NotAType, Caromix.Tests" } }""", "Type 'Caromix.Tests.Velmora.Saves.NotAType' is not allowed in a save" },
+        { "TestCoins", """{ "$type": "Caromix.Tests.Velmora.Saves.ProgressRecord, Caromix.Tests", "level": 1 }""", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableRecords))]
+    public void A_record_that_cannot_be_read_is_kept_as_it_was_stored_and_the_other_records_still_load(string name, string stored, string message)
+    {
+        const string otherName = "TestLenient", other = """{ "count": 7, "after": 2 }""";
+        var document = new JObject { ["header"] = _parser.ToJson(new SaveModel(new SerializationHeader(SavedAt), []))["header"], [name] = JToken.Parse(stored), [otherName] = JToken.Parse(other) };
+
+        var model = _parser.FromJson(document)!;
+
+        var loaded = Assert.Single(model.Components);
+        Assert.Equal(7, Assert.IsType<LenientRecord>(loaded).Count);
+        var kept = Assert.Single(model.Unreadable);
+        Assert.Equal(name, kept.Name);
+        Assert.Contains(message, kept.Error);
+        Assert.False(new LocalSaveData(model).IsEmpty);
+        var written = _parser.ToJson(model);
+        Assert.True(JToken.DeepEquals(JToken.Parse(stored), written[name]), written.ToString());
+        Assert.True(JToken.DeepEquals(JToken.Parse(other), written[otherName]), written.ToString());
     }
 
     [Fact]

@@ -41,7 +41,8 @@ public sealed class SaveFileFuzzTests
         _pipeline = new SavePipeline(_packer, converter, _parser, log);
     }
 
-    // What each corpus input reads as: "corrupted", or the records read (none for a save without records).
+    // What each corpus input reads as: "corrupted", or the records read (none for a save without records), then the
+    // records kept because they cannot be read.
     public static TheoryData<string, string> Outcomes => new()
     {
         { "cut-inside-a-block.dat", "corrupted" },
@@ -56,6 +57,11 @@ public sealed class SaveFileFuzzTests
         // Older than the minimum version: emptied.
         { "version-7.dat", "" },
         { "version-9.dat", "LevelSave,WalletSave" },
+        { "ads-array.json", "LevelSave,unreadable Ads" },
+        { "ads-null.json", "LevelSave,unreadable Ads" },
+        { "ads-removed-wallet-amount-text.json", "LevelSave,AdDisableSaveData,unreadable Wallet" },
+        { "ads-removed-wallet-null.json", "LevelSave,AdDisableSaveData,unreadable Wallet" },
+        { "ads-should-disable-text.json", "LevelSave,unreadable Ads" },
         { "comments.json", "LevelSave" },
         { "date-far-future.json", "LevelSave" },
         { "date-far-past.json", "LevelSave" },
@@ -68,28 +74,28 @@ public sealed class SaveFileFuzzTests
         { "header-array.json", "corrupted" },
         { "header-null.json", "corrupted" },
         { "header-without-version.json", "corrupted" },
-        { "level-as-array.json", "corrupted" },
-        { "level-as-float.json", "corrupted" },
-        { "level-as-text.json", "corrupted" },
+        { "level-as-array.json", "unreadable LevelSave" },
+        { "level-as-float.json", "unreadable LevelSave" },
+        { "level-as-text.json", "unreadable LevelSave" },
         // Numbers a level cannot have are the level service's to refuse.
         { "level-max.json", "LevelSave" },
         { "level-negative.json", "LevelSave" },
         { "level-null.json", "LevelSave" },
         { "level-zero.json", "LevelSave" },
         { "no-header.json", "LevelSave" },
-        { "record-array.json", "corrupted" },
-        { "record-null.json", "corrupted" },
-        { "record-number.json", "corrupted" },
-        { "ref-ids.json", "corrupted" },
+        { "record-array.json", "unreadable LevelSave" },
+        { "record-null.json", "unreadable LevelSave" },
+        { "record-number.json", "unreadable Wallet" },
+        { "ref-ids.json", "unreadable Wallet" },
         { "root-array.json", "corrupted" },
         { "root-null.json", "corrupted" },
         { "root-string.json", "corrupted" },
         { "trailing-text.json", "corrupted" },
-        { "type-name-foreign.json", "corrupted" },
-        { "type-name-in-account.json", "corrupted" },
-        { "type-name-other-record.json", "corrupted" },
-        { "type-name-unknown.json", "corrupted" },
-        { "type-name-values.json", "corrupted" },
+        { "type-name-foreign.json", "unreadable LevelSave" },
+        { "type-name-in-account.json", "unreadable Wallet" },
+        { "type-name-other-record.json", "unreadable LevelSave" },
+        { "type-name-unknown.json", "unreadable LevelSave" },
+        { "type-name-values.json", "unreadable Wallet" },
         { "unknown-records.json", "LevelSave" },
         { "version-fraction.json", "corrupted" },
         { "version-huge.json", "corrupted" },
@@ -97,7 +103,7 @@ public sealed class SaveFileFuzzTests
         { "version-text-7.json", "" },
         // Accounts the wallet refuses are the wallet's to refuse.
         { "wallet-account-null.json", "WalletSave" },
-        { "wallet-account-wrong-types.json", "corrupted" },
+        { "wallet-account-wrong-types.json", "unreadable Wallet" },
         { "wallet-accounts-null.json", "WalletSave" },
         { "wallet-amount-not-finite.json", "WalletSave" },
         { "wallet-currency-null.json", "WalletSave" },
@@ -242,7 +248,8 @@ public sealed class SaveFileFuzzTests
     }
 
     private static string Describe(SaveParsingResult result) =>
-        result.HasErrors ? "corrupted" : string.Join(",", result.SaveModel!.Components.Select(c => c.GetType().Name));
+        result.HasErrors ? "corrupted" : string.Join(",", result.SaveModel!.Components.Select(c => c.GetType().Name)
+            .Concat(result.SaveModel.Unreadable.Select(r => "unreadable " + r.Name)));
 
     private static byte[]? Decrypt(byte[] file)
     {

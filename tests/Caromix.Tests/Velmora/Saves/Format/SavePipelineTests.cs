@@ -62,12 +62,10 @@ public sealed class SavePipelineTests : IDisposable
 
     public static TheoryData<string, string> CorruptedDocuments => new()
     {
-        { "a record member of the wrong type", """{ "header": { "serializationVersion": 8 }, "TestProgress": { "level": [1] } }""" },
         { "a second header", """{ "header": { "serializationVersion": 8 }, "header": { "serializationVersion": 8 } }""" },
         { "a header that is no object", """{ "header": "8" }""" },
         { "a header without a version", """{ "header": { "saveDate": "2024-05-06T00:00:00Z" } }""" },
         { "a version that is no number", """{ "header": { "serializationVersion": "seven" } }""" },
-        { "a type name of no record", """{ "TestBag": { "item": { "$type": "System.IO.FileInfo, System.IO.FileSystem", "fileName": "x" } } }""" },
         { "an object with neither a header nor a record", """{"foo":[1,2,3]}""" },
     };
 

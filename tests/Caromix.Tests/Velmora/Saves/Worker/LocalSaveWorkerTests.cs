@@ -84,16 +84,22 @@ public sealed class LocalSaveWorkerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_failing_write_logs_the_error_and_leaves_the_previous_file()
+    public async Task A_failing_write_warns_once_and_leaves_the_previous_file_until_a_write_goes_through()
     {
         var store = new LocalSaveWorker(_t.World);
         await store.Write(Old, null);
         Directory.CreateDirectory(SaveFile + ".tmp");
 
         var stored = await store.Write(New, null);
+        var again = await store.Write(New, null);
 
-        Assert.False(stored);
+        Assert.False(stored || again);
         Assert.Equal(Old, File.ReadAllBytes(SaveFile));
-        Assert.Single(_t.Captured.At(LogLevel.Error));
+        Assert.StartsWith($"Save file {SaveFile} cannot be written (", Assert.Single(_t.Captured.At(LogLevel.Warning)));
+        Assert.Empty(_t.Captured.At(LogLevel.Error));
+        Directory.Delete(SaveFile + ".tmp");
+        Assert.True(await store.Write(New, null));
+        Assert.Equal(New, File.ReadAllBytes(SaveFile));
+        Assert.Contains($"Save file {SaveFile} is written again", _t.Captured.At(LogLevel.Info));
     }
 }

@@ -19,13 +19,15 @@ public sealed class WalletIconsTests
     }
 
     [Fact]
-    public void The_wallet_module_registers_the_shipped_icon_set_which_names_no_currency()
+    public void The_wallet_module_registers_the_shipped_icon_set_whose_coins_icon_is_a_shipped_picture()
     {
         using var rig = new WalletRig();
 
         var icons = rig.Container.Resolve<Icons>().Get<WalletIcons>();
 
         Assert.NotNull(icons);
-        Assert.Empty(icons.Icons);
+        var coins = Assert.Single(icons.Icons);
+        Assert.Equal("Coins", coins.Type);
+        Assert.True(File.Exists(Path.Combine(Caromix.Engine.Resources.ResourceLoader.DefaultRoot, coins.Icon)), coins.Icon);
     }
 }
