@@ -26,6 +26,7 @@ public sealed class CoinPurchaseButton : Component
 
     private Button? _button;
     private float _refusedFor;
+    private int _shownPrice = -1;
 
     [Inject] public CoinShop Shop { get; set; } = null!;
 
@@ -68,7 +69,12 @@ public sealed class CoinPurchaseButton : Component
     private void Refresh()
     {
         if (_button != null) _button.Interactable = Shop.CanGive(item);
-        if (price != null) price.Value = Shop.PriceOf(item).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cost = Shop.PriceOf(item);
+        if (price != null && cost != _shownPrice)
+        {
+            price.Value = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownPrice = cost;
+        }
         if (caption == null) return;
         if (ShowsRefusal)
         {

@@ -29,6 +29,9 @@ public sealed class SolutionHints : IInitializable, IDisposable
     [Inject] public ILevelViewProvider LevelViewProvider { get; set; } = null!;
     [Inject] public IInteractableObjectsLoader ObjectsLoader { get; set; } = null!;
 
+    // Read once a level: the buttons ask every frame whether a hint is left.
+    private readonly Dictionary<string, LevelSolution?> _solutions = new(StringComparer.Ordinal);
+
     /// <summary>The mark shown, if any.</summary>
     public HintMark? Mark { get; private set; }
 
@@ -39,26 +42,33 @@ public sealed class SolutionHints : IInitializable, IDisposable
     /// <summary>The spot a hint would show now, or null when there is none to show (no solution, or every object placed).</summary>
     public (string ObjectId, Vector3 Spot)? NextSpot()
     {
-        if (LevelProvider.CurrentLevel is not { } level) return null;
-        LevelSolution? solution;
-        try
-        {
-            solution = Solutions.Read(level.Config.LevelId);
-        }
-        catch (InvalidDataException e)
-        {
-            World.Log.Warning(string.Format(NoHintText, level.Config.LevelId, e.Message));
-            return null;
-        }
-        if (solution == null) return null;
-        var placements = solution.Objects.Concat(solution.Throws.SelectMany(t => t.Objects ?? []));
+        if (LevelProvider.CurrentLevel is not { } level || SolutionOf(level.Config.LevelId) is not { } solution) return null;
+        // Without LINQ: the buttons ask every frame.
+        if (Unplaced(solution.Objects) is { } first) return first;
+        foreach (var aim in solution.Throws)
+            if (aim.Objects != null && Unplaced(aim.Objects) is { } next) return next;
+        return null;
+    }
+
+    private (string ObjectId, Vector3 Spot)? Unplaced(List<ObjectPlacement> placements)
+    {
         foreach (var p in placements)
         {
             if (Mark != null && Mark.ObjectId == p.Object && Flat(Mark.Transform.Position - p.At) < 0.01f) continue;
-            var lies = ObjectsLoader.LevelObjects.Any(o => !o.IsDestroyed && o.Id == p.Object && Flat(o.Transform.Position - p.At) < PlacedDistance);
-            if (!lies) return (p.Object, p.At);
+            if (!LiesAt(p)) return (p.Object, p.At);
         }
         return null;
+    }
+
+    private bool LiesAt(ObjectPlacement p)
+    {
+        var objects = ObjectsLoader.LevelObjects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!o.IsDestroyed && o.Id == p.Object && Flat(o.Transform.Position - p.At) < PlacedDistance) return true;
+        }
+        return false;
     }
 
     /// <summary>Marks the next spot; false when there is none.</summary>
@@ -68,6 +78,22 @@ public sealed class SolutionHints : IInitializable, IDisposable
         Clear();
         Mark = HintMark.Create(World, LevelViewProvider.Level?.Transform, next.ObjectId, next.Spot);
         return true;
+    }
+
+    private LevelSolution? SolutionOf(string levelId)
+    {
+        if (_solutions.TryGetValue(levelId, out var known)) return known;
+        LevelSolution? solution = null;
+        try
+        {
+            solution = Solutions.Read(levelId);
+        }
+        catch (InvalidDataException e)
+        {
+            World.Log.Warning(string.Format(NoHintText, levelId, e.Message));
+        }
+        _solutions[levelId] = solution;
+        return solution;
     }
 
     private void Clear()

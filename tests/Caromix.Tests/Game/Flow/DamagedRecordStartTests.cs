@@ -27,12 +27,13 @@ public sealed class DamagedRecordStartTests : IDisposable
     private const string Wallet = """{ "accounts": [] }""";
 
     // The damaged record, its stored text, the level and ad switch the game starts with, and whether the next save
-    // holds the stored text (the level's service moves on to level 2 when level 1 is won, so its own record is saved).
+    // holds the stored text (the level's service moves on to the next level when the level is won, and the wallet
+    // receives the win's coins, so their own records are saved).
     public static TheoryData<string, string, int, bool, bool> DamagedRecords => new()
     {
-        { "Wallet", """{ "accounts": [ { "currency": "Coins", "amount": "lots", "spent": 0 } ] }""", 4, true, true },
-        { "Wallet", "null", 4, true, true },
-        { "Wallet", """{ "accounts": { "Coins": 3 } }""", 4, true, true },
+        { "Wallet", """{ "accounts": [ { "currency": "Coins", "amount": "lots", "spent": 0 } ] }""", 4, true, false },
+        { "Wallet", "null", 4, true, false },
+        { "Wallet", """{ "accounts": { "Coins": 3 } }""", 4, true, false },
         { "Ads", "null", 4, false, true },
         { "Ads", "[true]", 4, false, true },
         { "Ads", """{ "ShouldDisable": "yes" }""", 4, false, true },
