@@ -139,6 +139,8 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
             async Task Switch<T>(bool on, Func<bool> state) where T : SettingsToggle
             {
                 if (state() == on) return;
+                // One tap at a time: the same clip a few milliseconds apart cannot be told apart in the recording.
+                await moves.Until(() => view.GameObject.GetComponentsInChildren<SoundObject>().Count == 0, "the sounds before the toggle ending");
                 var toggle = world.FindObjectOfType<T>()!.GetComponent<Toggle>()!;
                 world.Input.Synthetic.Tap(toggle.GetComponent<RectTransform>()!.ScreenRect.Center);
                 await moves.Until(() => state() == on, $"the {typeof(T).Name} switched {(on ? "on" : "off")}");
