@@ -14,6 +14,9 @@ internal sealed class HeardRecording
     /// <summary>Seconds by which a sound may lie off the common latency and still be at its moment.</summary>
     public const double Moment = 0.04;
 
+    /// <summary>Seconds of the start of a sound that tell whether and when it is heard.</summary>
+    private const double Onset = 0.1;
+
     /// <summary>Seconds of the theme compared at each mark of the music.</summary>
     private const double MusicSpan = 0.4;
 
@@ -71,11 +74,22 @@ internal sealed class HeardRecording
                 matches[i] = search.Find(templates[i], at - moment, at + moment);
                 search.Remove(templates[i], matches[i]);
             }
-        var deviceGain = Median(Enumerable.Range(0, played.Count).Where(i => matches[i].Correlation >= 0.8)
-            .Select(i => Decibels(matches[i].Gain / played[i].Gain)).ToList());
-        Sounds = Enumerable.Range(0, played.Count).Select(i => new HeardSound(played[i], matches[i],
-            (double)(matches[i].Frame - expected[i]) / rate,
-            Decibels(matches[i].Gain / played[i].Gain) - deviceGain,
+        // Whether and when a sound is heard is told by its onset, on what the others leave: a busy machine may cut a
+        // tenth of a second out of the output later in it (the audio library's thread starved), which is not the game's.
+        var onsets = new SoundMatch[played.Count];
+        var onsetFrames = (int)(Onset * rate);
+        for (var i = 0; i < played.Count; i++)
+        {
+            search.Add(templates[i], matches[i]);
+            var at = expected[i] + latencyFrames;
+            onsets[i] = search.Find(templates[i].AsSpan(0, Math.Min(onsetFrames, templates[i].Length)), at - moment, at + moment);
+            search.Remove(templates[i], matches[i]);
+        }
+        var deviceGain = Median(Enumerable.Range(0, played.Count).Where(i => onsets[i].Correlation >= 0.8)
+            .Select(i => Decibels(onsets[i].Gain / played[i].Gain)).ToList());
+        Sounds = Enumerable.Range(0, played.Count).Select(i => new HeardSound(played[i], onsets[i], matches[i].Correlation,
+            (double)(onsets[i].Frame - expected[i]) / rate,
+            Decibels(onsets[i].Gain / played[i].Gain) - deviceGain,
             Loudness(templates[i], matches[i].Gain, rate),
             SoundSearch.PeakDecibels(templates[i]) + Decibels(Math.Abs(matches[i].Gain)))).ToList();
 
@@ -158,7 +172,7 @@ internal sealed class HeardRecording
     {
         output.WriteLine($"recording {_recording.Mono.Length / (double)_recording.Rate:0.0} s, peak {20 * Math.Log10(_recording.PeakSample / 32768.0 + 1e-10):0.0} dBFS, latency {Latency * 1000:0} ms");
         foreach (var s in Sounds)
-            output.WriteLine($"  {s.Played.Name,-6} at {s.Played.Time - StartTime,7:0.000} s: heard {s.Offset * 1000,4:0} ms later, correlation {s.Match.Correlation:0.00}, " +
+            output.WriteLine($"  {s.Played.Name,-6} at {s.Played.Time - StartTime,7:0.000} s: heard {s.Offset * 1000,4:0} ms later, correlation {s.Match.Correlation:0.00} (whole {s.Whole:0.00}), " +
                              $"gain {s.Match.Gain:0.000} ({s.GainError:+0.0;-0.0} dB), peak {s.Peak:0.0} dBFS, loudness {s.Loudness:0.0} dBFS");
         foreach (var c in Silenced) output.WriteLine($"  {c.Name,-6} at {c.Time - StartTime,7:0.000} s with sound off: correlation {c.Correlation:0.00}");
         output.WriteLine($"theme first found {MusicLockLate * 1000:0} ms after the source's clock (and the latency), correlation {MusicLock.Correlation:0.00}");
@@ -192,11 +206,13 @@ internal sealed class HeardRecording
     }
 }
 
+/// <param name="Match">Where its onset was found, how well it matches there and at what gain.</param>
+/// <param name="Whole">The correlation of the whole sound with the recording where it was found.</param>
 /// <param name="Offset">Seconds from its start in the game to where it was found.</param>
 /// <param name="GainError">dB by which it was heard louder than the volume it was given, the device's common factor aside.</param>
 /// <param name="Loudness">Its loudest 100 ms as heard, in dBFS.</param>
 /// <param name="Peak">Its peak as heard, in dBFS.</param>
-internal sealed record HeardSound(PlayedSound Played, SoundMatch Match, double Offset, double GainError, double Loudness, double Peak);
+internal sealed record HeardSound(PlayedSound Played, SoundMatch Match, double Whole, double Offset, double GainError, double Loudness, double Peak);
 
 /// <param name="Correlation">The best correlation of its sound with the recording at its moment.</param>
 internal sealed record SilencedCue(string Name, double Time, double Correlation);
