@@ -6,14 +6,16 @@ using BenchmarkDotNet.Running;
 using Caromix.Benchmarks.Gameplay;
 using Caromix.Benchmarks.Levels;
 using Caromix.Benchmarks.Profiling;
+using Quillfen.Caromix.Autoplay;
 
 namespace Caromix.Benchmarks.Running;
 
 /// <summary>
-/// Every benchmark run once (<c>-- quick [BENCHMARKDOTNET OPTIONS]</c>; with a <c>--filter</c> only the benchmarks it matches, and no loop): BenchmarkDotNet's dry job over each class's
-/// own job, so its clock, invocations and process are the measured run's, and a short go of each loop of frames and
-/// of the free-throw sweep on the first benchmarked area. Fails, naming them, if a benchmark class gives no case, a
-/// case gives no result, or a loop throws. Its reports go to a folder of their own, not over a measured run's.
+/// Every benchmark run once (<c>-- quick [BENCHMARKDOTNET OPTIONS]</c>): BenchmarkDotNet's dry job over each class's
+/// own job, so its clock, invocations and process are the measured run's; then a short go of each loop of frames on
+/// the first benchmarked area, and coarse sweeps of free throws and aim windows on the first level. With a
+/// <c>--filter</c>, only the benchmarks it matches and no loop. Fails, naming them, if a benchmark class gives no
+/// case, a case gives no result, or a loop throws. Its reports go to a folder of their own, not over a measured run's.
 /// </summary>
 public static class QuickPass
 {
@@ -49,6 +51,7 @@ public static class QuickPass
         Loop(failures, "frames", () => FrameLoop.Run(area, GameState.Flight, 1));
         Loop(failures, "window", () => WindowLoop.Run(area, 1, null));
         Loop(failures, "free-throws", () => FreeThrows.Run(["Level_1"], across: 2, down: 2));
+        Loop(failures, "aim-windows", () => AimWindows.Run(SolutionFolder.DefaultPath, ["Level_1"], coarseness: 5f));
     }
 
     private static IEnumerable<Type> BenchmarkClasses() =>
