@@ -1,36 +1,43 @@
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Caromix.Benchmarks.Gameplay;
 using Caromix.Benchmarks.Profiling;
+using Caromix.Benchmarks.Running;
 
 namespace Caromix.Benchmarks;
 
 internal static class Program
 {
-    // A class that names no job of its own runs the short one: the whole set stays a matter of minutes.
-    private static void Main(string[] args)
+    // Every class names its job. A job in the global config would not be a fallback: the command line's parser
+    // lays it over each class's own job, iteration counts and all.
+    private static readonly IConfig Config = DefaultConfig.Instance;
+
+    private static int Main(string[] args)
     {
         if (args is ["frames", var area, var state, ..])
         {
             FrameLoop.Run(area, Enum.Parse<GameState>(state, ignoreCase: true), args.Length > 3 ? int.Parse(args[3]) : 40_000);
-            return;
+            return 0;
         }
         if (args is ["window", var windowArea, ..])
         {
             WindowLoop.Run(windowArea, args.Length > 2 ? int.Parse(args[2]) : 600, args.Length > 3 ? Path.GetFullPath(args[3]) : null);
-            return;
+            return 0;
         }
         if (args is ["aim-windows", var solutions, .. var ids])
         {
             Levels.AimWindows.Run(Path.GetFullPath(solutions), ids);
-            return;
+            return 0;
         }
         if (args is ["free-throws", .. var levels])
         {
             Levels.FreeThrows.Run(levels);
-            return;
+            return 0;
         }
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(Job.ShortRun.AsDefault()));
+        if (args is ["quick", .. var options]) return QuickPass.Run(options, Config);
+
+        var failures = BenchmarkFailures.Of(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Config)).ToList();
+        foreach (var failure in failures) Console.Error.WriteLine("Failed: " + failure);
+        return failures.Count == 0 ? 0 : 1;
     }
 }

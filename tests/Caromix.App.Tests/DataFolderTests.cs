@@ -37,6 +37,25 @@ public sealed class DataFolderTests
         AssertRefused(app, string.Format(DataFolder.NotWritableText, app.DataDir, ""));
     }
 
+    [MountFact]
+    public void A_game_on_a_full_disk_plays_its_levels_with_one_warning_about_the_save_and_leaves_no_temporary_file()
+    {
+        using var app = new AppProcess();
+        using var disk = MountedFolder.OfSizeAt(app.DataDir, 64);
+        using (var filler = new FileStream(Path.Combine(app.DataDir, "filler"), FileMode.Create, FileAccess.Write, FileShare.None, 1))
+        {
+            try { while (true) filler.Write(new byte[4096]); }
+            catch (IOException) { }
+        }
+
+        var (code, output, error) = app.Run(null, "--headless", "--autoplay", "--levels", "2");
+
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain("Unhandled exception", output + error);
+        Assert.Single((output + error).Split('\n'), l => l.StartsWith("warning: Save file ", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(app.DataDir, "*" + AtomicFile.TempSuffix));
+    }
+
     [Fact]
     public void A_second_game_on_the_folder_of_a_running_one_is_refused_and_a_kill_of_the_first_frees_the_folder()
     {

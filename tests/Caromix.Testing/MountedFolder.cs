@@ -25,9 +25,14 @@ public sealed class MountedFolder : IDisposable
     public static MountedFolder ReadOnly() => Mount("ro,size=16k");
 
     /// <summary>An empty read-only file system mounted on the existing folder <paramref name="path"/>.</summary>
-    public static MountedFolder ReadOnlyAt(string path)
+    public static MountedFolder ReadOnlyAt(string path) => MountAt(path, "ro,size=16k");
+
+    /// <summary>A file system of <paramref name="kib"/> KiB mounted on the existing folder <paramref name="path"/>.</summary>
+    public static MountedFolder OfSizeAt(string path, int kib) => MountAt(path, $"size={kib}k");
+
+    private static MountedFolder MountAt(string path, string options)
     {
-        Run("mount", "-t", "tmpfs", "-o", "ro,size=16k", "tmpfs", path);
+        Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", path);
         return new MountedFolder(path);
     }
 

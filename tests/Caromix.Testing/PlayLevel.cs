@@ -1,4 +1,3 @@
-using Game.LevelBased;
 using Newtonsoft.Json.Linq;
 
 namespace Caromix.Testing;
@@ -15,7 +14,7 @@ public static class PlayLevel
     public const string AreaId = "Area_Play";
 
     /// <summary>Adds the play level to the resource folder, with its number of balls and the timing of its end check, and plays it alone.</summary>
-    public static void AddTo(string resources, int availableBalls, float delayToCheckLevelEnd = LevelConfig.LevelEndCheckMinDelay, int triesToCheckLevelEnd = 2)
+    public static void AddTo(string resources, int availableBalls, float delayToCheckLevelEnd = 2f, int triesToCheckLevelEnd = 2)
     {
         File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayLevel", AreaId + ".json"),
             Path.Combine(resources, "Levels", "Generated", AreaId + ".json"), overwrite: true);

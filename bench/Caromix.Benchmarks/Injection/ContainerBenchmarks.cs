@@ -6,6 +6,7 @@ namespace Caromix.Benchmarks.Injection;
 
 /// <summary>The container's hot paths: a singleton lookup, a per-request object with dependencies, a signal firing.</summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class ContainerBenchmarks
 {
     public interface IFirst;

@@ -15,7 +15,8 @@ public static class AimWindows
     private const float SideStep = 0.01f, SideRange = 0.25f;
     private const float PlaceStep = 0.1f, PlaceRange = 1f;
 
-    public static void Run(string solutionsPath, IReadOnlyList<string> levelIds)
+    /// <param name="coarseness">How many times the default steps the sweeps take: above 1, fewer tries and rougher widths.</param>
+    public static void Run(string solutionsPath, IReadOnlyList<string> levelIds, float coarseness = 1f)
     {
         var folder = new SolutionFolder(solutionsPath);
         using var pool = new BenchPool(Math.Clamp(Environment.ProcessorCount / 2, 1, 8));
@@ -31,16 +32,16 @@ public static class AimWindows
             for (var t = 0; t < solution.Throws.Count; t++)
             {
                 var drag = solution.Throws[t].Drag;
-                var downs = Steps(drag.Y, DownStep, DownRange, -0.6f, 0f);
-                var sides = Steps(drag.X, SideStep, SideRange, -0.9f, 0.9f);
+                var downs = Steps(drag.Y, DownStep * coarseness, DownRange, -0.6f, 0f);
+                var sides = Steps(drag.X, SideStep * coarseness, SideRange, -0.9f, 0.9f);
                 var down = Window(pool, number, downs.Select(y => With(solution, t, new Vector2(drag.X, y), null)).ToList(), downs, drag.Y);
                 var side = Window(pool, number, sides.Select(x => With(solution, t, new Vector2(x, drag.Y), null)).ToList(), sides, drag.X);
                 var line = string.Create(CultureInfo.InvariantCulture,
                     $"{id} throw {t + 1} drag ({drag.X:0.###}, {drag.Y:0.###}): down {down.Width:0.000} [{down.From:0.###}..{down.To:0.###}], side {side.Width:0.000} [{side.From:0.###}..{side.To:0.###}]");
                 if (solution.Throws[t].Objects is [var first, ..])
                 {
-                    var xs = Steps(first.At.X, PlaceStep, PlaceRange, -9f, 9f);
-                    var zs = Steps(first.At.Z, PlaceStep, PlaceRange, -9f, 9f);
+                    var xs = Steps(first.At.X, PlaceStep * coarseness, PlaceRange, -9f, 9f);
+                    var zs = Steps(first.At.Z, PlaceStep * coarseness, PlaceRange, -9f, 9f);
                     var px = Window(pool, number, xs.Select(x => With(solution, t, drag, first.At with { X = x })).ToList(), xs, first.At.X);
                     var pz = Window(pool, number, zs.Select(z => With(solution, t, drag, first.At with { Z = z })).ToList(), zs, first.At.Z);
                     line += string.Create(CultureInfo.InvariantCulture, $", {first.Object} x {px.Width:0.0} m, z {pz.Width:0.0} m");

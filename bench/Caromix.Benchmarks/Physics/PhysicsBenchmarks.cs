@@ -18,6 +18,7 @@ namespace Caromix.Benchmarks.Physics;
 /// Casts run along the first row (10 bodies); the overlap sphere covers about four bodies.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
 public class PhysicsBenchmarks

@@ -28,7 +28,7 @@ public class WindowFrameBenchmarks
     [ParamsSource(nameof(Areas))]
     public string Area { get; set; } = "";
 
-    public static IEnumerable<string> Areas() => ShippedLevel.ShippedAreas();
+    public static IEnumerable<string> Areas() => ShippedLevel.BenchmarkedAreas();
 
     [GlobalSetup(Target = nameof(BareRaylib))]
     public void SetUpBare()

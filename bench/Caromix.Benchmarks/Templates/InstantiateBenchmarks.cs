@@ -9,6 +9,7 @@ namespace Caromix.Benchmarks.Templates;
 
 /// <summary>Copies of a level-area-sized template of 200 objects, each with a component of values and references.</summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class InstantiateBenchmarks
 {
     public const int ObjectCount = 200;

@@ -11,6 +11,7 @@ namespace Caromix.Benchmarks.Tweens;
 /// The goal is no allocation per frame.
 /// </summary>
 [MemoryDiagnoser]
+[ShortRunJob]
 public class TweenBenchmarks
 {
     private const int Count = 1000;

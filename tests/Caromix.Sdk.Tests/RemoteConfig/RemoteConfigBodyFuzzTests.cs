@@ -22,6 +22,8 @@ public sealed class RemoteConfigBodyFuzzTests
     public static TheoryData<string, string> Outcomes => new()
     {
         { "byte-order-mark.json", "invalid" },
+        { "capping-infinite.json", "1" },
+        { "capping-not-a-number.json", "1" },
         { "catalogue-area-missing.json", "1" },
         { "catalogue-duplicate-ids.json", "1" },
         { "catalogue-null-entries.json", "1" },
@@ -33,6 +35,8 @@ public sealed class RemoteConfigBodyFuzzTests
         { "html.json", "invalid" },
         { "key-empty.json", "2" },
         { "keys-mixed-case.json", "2" },
+        { "level-end-check-delay-negative.json", "1" },
+        { "level-end-check-delay-not-a-number.json", "1" },
         { "meta-broken.json", "1" },
         { "meta-only.json", "1" },
         { "meta-priority-huge.json", "1" },
@@ -61,6 +65,7 @@ public sealed class RemoteConfigBodyFuzzTests
         { "values-objects.json", "2" },
         { "values-wrong-shape.json", "4" },
         { "wallet-defaults-bad.json", "1" },
+        { "wallet-defaults-negative.json", "1" },
         { "wrong-json-types.json", "5" },
     };
 

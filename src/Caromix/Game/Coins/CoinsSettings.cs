@@ -1,3 +1,5 @@
+using Caromix.Engine.Serialization;
+
 namespace Game.Coins;
 
 /// <summary>What levels pay and what the coins buy; <see cref="Enabled"/> false takes coins out of play.</summary>
@@ -6,13 +8,13 @@ public sealed class CoinsSettings
     public bool Enabled { get; set; } = true;
 
     /// <summary>Coins a completed level pays, by its stars: the first entry for one star, the next for two, and so on.</summary>
-    public List<int> RewardByStars { get; set; } = new() { 10, 20, 30 };
+    [ValueRange(0, int.MaxValue)] public List<int> RewardByStars { get; set; } = new() { 10, 20, 30 };
 
     /// <summary>The price of a hint: where one object of the level's solution goes.</summary>
-    public int HintPrice { get; set; } = 25;
+    [ValueRange(0, int.MaxValue)] public int HintPrice { get; set; } = 25;
 
     /// <summary>The price of skipping the current level.</summary>
-    public int SkipPrice { get; set; } = 60;
+    [ValueRange(0, int.MaxValue)] public int SkipPrice { get; set; } = 60;
 
     /// <summary>The coins a level with <paramref name="stars"/> stars pays: the entry for them, or the last one past the list.</summary>
     public int RewardFor(int stars)

@@ -1,3 +1,5 @@
+using Caromix.Engine.Serialization;
+
 namespace Game.LevelBased;
 
 /// <summary>Whether a level that loses its last ball offers a revive, and the seconds the offer counts down.</summary>
@@ -5,5 +7,6 @@ public sealed class ReviveSettings
 {
     public bool Offered { get; set; } = true;
 
-    public float Seconds { get; set; } = 3f;
+    /// <summary>Seconds of the offer's countdown: long enough to read it, short enough not to hold the level.</summary>
+    [ValueRange(1, 60)] public float Seconds { get; set; } = 3f;
 }

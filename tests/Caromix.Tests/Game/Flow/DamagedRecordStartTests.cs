@@ -27,8 +27,8 @@ public sealed class DamagedRecordStartTests : IDisposable
     private const string Wallet = """{ "accounts": [] }""";
 
     // The damaged record, its stored text, the level and ad switch the game starts with, and whether the next save
-    // holds the stored text (the level's service moves on to the next level when the level is won, and the wallet
-    // receives the win's coins, so their own records are saved).
+    // holds the stored text: a service whose state changes on the way writes its own record (the level moves on when
+    // a level is won, and the wallet is paid coins for it), one that stays in its initial state writes the stored one.
     public static TheoryData<string, string, int, bool, bool> DamagedRecords => new()
     {
         { "Wallet", """{ "accounts": [ { "currency": "Coins", "amount": "lots", "spent": 0 } ] }""", 4, true, false },

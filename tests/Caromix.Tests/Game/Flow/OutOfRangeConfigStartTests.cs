@@ -1,7 +1,10 @@
 using System.Reflection;
 using System.Text;
 using Caromix.Engine.Logging;
+using Caromix.Testing;
+using Caromix.Testing.Fuzzing;
 using Caromix.Tests.Game.LevelBased;
+using Game.Coins;
 using Game.LevelBased;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -30,7 +33,7 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
     }
 
-    private static readonly Type[] SettingsClasses = [typeof(LevelBasedConfigs), typeof(InterstitialConfig), typeof(WalletConfig)];
+    private static readonly Type[] SettingsClasses = [typeof(LevelBasedConfigs), typeof(InterstitialConfig), typeof(WalletConfig), typeof(CoinsConfig), typeof(ReviveConfig)];
 
     private const string Settings = """{ "LevelEndDelay": 1.0, "LevelFailDelay": 1.2, "LevelCompleteDelay": 1.5 }""";
     private const string Interstitial = """{ "InterstitialsEnabled": true, "LevelToShowAd": 3, "GlobalTimeCapping": 60, "SpecificCappings": [ { "PlacementsGroup": ["LevelCompleted"], "TimeCapping": 60 } ] }""";
@@ -43,7 +46,7 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         { "level_main", Level("DelayToCheckLevelEnd", "1e39"), "DelayToCheckLevelEnd", "Infinity" },
         { "level_main", Level("DelayToCheckLevelEnd", "0"), "DelayToCheckLevelEnd", "0" },
         { "level_main", Level("DelayToCheckLevelEnd", "0.25"), "DelayToCheckLevelEnd", "0.25" },
-        { "level_main", Level("DelayToCheckLevelEnd", "2"), "DelayToCheckLevelEnd", "2" },
+        { "level_main", Level("DelayToCheckLevelEnd", "0.5"), "DelayToCheckLevelEnd", "0.5" },
         { "level_main", Level("DelayToCheckLevelEnd", "31"), "DelayToCheckLevelEnd", "31" },
         { "level_main", Level("AvailableBalls", "0"), "AvailableBalls", "0" },
         { "level_main", Level("TriesToCheckLevelEnd", "-1"), "TriesToCheckLevelEnd", "-1" },
@@ -56,6 +59,9 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         { "interstitial", Interstitial.Replace("\"TimeCapping\": 60", "\"TimeCapping\": NaN"), "SpecificCappings[0].TimeCapping", "NaN" },
         { "interstitial", Interstitial.Replace("\"LevelToShowAd\": 3", "\"LevelToShowAd\": -2"), "LevelToShowAd", "-2" },
         { "wallet_defaults", """{ "currencies": { "Coins": -5 } }""", "currencies[Coins]", "-5" },
+        { "coins", """{ "Enabled": true, "RewardByStars": [10, -20, 30], "HintPrice": 25, "SkipPrice": 60 }""", "RewardByStars[1]", "-20" },
+        { "coins", """{ "Enabled": true, "RewardByStars": [10, 20, 30], "HintPrice": -25, "SkipPrice": 60 }""", "HintPrice", "-25" },
+        { "revive", """{ "Offered": true, "Seconds": NaN }""", "Seconds", "NaN" },
     };
 
     [Theory]
@@ -64,7 +70,7 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
     {
         _server.Reply(200, new JObject { [key] = value }.ToString());
 
-        using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString() });
+        using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
 
         var (settings, property, configKey, multi) = SettingOf(key, run);
         var builtIn = run.Container.Resolve<IConfigFetcher>(FetcherOrigin.Local);
@@ -76,6 +82,25 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         run.FramesUntil(() => File.Exists(Path.Combine(_dataPath, CacheIoWorker.FileName)), "the config cache");
         var cached = JObject.Parse(Encoding.Unicode.GetString(File.ReadAllBytes(Path.Combine(_dataPath, CacheIoWorker.FileName))))["configs"]![configKey];
         if (cached != null) Assert.Equal(expected, Shape(new Parser().ParseJson((string)cached["value"]!, property.PropertyType)));
+    }
+
+    [Fact]
+    public void A_cached_capping_that_is_not_a_number_is_refused_and_leaves_the_cache()
+    {
+        Directory.CreateDirectory(_dataPath);
+        var cache = Path.Combine(_dataPath, CacheIoWorker.FileName);
+        var stored = Corpus.Of("cache").Single(f => f.Name == "interstitial-capping-not-a-number.json").Bytes;
+        File.WriteAllBytes(cache, Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(stored)));
+        var before = File.GetLastWriteTimeUtc(cache);
+
+        using var run = new GameStart(_dataPath);
+
+        var builtIn = new Parser().ParseJson<GeneralInterstitialConfig>(run.Container.Resolve<IConfigFetcher>(FetcherOrigin.Local).GetConfigOf(InterstitialConfig.ConfigKey));
+        Assert.Equal(builtIn.GlobalTimeCapping, run.Container.Resolve<InterstitialConfig>().General.GlobalTimeCapping);
+        Assert.Contains(run.Captured.At(LogLevel.Error), l => l.StartsWith("Config \"interstitial\": GlobalTimeCapping NaN is outside 0..86400", StringComparison.Ordinal));
+        run.FramesUntil(() => File.GetLastWriteTimeUtc(cache) != before, "the config cache written again");
+        var kept = JObject.Parse(Encoding.Unicode.GetString(File.ReadAllBytes(cache)))["configs"]!["interstitial"];
+        Assert.DoesNotContain("NaN", (string?)kept?["value"] ?? "");
     }
 
     // The shipped catalogue with the first level's member set to the value.

@@ -30,6 +30,8 @@ public sealed class Parser : IConfigParser
             TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
             SerializationBinder = binder,
             DateParseHandling = DateParseHandling.None,
+            // A list or map in the value is the setting, not more entries after the class's defaults.
+            ObjectCreationHandling = ObjectCreationHandling.Replace,
             Converters = [new StringEnumConverter { AllowIntegerValues = true }],
         };
     }

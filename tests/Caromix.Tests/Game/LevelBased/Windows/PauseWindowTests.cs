@@ -120,6 +120,43 @@ public sealed class PauseWindowTests : IDisposable
     }
 
     [Fact]
+    public void An_object_held_when_the_back_key_pauses_and_let_go_during_the_pause_does_not_follow_a_later_drag()
+    {
+        using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
+        using var game = new PlayedGame(_dataPath, resources);
+        game.WaitForLevel();
+        game.PlaceObject(0, new Vector3(-3, 0, -1));
+        var pointer = game.World.Input.Synthetic;
+        var from = game.ScreenOf(new Vector3(3, 0, -1));
+        var pad = game.GameWindow.ListView!.Buttons[1];
+        pointer.Press(pad.GetComponent<Caromix.Engine.UI.RectTransform>()!.ScreenRect.Center);
+        game.FramesUntil(() => game.MovementHandler.MovedObject is { Id: "BouncePad" }, "the pad held");
+        var held = game.MovementHandler.MovedObject!;
+        pointer.Move(from);
+        game.FramesUntil(() => Vector2.Distance(game.ScreenOf(held.Transform.Position), from) < 40, "the pad following the pointer");
+
+        Back(game);
+        game.FramesUntil(() => game.Open<PauseWindow>() != null, "the pause window");
+        pointer.Release();
+        game.Frames();
+        Back(game);
+        game.FramesUntil(() => game.World.Time.TimeScale == 1f, "the resume");
+        var resting = held.Transform.Position;
+        var elsewhere = game.ScreenOf(new Vector3(0, 0, 2));
+        pointer.Press(elsewhere);
+        game.Frames();
+        pointer.Move(elsewhere + new Vector2(0, 120));
+        game.Frames();
+        pointer.Move(elsewhere + new Vector2(0, 240));
+        game.Frames();
+        pointer.Release();
+        game.Frames();
+
+        Assert.Null(game.MovementHandler.MovedObject);
+        Assert.True(Vector3.Distance(resting, held.Transform.Position) < 0.05f, $"the pad moved from {resting} to {held.Transform.Position}");
+    }
+
+    [Fact]
     public void The_application_going_to_the_background_and_back_leaves_the_players_pause_as_it_was()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);

@@ -35,6 +35,21 @@ public sealed class ParserTests
 
     private static string TypeName<T>() => $"{typeof(T).FullName}, {typeof(T).Assembly.GetName().Name}";
 
+    public sealed class WithDefaults
+    {
+        public List<int> Rewards { get; set; } = new() { 10, 20, 30 };
+        public Dictionary<string, int> Balances { get; set; } = new() { ["a"] = 1 };
+    }
+
+    [Fact]
+    public void A_list_or_map_in_the_value_replaces_the_default_instead_of_adding_to_it()
+    {
+        var read = new Parser().ParseJson<WithDefaults>("""{ "Rewards": [5, 6], "Balances": { "b": 2 } }""");
+
+        Assert.Equal([5, 6], read.Rewards);
+        Assert.Equal(["b"], read.Balances.Keys);
+    }
+
     [Fact]
     public void The_allow_list_holds_the_settings_value_types_and_what_they_reach_but_not_outside_types()
     {

@@ -106,6 +106,7 @@ public sealed class SaveFileFuzzTests
         { "wallet-account-wrong-types.json", "unreadable Wallet" },
         { "wallet-accounts-null.json", "WalletSave" },
         { "wallet-amount-not-finite.json", "WalletSave" },
+        { "wallet-balance-negative.json", "LevelSave,WalletSave" },
         { "wallet-currency-null.json", "WalletSave" },
         { "wallet-two-accounts-one-currency.json", "WalletSave" },
     };
