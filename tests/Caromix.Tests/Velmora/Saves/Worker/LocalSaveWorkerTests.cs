@@ -33,14 +33,22 @@ public sealed class LocalSaveWorkerTests : IDisposable
     }
 
     [Fact]
-    public async Task The_file_work_of_a_commit_runs_off_the_callers_thread()
+    public void The_file_work_of_a_commit_runs_off_the_callers_thread()
     {
-        var caller = Environment.CurrentManagedThreadId;
         var steps = new List<int>();
         var store = new LocalSaveWorker(_t.World) { StepDone = _ => { lock (steps) steps.Add(Environment.CurrentManagedThreadId); } };
+        // A caller of its own that waits for the write: a thread-pool caller, once it awaits, may be handed the
+        // very work it waits for.
+        var (caller, written) = (0, false);
+        var thread = new Thread(() =>
+        {
+            caller = Environment.CurrentManagedThreadId;
+            written = store.Write(New, null).GetAwaiter().GetResult();
+        });
+        thread.Start();
+        thread.Join();
 
-        Assert.True(await store.Write(New, null));
-
+        Assert.True(written);
         Assert.NotEmpty(steps);
         Assert.DoesNotContain(caller, steps);
         Assert.Equal(New, File.ReadAllBytes(SaveFile));
