@@ -95,7 +95,8 @@ public sealed class LoopbackHttpServer : IDisposable
     public void Dispose()
     {
         if (!_listener.IsListening) return;
-        _listener.Stop();
+        // Close alone: a Close after Stop binds the port again to remove its prefixes, and fails when another
+        // process has taken the port meanwhile.
         _listener.Close();
         try { _loop.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }
     }
