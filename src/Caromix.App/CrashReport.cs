@@ -17,12 +17,15 @@ internal sealed class CrashReport : IDisposable
     public const int ExitCode = 70;
 
     private readonly FileLogSink _file;
+    private readonly ConsoleLogSink _console;
     private readonly TextWriter _player;
     private int _reported;
 
-    public CrashReport(FileLogSink file, TextWriter player)
+    /// <param name="console">The log's lines on the player's terminal: closed by a report, so its line is the last there.</param>
+    public CrashReport(FileLogSink file, ConsoleLogSink console, TextWriter player)
     {
         _file = file;
+        _console = console;
         _player = player;
         AppDomain.CurrentDomain.UnhandledException += OnUnhandled;
     }
@@ -37,6 +40,8 @@ internal sealed class CrashReport : IDisposable
         }
         finally
         {
+            // Other threads may still log until the process ends.
+            _console.Close();
             _player.WriteLine(PlayerText, Path.GetFullPath(_file.Path));
             _player.Flush();
         }

@@ -63,10 +63,11 @@ internal static class GameLauncher
         var seed = replay?.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         var start = options.Record != null ? RecordedStart.Capture(options, seed) : null;
         var log = new Log();
-        log.AddSink(new ConsoleLogSink());
+        var console = new ConsoleLogSink();
+        log.AddSink(console);
         using var file = new FileLogSink(Path.Combine(options.DataDir, LogFile));
         log.AddSink(file);
-        using var crashes = new CrashReport(file, Console.Error);
+        using var crashes = new CrashReport(file, console, Console.Error);
         int code;
         string? failure;
         try

@@ -5,6 +5,8 @@ public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter _out;
     private readonly bool _ansi;
+    private readonly object _gate = new();
+    private bool _closed;
 
     public ConsoleLogSink() : this(Console.Error, !Console.IsErrorRedirected) { }
 
@@ -14,21 +16,32 @@ public sealed class ConsoleLogSink : ILogSink
         _ansi = ansi;
     }
 
+    /// <summary>Writes nothing more from here on, once any line being written is out.</summary>
+    public void Close()
+    {
+        lock (_gate) _closed = true;
+    }
+
     public void Write(in LogEntry entry)
     {
-        var text = entry.FullText;
-        if (!_ansi)
+        var line = Line(entry);
+        lock (_gate)
         {
-            _out.WriteLine(Prefix(entry.Level) + RichText.Strip(text));
-            return;
+            if (!_closed) _out.WriteLine(line);
         }
+    }
+
+    private string Line(in LogEntry entry)
+    {
+        var text = entry.FullText;
+        if (!_ansi) return Prefix(entry.Level) + RichText.Strip(text);
         var baseColor = entry.Level switch
         {
             LogLevel.Warning => "\u001b[33m",
             LogLevel.Error => "\u001b[31m",
             _ => "",
         };
-        _out.WriteLine(RichText.ToAnsi(Prefix(entry.Level) + text, baseColor));
+        return RichText.ToAnsi(Prefix(entry.Level) + text, baseColor);
     }
 
     private static string Prefix(LogLevel level) => level switch
