@@ -66,6 +66,24 @@ public sealed class VirtualCamera : Component
 
     protected internal override void OnDisable() => World.LiveVirtualCameras.Remove(this);
 
+    /// <summary>
+    /// The pose the camera comes to rest at, without noise, with <paramref name="follow"/> and
+    /// <paramref name="lookAt"/> as its targets (none keeps its own position or rotation): where it shows them once
+    /// its damping has caught up.
+    /// </summary>
+    public CameraPose SettledPose(Transform? follow, Transform? lookAt)
+    {
+        var t = Transform;
+        var position = Alive(follow) is { } f ? f.Position + _body.FollowOffset : t.Position;
+        var rotation = t.Rotation;
+        if (Alive(lookAt) is { } l)
+        {
+            var direction = l.Position + _aim.TrackedObjectOffset - position;
+            if (direction.LengthSquared() > 1e-10f) rotation = Euler.LookRotation(direction, Vector3.UnitY);
+        }
+        return new CameraPose(position, rotation, FieldOfView);
+    }
+
     /// <summary>Computes <see cref="State"/> once per frame, however many blends ask.</summary>
     internal void UpdateState(float deltaTime, int frame)
     {

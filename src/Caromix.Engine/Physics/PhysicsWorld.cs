@@ -201,6 +201,39 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// The colliders that touch or lie inside the box of <paramref name="halfExtents"/> centred at
+    /// <paramref name="center"/> and turned by <paramref name="rotation"/>, in creation order.
+    /// </summary>
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        if (!(halfExtents.X > 0 && halfExtents.Y > 0 && halfExtents.Z > 0) || !float.IsFinite(halfExtents.LengthSquared()))
+            throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "The half extents must be positive.");
+        if (!BeginQuery(center, Vector3.UnitY, 0, layerMask, includeTriggers)) return [];
+        var axes = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(rotation));
+        var reach = new Vector3(
+            MathF.Abs(axes.M11) * halfExtents.X + MathF.Abs(axes.M21) * halfExtents.Y + MathF.Abs(axes.M31) * halfExtents.Z,
+            MathF.Abs(axes.M12) * halfExtents.X + MathF.Abs(axes.M22) * halfExtents.Y + MathF.Abs(axes.M32) * halfExtents.Z,
+            MathF.Abs(axes.M13) * halfExtents.X + MathF.Abs(axes.M23) * halfExtents.Y + MathF.Abs(axes.M33) * halfExtents.Z);
+        var c = center.ToJitter();
+        var box = new JBoundingBox(c - reach.ToJitter(), c + reach.ToJitter());
+        _candidates.Clear();
+        _world.DynamicTree.Query(_candidates, in box);
+        var query = SupportPrimitives.CreateBox(halfExtents.ToJitter());
+        var turn = Quaternion.Normalize(rotation).ToJitter();
+        var found = new List<Collider>();
+        foreach (var proxy in _candidates)
+        {
+            if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) continue;
+            var shape = (RigidBodyShape)proxy;
+            JQuaternion orientation = shape.RigidBody.Orientation;
+            JVector position = shape.RigidBody.Position;
+            if (NarrowPhase.Overlap(in query, in shape, in turn, in orientation, in c, in position)) found.Add(collider);
+        }
+        found.Sort(ById);
+        return found.ToArray();
+    }
+
     /// <summary>A region for many queries in one box; see <see cref="PhysicsRegion"/>.</summary>
     public PhysicsRegion CreateRegion() => new(this);
 

@@ -62,13 +62,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world point at a viewport position and depth.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport)
-    {
-        var halfHeight = HalfHeightAt(viewport.Z);
-        var halfWidth = halfHeight * Aspect;
-        var local = new Vector3((viewport.X * 2f - 1f) * halfWidth, (viewport.Y * 2f - 1f) * halfHeight, viewport.Z);
-        return Transform.Position + Vector3.Transform(local, Pose);
-    }
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) => ViewportToWorldPoint(viewport, Transform.Position, Pose, FieldOfView);
 
     /// <summary>Screen pixels (origin bottom left) and depth of a world point.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
@@ -92,6 +86,19 @@ public sealed class Camera : Component
 
     public Ray ViewportPointToRay(Vector2 viewport) => ViewportPointToRay(new Vector3(viewport, 0f));
 
+    /// <summary>
+    /// The ray through a viewport position of this camera's view as it would be from another pose: standing at
+    /// <paramref name="position"/>, turned by <paramref name="rotation"/>, with a vertical field of view of
+    /// <paramref name="fieldOfView"/> degrees (the screen's aspect and this camera's clip planes and projection).
+    /// </summary>
+    public Ray ViewportPointToRay(Vector2 viewport, Vector3 position, Quaternion rotation, float fieldOfView)
+    {
+        var turn = Quaternion.Normalize(rotation);
+        var origin = ViewportToWorldPoint(new Vector3(viewport, NearClipPlane), position, turn, fieldOfView);
+        var direction = Orthographic ? Vector3.Transform(Vector3.UnitZ, turn) : origin - position;
+        return new Ray(origin, direction);
+    }
+
     /// <summary>The ray from the near plane through a screen position (z ignored).</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
 
@@ -100,8 +107,18 @@ public sealed class Camera : Component
     // Scale on the camera's object must not stretch the view.
     private Quaternion Pose => Quaternion.Normalize(Transform.Rotation);
 
-    private float HalfHeightAt(float depth) =>
-        Orthographic ? OrthographicSize : depth * MathF.Tan(FieldOfView * 0.5f * Euler.Deg2Rad);
+    private float HalfHeightAt(float depth) => HalfHeightAt(depth, FieldOfView);
+
+    private float HalfHeightAt(float depth, float fieldOfView) =>
+        Orthographic ? OrthographicSize : depth * MathF.Tan(fieldOfView * 0.5f * Euler.Deg2Rad);
+
+    private Vector3 ViewportToWorldPoint(Vector3 viewport, Vector3 position, Quaternion pose, float fieldOfView)
+    {
+        var halfHeight = HalfHeightAt(viewport.Z, fieldOfView);
+        var halfWidth = halfHeight * Aspect;
+        var local = new Vector3((viewport.X * 2f - 1f) * halfWidth, (viewport.Y * 2f - 1f) * halfHeight, viewport.Z);
+        return position + Vector3.Transform(local, pose);
+    }
 
     // A point in the camera's plane has no projection; nudge it so the result stays finite.
     private static float DivisorDepth(float depth) => MathF.Abs(depth) < 1e-6f ? MathF.CopySign(1e-6f, depth) : depth;

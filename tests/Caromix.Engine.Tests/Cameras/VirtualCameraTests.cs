@@ -42,6 +42,34 @@ public sealed class VirtualCameraTests : IDisposable
     }
 
     [Fact]
+    public void The_settled_pose_for_targets_is_where_a_damped_camera_shows_them_once_it_has_caught_up()
+    {
+        var follow = _rig.World.CreateObject("Player").Transform;
+        follow.Position = new Vector3(2, 0, 1);
+        var look = _rig.World.CreateObject("Hoop").Transform;
+        look.Position = new Vector3(-1, 0, 7);
+        var c = _rig.Camera("Game", new Vector3(-20, 5, 0));
+        c.Body.FollowOffset = new Vector3(1, 4, -6);
+        c.Body.Damping = 0.3f;
+        c.Aim.TrackedObjectOffset = new Vector3(0, 1, 0);
+        c.FieldOfView = 48;
+
+        // Asked before the camera has any targets, and before it has moved.
+        var settled = c.SettledPose(follow, look);
+        var untargeted = c.SettledPose(null, null);
+        c.Follow = look;
+        _rig.Frames(1);
+        c.Follow = follow;
+        c.LookAt = look;
+        _rig.Frames(600);
+
+        Near(_rig.Main.Transform.Position, settled.Position, 1e-3f);
+        Near(_rig.Main.Transform.Forward, Vector3.Transform(Vector3.UnitZ, settled.Rotation), 1e-3f);
+        Assert.Equal(48, settled.FieldOfView);
+        Near(new Vector3(-20, 5, 0), untargeted.Position);
+    }
+
+    [Fact]
     public void A_camera_whose_targets_are_cleared_stays_where_it_last_was()
     {
         var follow = _rig.World.CreateObject("Player").Transform;

@@ -194,6 +194,32 @@ public sealed class QueryTests
         Assert.Equal(expected.Length, count);
     }
 
+    // A box's centre, half extents and turn about y (degrees), the layers asked for, triggers or not.
+    public static TheoryData<Vector3, Vector3, float, string[], bool, string[]> BoxOverlaps => new()
+    {
+        { Vector3.Zero, new Vector3(0.4f), 0, [], false, ["a"] },
+        { new Vector3(1, 0, 0), new Vector3(0.6f, 0.2f, 0.2f), 0, [], false, ["a", "b"] },
+        { new Vector3(1, 0, 0), new Vector3(0.6f, 0.2f, 0.2f), 0, ["Interactable"], false, ["b"] },
+        { new Vector3(1.25f, 0, 0), new Vector3(0.5f, 0.2f, 0.2f), 0, [], false, ["b"] },
+        { new Vector3(1.25f, 0, 0), new Vector3(0.5f, 0.2f, 0.2f), 90, [], false, [] },
+        { new Vector3(0, 0, 1.2f), new Vector3(0.4f), 0, [], false, [] },
+        { new Vector3(0, 0, 1.2f), new Vector3(0.4f), 0, [], true, ["t"] },
+        { new Vector3(1.95f), new Vector3(0.1f), 0, [], false, ["corner"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BoxOverlaps))]
+    public void OverlapBox_finds_the_colliders_the_turned_box_touches(Vector3 center, Vector3 halfExtents, float turn, string[] layers, bool triggers, string[] expected)
+    {
+        using var s = OverlapScene();
+        var mask = layers.Length == 0 ? LayerMask.Everything : s.Physics.Layers.GetMask(layers);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+
+        var found = s.Physics.OverlapBox(center, halfExtents, rotation, mask, triggers);
+
+        Assert.Equal(expected, found.Select(c => c.Name));
+    }
+
     // Offsets from the turned slab's centre, in its own axes (it is 2 x 2 x 0.5), and from the ball's centre, with
     // the query's radius.
     public static TheoryData<string, Vector3, float, string[]> PlacedOverlaps => new()

@@ -121,6 +121,29 @@ public sealed class CameraTests : IDisposable
             "the top-left ray leans left and up");
     }
 
+    [Theory, MemberData(nameof(Poses))]
+    public void A_ray_from_another_pose_is_the_ray_the_camera_casts_once_it_stands_there(string pose)
+    {
+        var camera = Pose("origin");
+        camera.Orthographic = pose == "orthographic";
+        var there = Pose(pose).Transform;
+        var fieldOfView = pose == "turned" ? 40f : 60f;
+
+        var rays = new[] { new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(0.9f, 0.2f) }
+            .Select(v => camera.ViewportPointToRay(v, there.Position, there.Rotation, fieldOfView)).ToArray();
+        camera.Transform.Position = there.Position;
+        camera.Transform.Rotation = there.Rotation;
+        camera.FieldOfView = fieldOfView;
+        var cast = new[] { new Vector2(0.5f, 0.5f), new Vector2(0f, 1f), new Vector2(0.9f, 0.2f) }
+            .Select(v => camera.ViewportPointToRay(v)).ToArray();
+
+        for (var i = 0; i < rays.Length; i++)
+        {
+            Near(cast[i].Origin, rays[i].Origin);
+            Near(cast[i].Direction, rays[i].Direction);
+        }
+    }
+
     [Fact]
     public void The_field_of_view_is_vertical_and_the_width_follows_the_screen_aspect()
     {

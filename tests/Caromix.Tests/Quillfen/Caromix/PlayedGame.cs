@@ -63,7 +63,7 @@ public sealed class PlayedGame : HeadlessGame
 
     /// <summary>
     /// Presses the object button, drags the object it makes to the ground point <paramref name="spot"/> and lets
-    /// go once it follows there; returns the object, released.
+    /// go once it follows there (or as near as the game view lets it stand); returns the object, released.
     /// </summary>
     public InteractableObjectView PlaceObject(int button, Vector3 spot)
     {
@@ -79,7 +79,7 @@ public sealed class PlayedGame : HeadlessGame
             pointer.Move(Vector2.Lerp(from, to, (float)i / DragSteps));
             Frames();
         }
-        FramesUntil(() => Flat(placed.Transform.Position - spot).Length() < 0.05f, $"the {placed.Id} following the pointer to {spot}");
+        FollowedTo(placed, to, spot);
         pointer.Release();
         FramesUntil(() => MovementHandler.MovedObject == null, $"the {placed.Id} let go");
         return placed;
@@ -87,7 +87,7 @@ public sealed class PlayedGame : HeadlessGame
 
     /// <summary>
     /// Presses on a placed object, drags it to the ground point <paramref name="spot"/> and lets go once it follows
-    /// there (stage 0).
+    /// there, or as near as the game view lets it stand (stage 0).
     /// </summary>
     public void MoveObject(InteractableObjectView placed, Vector3 spot)
     {
@@ -95,11 +95,17 @@ public sealed class PlayedGame : HeadlessGame
         var pointer = World.Input.Synthetic;
         pointer.Press(from);
         FramesUntil(() => MovementHandler.MovedObject == placed, $"the {placed.Id} picked up again");
-        Drag(pointer, from, ScreenOf(spot));
-        FramesUntil(() => Flat(placed.Transform.Position - spot).Length() < 0.05f, $"the {placed.Id} following the pointer to {spot}");
+        var to = ScreenOf(spot);
+        Drag(pointer, from, to);
+        FollowedTo(placed, to, spot);
         pointer.Release();
         FramesUntil(() => MovementHandler.MovedObject == null, $"the {placed.Id} let go");
     }
+
+    // The object stands where the game puts it for the pointer: the spot, or the nearest place of it in view.
+    private void FollowedTo(InteractableObjectView placed, Vector2 pointer, Vector3 spot) =>
+        FramesUntil(() => Flat(placed.Transform.Position - placed.GetPosition(new Vector3(pointer, 0))).Length() < 0.05f
+            && Flat(placed.Transform.Position - spot).Length() < 1.5f, $"the {placed.Id} following the pointer to {spot}");
 
     private void Drag(SyntheticPointer pointer, Vector2 from, Vector2 to)
     {

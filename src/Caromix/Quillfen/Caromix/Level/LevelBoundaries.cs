@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caromix.Engine.Cameras;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.Scenes;
@@ -111,10 +112,97 @@ public class LevelBoundaries : Component
     public Vector3 GetPointOnGround(Vector2 viewportPos)
     {
         var camera = MainCamera;
-        var ray = camera.ViewportPointToRay(new Vector3(viewportPos, 0f));
+        return GroundPoint(camera.ViewportPointToRay(new Vector3(viewportPos, 0f)), camera.FarClipPlane);
+    }
+
+    /// <summary>
+    /// The pose of the game view over this level: the Game camera come to rest on the level's camera target, as it
+    /// is once the blend to it has ended; without a Game camera or a level view around the area, the main camera
+    /// where it stands.
+    /// </summary>
+    public CameraPose GameViewPose()
+    {
+        var main = MainCamera;
+        var game = GameCamerasController.Value.cameras.Find(c => c != null && c.CameraType == CameraType.Game);
+        if (game != null && GetComponentInParent<LevelView>()?.CameraTarget is { } target) return game.Camera.SettledPose(target, target);
+        return new CameraPose(main.Transform.Position, main.Transform.Rotation, main.FieldOfView);
+    }
+
+    /// <summary>
+    /// <paramref name="point"/> moved, on the ground plane, to where an object whose outline has the offsets
+    /// <paramref name="outline"/> from <paramref name="point"/> (its origin) is wholly in the game view, with its origin
+    /// inside the play area: a point outside goes to the nearest place that is both. A point already there, and any
+    /// point when no such place exists (an object wider than the view), is left as it is; its height is never changed.
+    /// </summary>
+    public Vector3 KeepInView(Vector3 point, IReadOnlyList<Vector3> outline)
+    {
+        var region = AreaOutline();
+        foreach (var (normal, onSide) in ViewSides())
+        {
+            // Every corner c must stay on the inner side: dot(normal, point + c - onSide) <= 0.
+            var across = new Vector2(normal.X, normal.Z);
+            if (across.LengthSquared() < 1e-8f) continue;
+            var reach = float.NegativeInfinity;
+            foreach (var c in outline) reach = MathF.Max(reach, Vector3.Dot(normal, c));
+            if (float.IsNegativeInfinity(reach)) reach = 0f;
+            region = GroundPolygon.Cut(region, across, Vector3.Dot(normal, onSide) - normal.Y * point.Y - reach);
+            if (region.Count < 3) return point;
+        }
+        var flat = new Vector2(point.X, point.Z);
+        if (GroundPolygon.Contains(region, flat)) return point;
+        var nearest = GroundPolygon.Nearest(region, flat);
+        return new Vector3(nearest.X, point.Y, nearest.Y);
+    }
+
+    // The game view's four side planes, each as its outward normal and a point on it.
+    private (Vector3 Normal, Vector3 Point)[] ViewSides()
+    {
+        var camera = MainCamera;
+        var pose = GameViewPose();
+        var corners = new[] { Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY };
+        var rays = corners.Select(c => camera.ViewportPointToRay(c, pose.Position, pose.Rotation, pose.FieldOfView)).ToArray();
+        var centre = camera.ViewportPointToRay(new Vector2(0.5f, 0.5f), pose.Position, pose.Rotation, pose.FieldOfView);
+        var inside = centre.GetPoint(1f);
+        var sides = new (Vector3, Vector3)[rays.Length];
+        for (var i = 0; i < rays.Length; i++)
+        {
+            var a = rays[i];
+            var b = rays[(i + 1) % rays.Length];
+            // The plane through both rays (for parallel ones, of an orthographic view, through both origins too).
+            var normal = Vector3.Normalize(Vector3.Cross(a.Direction, b.GetPoint(1f) - a.Origin));
+            if (Vector3.Dot(normal, inside - a.Origin) > 0f) normal = -normal;
+            sides[i] = (normal, a.Origin);
+        }
+        return sides;
+    }
+
+    // The play area's outline (x, z), counter-clockwise: between the side markers, or the half-widths at the near and far limits.
+    private List<Vector2> AreaOutline()
+    {
+        var near = BottomLeftPoint.Z;
+        var far = TopRightPoint.Z;
+        Vector2[] outline;
+        if (minPointX != null && maxPointX != null)
+        {
+            var left = MathF.Min(minPointX.Position.X, maxPointX.Position.X);
+            var right = MathF.Max(minPointX.Position.X, maxPointX.Position.X);
+            outline = [new(left, near), new(right, near), new(right, far), new(left, far)];
+        }
+        else
+        {
+            var n = GetXPosition(near);
+            var f = GetXPosition(far);
+            outline = [new(-n, near), new(n, near), new(f, far), new(-f, far)];
+        }
+        if (GroundPolygon.SignedArea(outline) < 0f) Array.Reverse(outline);
+        return [.. outline];
+    }
+
+    private Vector3 GroundPoint(Ray ray, float reach)
+    {
         var ground = new Plane(Vector3.UnitY, -groundHeight);
         if (ray.IntersectPlane(ground, out var distance) && distance > 0f) return ray.GetPoint(distance);
-        return FarGroundPoint(ray, camera.FarClipPlane);
+        return FarGroundPoint(ray, reach);
     }
 
     private Vector3 FarGroundPoint(Ray ray, float reach)

@@ -11,8 +11,10 @@ namespace Quillfen.Caromix.Level;
 /// Moves a movable object with the pointer while it is locked: every physics step the object goes to the ground
 /// point under the pointer, kept inside the play area, and rests <see cref="offsetFromBottom"/> above the highest
 /// surface within <see cref="overlapRadius"/> of its column (the ground height when there is none), so objects
-/// stack. The object's origin is its bottom. Once unlocked it is left where it is: a body the template keeps
-/// kinematic stays there, any other falls under physics.
+/// stack. The object's origin is its bottom. It is kept where the game view shows it whole, and it never goes into
+/// a solid collider of something else (a hoop's pole, which it does not rest on): it waits where it last was free
+/// until the pointer leads it out. Once unlocked it is left where it is: a body the template keeps kinematic stays
+/// there, any other falls under physics.
 /// </summary>
 public sealed class ObjectMovement : Component
 {
@@ -49,6 +51,11 @@ public sealed class ObjectMovement : Component
     private LayerMask raycastLayerMask;
     private bool locked;
     private bool reportedNoPlayArea;
+    private Vector3? lastFreePlace;
+
+    // How far into another collider a resting contact may reach, and the step of the rise out of one.
+    private const float ContactSkin = 0.02f;
+    private const float RiseStep = 0.1f;
 
     /// <summary>The mask of <see cref="raycastLayers"/>.</summary>
     public LayerMask RaycastLayerMask => raycastLayerMask;
@@ -82,6 +89,7 @@ public sealed class ObjectMovement : Component
     public void Lock()
     {
         locked = true;
+        lastFreePlace = null;
         if (rigidbody != null) rigidbody.IsKinematic = true;
     }
 
@@ -91,11 +99,12 @@ public sealed class ObjectMovement : Component
         // A release taken before the fixed step of the last pointer move still puts the object where the pointer was.
         if (locked && CanMap())
         {
-            var target = ConvertInputToPosition(new Vector3(inputPosition, 0f));
+            var target = FreePlace(ConvertInputToPosition(new Vector3(inputPosition, 0f)));
             if (rigidbody != null) rigidbody.Position = target;
             else Transform.Position = target;
         }
         locked = false;
+        lastFreePlace = null;
         if (rigidbody == null) return;
         rigidbody.IsKinematic = kinematic;
         rigidbody.Velocity = Vector3.Zero;
@@ -106,7 +115,7 @@ public sealed class ObjectMovement : Component
     protected override void FixedUpdate()
     {
         if (!locked || !CanMap()) return;
-        var target = ConvertInputToPosition(new Vector3(inputPosition, 0f));
+        var target = FreePlace(ConvertInputToPosition(new Vector3(inputPosition, 0f)));
         if (rigidbody is { IsKinematic: true }) rigidbody.MovePosition(target);
         else Transform.Position = target;
     }
@@ -130,7 +139,97 @@ public sealed class ObjectMovement : Component
             x = Limit(ground.X, -halfWidth, halfWidth);
         }
         else x = Limit(ground.X, boundaries.MinX.Position.X, boundaries.MaxX.Position.X);
-        return new Vector3(x, GetVerticalPosition(x, ground.Y, z), z);
+        // Seen whole at the height it rests at and at the ground, where a released body may fall to.
+        var outline = Outline();
+        var seen = boundaries.KeepInView(new Vector3(x, ground.Y, z), Raised(outline, offsetFromBottom));
+        var y = GetVerticalPosition(seen.X, ground.Y, seen.Z);
+        if (y > ground.Y + offsetFromBottom + 1e-3f)
+        {
+            seen = boundaries.KeepInView(seen, Raised(outline, y - ground.Y));
+            y = GetVerticalPosition(seen.X, ground.Y, seen.Z);
+        }
+        return new Vector3(seen.X, y, seen.Z);
+    }
+
+    // The outline as it is, and lifted by the height.
+    private static List<Vector3> Raised(List<Vector3> outline, float height)
+    {
+        var both = new List<Vector3>(outline.Count * 2);
+        both.AddRange(outline);
+        foreach (var c in outline) both.Add(c + new Vector3(0f, height, 0f));
+        return both;
+    }
+
+    /// <summary>
+    /// The offsets from the object's origin of the outline of its solid colliders, standing on the ground as it
+    /// stands now: the corners of its boxes, and of the cubes around its other shapes' spheres.
+    /// </summary>
+    public List<Vector3> Outline()
+    {
+        var origin = Transform.Position;
+        var outline = new List<Vector3>();
+        foreach (var collider in GameObject.GetComponentsInChildren<Collider>())
+        {
+            if (collider.IsTrigger) continue;
+            var t = collider.Transform;
+            if (collider is BoxCollider box)
+            {
+                for (var i = 0; i < 8; i++)
+                    outline.Add(t.TransformPoint(box.Center + box.Size * Corner(i)) - origin);
+            }
+            else if (collider is SphereCollider sphere)
+            {
+                var scale = Vector3.Abs(t.LossyScale);
+                var radius = sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+                var centre = t.TransformPoint(sphere.Center) - origin;
+                for (var i = 0; i < 8; i++) outline.Add(centre + 2f * radius * Corner(i));
+            }
+        }
+        return outline;
+    }
+
+    // The corners of a unit cube about the origin.
+    private static Vector3 Corner(int i) => new((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f);
+
+    /// <summary>
+    /// Whether the object's solid boxes, moved so that its origin is at <paramref name="position"/>, would cut into
+    /// a solid collider of anything else (balls aside, which the physics pushes away); touching does not count.
+    /// </summary>
+    public bool IsBlockedAt(Vector3 position)
+    {
+        var shift = position - Transform.Position;
+        foreach (var box in GameObject.GetComponentsInChildren<BoxCollider>())
+        {
+            if (box.IsTrigger) continue;
+            var t = box.Transform;
+            var half = Vector3.Abs(box.Size * t.LossyScale) * 0.5f - new Vector3(ContactSkin);
+            if (half.X <= 0f || half.Y <= 0f || half.Z <= 0f) continue;
+            foreach (var other in World.Physics.OverlapBox(t.TransformPoint(box.Center) + shift, half, t.Rotation, BlockingLayers()))
+                if (!other.Transform.IsChildOf(Transform)) return true;
+        }
+        return false;
+    }
+
+    // Where the object goes for a target: there when it is free; else where it last was free while this hold
+    // lasts; else (a new object made in the way) the first free height above the target.
+    private Vector3 FreePlace(Vector3 target)
+    {
+        if (!IsBlockedAt(target)) return (lastFreePlace = target).Value;
+        if (lastFreePlace is { } free) return free;
+        for (var rise = RiseStep; rise <= maxRaycastDistance; rise += RiseStep)
+        {
+            var above = target + new Vector3(0f, rise, 0f);
+            if (!IsBlockedAt(above)) return above;
+        }
+        return target;
+    }
+
+    private int BlockingLayers()
+    {
+        var mask = LayerMask.All;
+        var ball = World.Layers.NameToLayer(CaromixConstants.BALL_LAYER_NAME);
+        if (ball >= 0) mask &= ~(1 << ball);
+        return mask;
     }
 
     /// <summary>

@@ -109,7 +109,8 @@ public sealed class ObjectsMovementHandler : InputHandler
         holdingDevice = null;
         var dropped = movedObject;
         movedObject = null;
-        dropped?.Release();
+        // An object gone with its level is nothing to put down.
+        if (dropped is { IsDestroyed: false }) dropped.Release();
     }
 
     // A press the engine's pointer holds now; none when the object was taken without one (from code).
@@ -124,6 +125,11 @@ public sealed class ObjectsMovementHandler : InputHandler
     private void OnHoldingPointer(PointerEvent e)
     {
         if (movedObject == null || e.Kind != holdingDevice) return;
+        if (movedObject.IsDestroyed)
+        {
+            Drop();
+            return;
+        }
         if (e.Phase == PointerPhase.Release) Release(e.Position);
         else movedObject.Move(new Vector3(e.Position, 0f));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Caromix.Engine.Cameras;
 using Caromix.Engine.Mathematics;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.Scenes;
@@ -144,5 +145,44 @@ public sealed class LevelBoundariesTests : IDisposable
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Fact]
+    public void An_object_is_kept_wholly_in_the_game_view_of_the_level_while_the_main_camera_looks_elsewhere()
+    {
+        var w = _world.World;
+        // The Game camera settles 8 above and 8 before the level's camera target at (0, 0, 4), looking at it; the
+        // main camera stands far off, looking away, as it does before the blend to the game view.
+        var controller = _area.GameCamerasController.Value;
+        var game = w.CreateObject("Game", controller.Transform);
+        var virtualCamera = game.AddComponent<VirtualCamera>();
+        virtualCamera.Body.FollowOffset = new Vector3(0, 8, -8);
+        virtualCamera.FieldOfView = 50;
+        var view = game.AddComponent<ViewCamera>();
+        view.type = CameraType.Game;
+        controller.cameras.Add(view);
+        var level = w.CreateObject<LevelView>("Level");
+        level.CameraTarget = w.CreateObject("CameraTarget", level.Transform).Transform;
+        level.CameraTarget.Position = new Vector3(0, 0, 4);
+        _area.Transform.SetParent(level.Transform);
+        _area.minPointX = Marker("MinX", new Vector3(-20, 0, 0));
+        _area.maxPointX = Marker("MaxX", new Vector3(20, 0, 0));
+        _area.DetectBoundaries();
+        _camera.Transform.Position = new Vector3(30, 5, 30);
+        _camera.Transform.Rotation = Quaternion.Identity;
+        var cube = (from x in new[] { -0.5f, 0.5f } from y in new[] { 0f, 1f } from z in new[] { -0.5f, 0.5f } select new Vector3(x, y, z)).ToArray();
+
+        var kept = _area.KeepInView(new Vector3(-20, 0, 6), cube);
+        var inside = _area.KeepInView(new Vector3(1, 0, 4), cube);
+        _camera.Transform.Position = new Vector3(0, 8, -4);
+        _camera.Transform.LookAt(new Vector3(0, 0, 4));
+        _camera.FieldOfView = 50;
+        var seen = cube.Select(c => _camera.WorldToViewportPoint(kept + c)).ToArray();
+
+        Assert.All(seen, v => Assert.True(v.X >= -1e-3f && v.X <= 1.001f && v.Y >= -1e-3f && v.Y <= 1.001f, $"a corner is seen at {v}"));
+        Assert.Equal(0f, seen.Min(v => v.X), 3);
+        Assert.InRange(kept.Z, 0f, 8f);
+        Assert.Equal(0f, kept.Y);
+        Assert.Equal(new Vector3(1, 0, 4), inside);
     }
 }

@@ -29,18 +29,23 @@ public sealed class ObjectMovementTests
     [Theory]
     [InlineData(2f)]
     [InlineData(8f)]
-    public void Without_side_markers_a_held_object_is_stopped_at_the_half_width_of_the_area_at_its_depth(float z)
+    public void Without_side_markers_a_held_object_is_stopped_where_it_meets_the_screen_edge_whole(float z)
     {
         using var rig = new GameplayRig();
         var crate = rig.Take("Crate", new Vector3(0, 0, 5));
-        var halfWidth = rig.Boundaries.GetXPosition(z);
+        // Where the crate, 1 wide, deep and high, is seen held over a point and let down onto the ground there.
+        IEnumerable<float> SeenX(Vector3 at) =>
+            from x in new[] { -0.5f, 0.5f } from y in new[] { -0.3f, 0f, 0.7f, 1f } from dz in new[] { -0.5f, 0.5f }
+            select rig.Camera.WorldToViewportPoint(at + new Vector3(x, y, dz)).X;
 
         var right = crate.GetPosition(new Vector3(rig.ScreenOf(new Vector3(40, 0, z)), 0));
         var left = crate.GetPosition(new Vector3(rig.ScreenOf(new Vector3(-40, 0, z)), 0));
 
-        Assert.InRange(halfWidth, 1f, 30f);
-        GameplayRig.AssertNear(new Vector3(halfWidth, 0.3f, z), right);
-        GameplayRig.AssertNear(new Vector3(-halfWidth, 0.3f, z), left);
+        Assert.Equal(1f, SeenX(right).Max(), 0.003f);
+        Assert.Equal(0f, SeenX(left).Min(), 0.003f);
+        Assert.InRange(right.X, 1f, rig.Boundaries.GetXPosition(z) - 0.5f);
+        Assert.Equal(z, right.Z, 0.3f);
+        Assert.Equal(0.3f, right.Y, 0.01f);
     }
 
     // Where the held crate's column stands, and the height it rests at, next to a box 1 wide and deep and 1.5 high
