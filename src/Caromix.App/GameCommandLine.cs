@@ -60,6 +60,18 @@ internal sealed class GameCommandLine
         Description = "After each completed level, log the level its save file holds, the managed heap and the working set",
     };
 
+    private readonly Option<string?> _record = new("--record")
+    {
+        Description = "Write every pointer event and key with its frame, and the frame times, to FILE: a run another machine can replay",
+        HelpName = "FILE",
+    };
+
+    private readonly Option<string?> _replay = new("--replay")
+    {
+        Description = "Play a recording of --record headless, with its frame times, in a fresh data folder (or --data-dir)",
+        HelpName = "FILE",
+    };
+
     private readonly Argument<string> _levelId = new("ID") { Description = "The id of the level to solve" };
 
     public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, int>? validateLevels = null, Func<LaunchOptions, string, int>? solveLevel = null)
@@ -80,7 +92,14 @@ internal sealed class GameCommandLine
         Root = new RootCommand("Caromix: place the objects, aim, and throw the ball through every hoop.")
         {
             _dataDir, _headless, _frames, _screenshot, _frameDelay, _debug, _platform, _remoteConfig, _autoplay, _levels, _solutions, _levelReport,
+            _record, _replay,
         };
+        Root.Validators.Add(r =>
+        {
+            if (r.GetValue(_replay) == null) return;
+            if (r.GetValue(_record) != null) r.AddError("--replay plays a recording; it cannot make one (--record).");
+            if (r.GetValue(_autoplay)) r.AddError("--replay plays the recorded input; --autoplay would add its own.");
+        });
         Root.SetAction(result => run(Read(result)));
         Root.Options.OfType<VersionOption>().Single().Action = new PrintVersionAction();
         if (validateLevels != null)
@@ -111,7 +130,10 @@ internal sealed class GameCommandLine
 
     private LaunchOptions Read(ParseResult r) => new()
     {
-        DataDir = r.GetValue(_dataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir) : Engine.Application.DefaultDataPath(),
+        DataDir = r.GetValue(_dataDir) is { Length: > 0 } dir ? Path.GetFullPath(dir)
+            // A replay never touches the player's own data.
+            : r.GetValue(_replay) != null ? Path.Combine(Path.GetTempPath(), "caromix-replay-" + Guid.NewGuid().ToString("N")[..12])
+            : Engine.Application.DefaultDataPath(),
         Headless = r.GetValue(_headless),
         Frames = r.GetValue(_frames),
         Screenshot = r.GetValue(_screenshot),
@@ -122,6 +144,8 @@ internal sealed class GameCommandLine
         Autoplay = r.GetValue(_autoplay),
         Levels = r.GetValue(_levels),
         LevelReport = r.GetValue(_levelReport),
+        Record = r.GetValue(_record) is { Length: > 0 } record ? Path.GetFullPath(record) : null,
+        Replay = r.GetValue(_replay) is { Length: > 0 } replay ? Path.GetFullPath(replay) : null,
         Solutions = r.GetValue(_solutions) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null,
     };
 }

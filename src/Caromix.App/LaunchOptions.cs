@@ -18,6 +18,15 @@ internal sealed record LaunchOptions
     /// <summary>Log a line of the save and the memory after each completed level.</summary>
     public bool LevelReport { get; init; }
 
+    /// <summary>Record the run's input and frame times to this file.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Play this recording headless instead of taking input.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>The replayed run had a player (a window's): the game answers as it did for that player.</summary>
+    public bool ReplaysPlayer { get; init; }
+
     /// <summary>The folder of level solutions; null for the one shipped next to the program.</summary>
     public string? Solutions { get; init; }
 }

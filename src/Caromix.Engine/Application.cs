@@ -17,6 +17,9 @@ public sealed class Application
 
     public bool IsHeadless { get; }
 
+    /// <summary>Whether a person plays: a window's run, or the replay of one; not a headless run of code alone.</summary>
+    public bool HasPlayer { get; init; }
+
     /// <summary>The informational version of the entry assembly.</summary>
     public string Version { get; } = ReadVersion();
 

@@ -50,7 +50,7 @@ public sealed class World : IDisposable
     {
         options ??= new WorldOptions();
         Log = options.Log ?? new Log();
-        Application = new Application(options.DataPath ?? Application.DefaultDataPath(), options.Headless);
+        Application = new Application(options.DataPath ?? Application.DefaultDataPath(), options.Headless) { HasPlayer = options.HasPlayer ?? !options.Headless };
         Time = new Time();
         Loop = new ComponentLoop(this);
         Scenes = new SceneManager(this);

@@ -18,6 +18,12 @@ public sealed class WorldOptions
     /// <summary>True when nothing is drawn (tests, tools, --headless).</summary>
     public bool Headless { get; init; } = true;
 
+    /// <summary>
+    /// Whether a person plays (answers the overlays, closes the ads); when not given, in a window only. A replay of
+    /// a window's run has one, though it draws nothing.
+    /// </summary>
+    public bool? HasPlayer { get; init; }
+
     /// <summary>The seed of <see cref="World.Random"/>; when not given, 0 headless (runs repeat) and the clock in a window.</summary>
     public int? RandomSeed { get; init; }
 }

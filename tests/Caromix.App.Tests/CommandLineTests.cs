@@ -17,7 +17,7 @@ public sealed class CommandLineTests
         using var app = new AppProcess();
         var (code, output, _) = app.Run(null, "--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--frame-delay", "--debug", "--platform", "--remote-config", "--autoplay", "--levels", "--solutions", "validate-levels", "solve-level" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--frame-delay", "--debug", "--platform", "--remote-config", "--autoplay", "--levels", "--solutions", "--record", "--replay", "--version", "validate-levels", "solve-level" })
             Assert.Contains(option, output);
     }
 
@@ -45,6 +45,17 @@ public sealed class CommandLineTests
         var (code, _, error) = app.Run(null, "--headless", option, value);
         Assert.NotEqual(0, code);
         Assert.NotEmpty(error);
+    }
+
+    [Theory]
+    [InlineData("--record", "b.replay")]
+    [InlineData("--autoplay")]
+    public void A_replay_takes_no_input_of_its_own(params string[] other)
+    {
+        using var app = new AppProcess();
+        var (code, _, error) = app.Run(null, ["--replay", "a.replay", .. other]);
+        Assert.NotEqual(0, code);
+        Assert.Contains("--replay", error);
     }
 
     // No server holds the lock file of a display it does not serve.

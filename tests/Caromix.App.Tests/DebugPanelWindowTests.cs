@@ -26,8 +26,8 @@ public sealed class DebugPanelWindowTests(DisplayFixture display)
         var debug = RunAndSample("--debug");
         var release = RunAndSample();
 
-        // The button is a dark square; without it the game's green ground shows there.
+        // The button is a dark square; without it the level's light sky or ground shows there.
         Assert.True(debug.R < 0.25f && debug.G < 0.25f && debug.B < 0.3f, $"debug-build pixel {debug} is not the button's");
-        Assert.True(release.G > release.R + 0.2f && release.G > release.B + 0.2f, $"release-build pixel {release} is not the game's ground");
+        Assert.True(MathF.Max(release.R, MathF.Max(release.G, release.B)) > 0.6f, $"release-build pixel {release} is not the level's sky or ground");
     }
 }

@@ -107,6 +107,19 @@ public sealed class DesktopWindowTests
         return Changed(first, second);
     }
 
+    // Whether the window shows something move within the limit: screenshots until one differs from the first.
+    private static bool Moves(DrivenDisplay display, string window, string folder, string name)
+    {
+        using var first = display.Screenshot(window, Path.Combine(folder, name + "-1.png"));
+        using var later = ShotWhen(display, window, Path.Combine(folder, name + "-2.png"), s => Changed(first, s) > 0);
+        return Changed(first, later) > 0;
+    }
+
+    private static string Prefix(string text) => text[..text.IndexOf('{')];
+
+    private static int FrameOf(string line) =>
+        int.Parse(new string(line.SkipWhile(c => !char.IsDigit(c)).TakeWhile(char.IsDigit).ToArray()), CultureInfo.InvariantCulture);
+
     [ClickWindowFact]
     public void A_window_that_loses_the_focus_stops_the_game_until_it_has_it_again()
     {
@@ -114,7 +127,7 @@ public sealed class DesktopWindowTests
         using var _ = display;
         using var __ = app;
         using var ___ = game;
-        Assert.True(ChangedBetweenTwoShots(display, window, app.DataDir, "playing") > 0, "the scenery does not move while the game runs");
+        Assert.True(Moves(display, window, app.DataDir, "playing"), "the scenery does not move while the game runs");
 
         using var other = display.StartClient("xmessage", "-geometry", "200x80+1000+900", "another window");
         try
@@ -122,12 +135,16 @@ public sealed class DesktopWindowTests
             var otherWindow = display.Xdotool("search", "--sync", "--onlyvisible", "--classname", "xmessage")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             display.Xdotool("windowfocus", "--sync", otherWindow);
-            game.WaitForLine(WindowHost.BackgroundText, Limit);
+            var paused = game.WaitForLineStartingWith(Prefix(WindowHost.BackgroundText), Limit);
+            // The window still draws, but what it draws stands still.
             Assert.Equal(0, ChangedBetweenTwoShots(display, window, app.DataDir, "background"));
+            Assert.Equal(0, ChangedBetweenTwoShots(display, window, app.DataDir, "background-later"));
 
             display.Xdotool("windowfocus", "--sync", window);
-            game.WaitForLine(WindowHost.ForegroundText, Limit);
-            Assert.True(ChangedBetweenTwoShots(display, window, app.DataDir, "back") > 0, "the game did not go on");
+            var back = game.WaitForLineStartingWith(Prefix(WindowHost.ForegroundText), Limit);
+            // No frame of the game ran in the background.
+            Assert.Equal(FrameOf(paused), FrameOf(back));
+            Assert.True(Moves(display, window, app.DataDir, "back"), "the game did not go on");
         }
         finally
         {

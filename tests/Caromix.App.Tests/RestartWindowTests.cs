@@ -8,6 +8,7 @@ using Caromix.Sdk.Analytics.Firebase;
 using Caromix.Testing;
 using Game.LevelBased.Flow;
 using Game.LevelBased.Windows;
+using Quillfen.Caromix.Flow;
 using Velmora.Ui;
 using Xunit.Abstractions;
 
@@ -15,22 +16,21 @@ namespace Caromix.App.Tests;
 
 /// <summary>
 /// A restart pressed in the real window while the level's start still waits for the blend to the game view: the
-/// replayed tutorial waits for its own first button, and its stages come in their order.
+/// replayed tutorial waits for its own first button, and its stages come in their order (the throw button is lit
+/// in the placing stage only).
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class RestartWindowTests(ITestOutputHelper output)
 {
     private readonly ITestOutputHelper _output = output;
 
-    // The object buttons (#F2C57C).
+    // The object buttons (#F2C57C) and the throw button, lit (#F28C28).
     private static readonly Color ObjectButton = new(0.949f, 0.773f, 0.486f);
+    private static readonly Color ThrowButton = new(0.949f, 0.549f, 0.157f);
 
     // Where the tutorial's hoop goes, and the upper left of its board standing there, clear of the ring.
     private static readonly Vector3 HoopSpot = new(0, 0, 3);
     private static readonly Vector3 Board = HoopSpot + new Vector3(-0.55f, 3.4f, 0.8f);
-
-    // Below the hoop's spot, where the ball waits to be thrown.
-    private static readonly ScreenRect BallArea = new(0, 160, 540, 250);
 
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     private static readonly TimeSpan Try = TimeSpan.FromSeconds(3);
@@ -70,8 +70,9 @@ public sealed class RestartWindowTests(ITestOutputHelper output)
                 && steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)),
             "the replayed level's object buttons are not shown");
 
-        // The replayed level's hoop, taken from its button, follows the pointer to its spot as the game view shows
-        // it once the blend has ended; the object list stays, and no ball waits yet.
+        // The replayed level's hoop, taken from its button, follows the pointer; once the level's own start has
+        // ended its blend, the level places objects: the object list stays, the throw button is lit, and the hoop
+        // stands at its spot as the game view shows it.
         WindowSteps.Retry("the hoop's button taken", Limit, () =>
         {
             steps.Move(WindowSteps.LeftOf(layout.FirstObject));
@@ -81,24 +82,27 @@ public sealed class RestartWindowTests(ITestOutputHelper output)
             return false;
         });
         steps.Drag(WindowSteps.LeftOf(layout.FirstObject), spot, 8);
-        Assert.True(WindowSteps.Within(TimeSpan.FromSeconds(20), () => IsBoard(steps.At(board))), "the hoop does not follow the pointer to its spot in the game view");
+        game.WaitForLineStartingWith(string.Format(StartCaromixLevelCommand.InPlayText, 1, ""), Limit);
+        Assert.True(WindowSteps.Within(Try, () => IsBoard(steps.At(board))), "the hoop does not follow the pointer to its spot in the game view");
+        Assert.True(steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton), "the object list is gone while the level places objects");
+        Assert.True(steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton), "the throw button is not lit while the level places objects");
         steps.Release();
-        Assert.True(steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton), "the object list is gone before the throw button");
-        Assert.True(steps.Count(BallArea, IsBall) < 20, "a ball waits before the throw button");
 
-        // The throw button moves on to aiming: the object list goes and the ball waits.
+        // The throw button moves on to aiming: the object list goes and the throw button fades.
         WindowSteps.Retry("aiming", Limit, () =>
         {
             steps.Move(WindowSteps.LeftOf(layout.Throw));
             steps.Click();
             return WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton));
         });
-        Assert.True(WindowSteps.Within(Limit, () => steps.Count(BallArea, IsBall) > 50), "the ball is not shown");
+        Assert.True(WindowSteps.Within(Try, () => !steps.Shows(WindowSteps.LeftOf(layout.Throw), ThrowButton)), "the throw button stays lit while aiming");
         display.CloseWindow(window);
 
         Assert.Equal(0, game.WaitForExit(Limit));
-        // The first try's start was still waiting for its blend when the restart came, and ended there.
+        // The first try's start was still waiting for its blend when the restart came, and ended there: only the
+        // replayed level's start put a level in play.
         Assert.Contains(game.Lines, l => l.StartsWith("Command: SwitchToGameCamera outlived the work it belongs to.", StringComparison.Ordinal));
+        Assert.Single(game.Lines, l => l.StartsWith(string.Format(StartCaromixLevelCommand.InPlayText, 1, ""), StringComparison.Ordinal));
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
     }
 
@@ -124,9 +128,6 @@ public sealed class RestartWindowTests(ITestOutputHelper output)
         game.FramesUntil(() => (window = windows.CurrentWindows.OfType<GameWindow>().FirstOrDefault(w => !w.IsHidden)) != null, "the game window");
         return window!.Transform.Find("Top/Restart")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
     }
-
-    // The ball's orange, lit (#E8702A shades to about #FF943A at the top): the crate's is bluer, the ground greener.
-    private static bool IsBall(Color c) => c.R > 0.9f && c.G > 0.45f && c.G < 0.65f && c.B < 0.3f;
 
     // The board's white, also while it glows (the glow adds red and green); the sky there is blue.
     private static bool IsBoard(Color c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;

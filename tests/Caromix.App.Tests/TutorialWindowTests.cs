@@ -53,7 +53,8 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         _output.WriteLine($"hoop spot {spot}, board {board}, ring {ring}, settled path {path}, throw {layout.Throw}, next {layout.Next}");
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
+        var recording = Path.Combine(app.DataDir, "tutorial.replay");
+        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null }, "--record", recording);
         var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         var steps = new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png"));
@@ -127,6 +128,15 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         Assert.Equal(0, game.WaitForExit(Limit));
         // No error is logged (an ad the stand-in did not fill is a warning).
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("error: ", StringComparison.Ordinal) || l.Contains("Exception"));
+
+        // The recording of the window's run, played headless, ends the same: the level won in the same time, and a save
+        // that starts the next level.
+        using var replay = new AppProcess();
+        var (code, _, error) = replay.Run(null, "--replay", recording);
+        Assert.True(code == 0, error);
+        Assert.Equal(RecordedRuns.LevelEnds(app.DataDir), RecordedRuns.LevelEnds(replay.DataDir));
+        Assert.Equal("Loading level 2 with id: Level_1, area: Area_1", RecordedRuns.NextStart(app));
+        Assert.Equal(RecordedRuns.NextStart(app), RecordedRuns.NextStart(replay));
     }
 
     /// <summary>

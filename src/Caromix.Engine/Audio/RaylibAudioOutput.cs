@@ -11,11 +11,12 @@ namespace Caromix.Engine.Audio;
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput
 {
     /// <summary>
-    /// Frames in each of a stream's two buffers. The library's default is one period of the device (about 10 ms), so
-    /// the music ran dry and stuttered whenever a frame took longer than two of them; this covers frames of well over
-    /// a second (at 44.1 kHz). Volume, pitch and pause act where the streams are mixed, so large buffers delay none of them.
+    /// Seconds in each of a stream's two buffers (or the whole clip, if shorter). The library's default is one period
+    /// of the device (about 10 ms), so the music ran dry and stuttered whenever a frame took longer than two of them;
+    /// now only a frame longer than this does. Volume, pitch and pause act where the streams are mixed, so large
+    /// buffers delay none of them. (Tried: buffers of four seconds once shifted the theme by 0.1 s where it loops.)
     /// </summary>
-    private const int StreamBufferFrames = 65536;
+    private const int StreamBufferSeconds = 1;
 
     private static readonly object DeviceGate = new();
     private static int _users;
@@ -38,7 +39,6 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
             {
                 using (new AlsaErrorsSilenced()) Raylib.InitAudioDevice();
                 if (!Raylib.IsAudioDeviceReady()) return null;
-                Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             }
             _users++;
         }
@@ -56,6 +56,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
         var (data, size) = WavOf(clip);
         Music music;
+        Raylib.SetAudioStreamBufferSizeDefault(Math.Min(clip.FrameCount, clip.SampleRate * StreamBufferSeconds));
         fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, size);
         if (!Raylib.IsMusicValid(music)) return null;
         return new RaylibMusicVoice(music, loop, position, volume, pitch);

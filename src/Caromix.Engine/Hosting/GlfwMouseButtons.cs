@@ -10,7 +10,8 @@ namespace Caromix.Engine.Hosting;
 /// pointer's position at that moment. Raylib only keeps the button's state at the end of its last event poll, so a
 /// press and release within one frame cancel out; this takes them from the mouse-button callback of GLFW, the
 /// window library built into Raylib's native library, and hands each on to Raylib's own callback, so Raylib's input
-/// keeps working. GLFW's functions are internal to that library: they are found through its ELF symbol table, and
+/// keeps working. GLFW's functions are internal to that library: they are found through its symbol table (ELF on
+/// Linux, Mach-O on macOS; Raylib's Windows library names none), and
 /// the hook is only kept when the callback it replaces is Raylib's own. One window per process, main thread only.
 /// </summary>
 internal sealed unsafe class GlfwMouseButtons : IMouseButtonSource
@@ -73,9 +74,9 @@ internal sealed unsafe class GlfwMouseButtons : IMouseButtonSource
             failure = "the mouse buttons of another window are already taken";
             return null;
         }
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
         {
-            failure = "the window library's functions are only looked up in Linux libraries";
+            failure = "the window library's functions are only looked up in Linux and macOS libraries";
             return null;
         }
         var raylib = NativeLibrary.Load(Raylib.NativeLibName, typeof(Raylib).Assembly, null);
@@ -85,7 +86,7 @@ internal sealed unsafe class GlfwMouseButtons : IMouseButtonSource
             failure = "the file of Raylib's native library was not found";
             return null;
         }
-        var offsets = ElfSymbolTable.Functions(path, Symbols);
+        var offsets = OperatingSystem.IsMacOS() ? MachOSymbolTable.Functions(path, Symbols) : ElfSymbolTable.Functions(path, Symbols);
         if (Symbols.FirstOrDefault(s => !offsets.ContainsKey(s)) is { } missing)
         {
             failure = $"{path} does not name {missing}";
@@ -117,7 +118,7 @@ internal sealed unsafe class GlfwMouseButtons : IMouseButtonSource
 
     private static string? LibraryPath(nint address)
     {
-        foreach (var (library, export) in new[] { ("libc.so.6", "dladdr"), ("libdl.so.2", "dladdr") })
+        foreach (var (library, export) in new[] { ("libc.so.6", "dladdr"), ("libdl.so.2", "dladdr"), ("/usr/lib/libSystem.B.dylib", "dladdr") })
         {
             if (!NativeLibrary.TryLoad(library, out var handle) || !NativeLibrary.TryGetExport(handle, export, out var dladdr)) continue;
             DlInfo info;

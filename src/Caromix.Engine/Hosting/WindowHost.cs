@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Caromix.Engine.Rendering;
@@ -141,11 +142,17 @@ public sealed class WindowHost
     /// <summary>The log line of a window whose mouse button comes from the X server's raw events; {0}: why the callback is not hooked.</summary>
     public const string RawMouseButtonsText = "The mouse button is read from the X server's raw input events ({0}).";
 
-    // The window library's own callback where it can be hooked, else the window system's events, else a sample a frame.
+    // The window library's own callback where it can be hooked (Linux, macOS), else the window system's events
+    // (Windows: the window's messages; X: raw input), else a sample a frame.
     private IMouseButtonSource? OpenMouseButtons()
     {
         string? hookFailure = "the native mouse hook is switched off";
         if (_options.NativeMouseHook && GlfwMouseButtons.TryInstall(out hookFailure) is { } hook) return hook;
+        if (OperatingSystem.IsWindows())
+        {
+            if (Win32MouseButtons.TryInstall(out var windowsFailure) is { } messages) return messages;
+            hookFailure += "; " + windowsFailure;
+        }
         if (X11RawMouseButtons.TryOpen(Environment.GetEnvironmentVariable("DISPLAY"), out var rawFailure) is { } raw)
         {
             _world.Log.Info(string.Format(RawMouseButtonsText, hookFailure));
@@ -158,11 +165,11 @@ public sealed class WindowHost
     /// <summary>The log line when the game's view changes: {0} × {1} its size, {2} × {3} the window's.</summary>
     public const string ViewText = "The game is drawn at {0} × {1} in a {2} × {3} window.";
 
-    /// <summary>The log line when the window goes to the background and the game stops.</summary>
-    public const string BackgroundText = "The window is in the background: the game is paused and muted.";
+    /// <summary>The log line when the window goes to the background and the game stops; {0}: the world's last frame.</summary>
+    public const string BackgroundText = "The window is in the background after frame {0}: the game is paused and muted.";
 
-    /// <summary>The log line when the window comes back and the game goes on.</summary>
-    public const string ForegroundText = "The window is back: the game goes on.";
+    /// <summary>The log line when the window comes back and the game goes on; {0}: the world's last frame.</summary>
+    public const string ForegroundText = "The window is back after frame {0}: the game goes on.";
 
     /// <summary>Whether the window is in the background (unfocused or minimised), so that no frames of the world run and it is muted.</summary>
     public bool IsInBackground => _inBackground;
@@ -317,7 +324,7 @@ public sealed class WindowHost
             if (background) _volume = Raylib.GetMasterVolume();
             Raylib.SetMasterVolume(background ? 0f : _volume);
         }
-        _world.Log.Info(background ? BackgroundText : ForegroundText);
+        _world.Log.Info(string.Format(CultureInfo.InvariantCulture, background ? BackgroundText : ForegroundText, _world.Time.FrameCount));
     }
 
     // In the background presses, releases and keys are not the game's.

@@ -47,6 +47,9 @@ public sealed class InputSystem
 
     internal Log Log => _world.Log;
 
+    /// <summary>Sees every frame's input stage and what it takes in, as it is taken (a recording of the run); none by default.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>Whether a <see cref="HoldInput"/> is in force.</summary>
     public bool IsInputHeld => _holds > 0;
 
@@ -96,13 +99,19 @@ public sealed class InputSystem
     internal void ProcessEvents()
     {
         var now = _world.Time.UnscaledTime;
+        Recorder?.BeginFrame(_world.Time.FrameCount, _world.Time.UnscaledDeltaTime, _world.Screen.Width, _world.Screen.Height);
         foreach (var set in _sets) set.BeginStage(now);
         // Events queued while this stage runs (by a callback, or by another thread) wait for the next frame.
         var count = _queue.Count;
-        for (var i = 0; i < count && _queue.TryDequeue(out var e); i++) Process(e, now);
+        for (var i = 0; i < count && _queue.TryDequeue(out var e); i++)
+        {
+            Recorder?.Pointer(e);
+            Process(e, now);
+        }
         var keys = _keys.Count;
         for (var i = 0; i < keys && _keys.TryDequeue(out var key); i++)
         {
+            Recorder?.Key(key);
             if (_holds > 0) continue;
             try { KeyPressed?.Invoke(key); }
             catch (Exception ex) { Log.Error($"Key handler failed: {ex.Message}", ex); }

@@ -82,6 +82,26 @@ public sealed class SinkRecording : IDisposable
         StartTime = _start;
     }
 
+    /// <summary>Writes the mono recording as a 16-bit WAV file.</summary>
+    public void SaveWav(string path)
+    {
+        using var file = new BinaryWriter(File.Create(path));
+        var bytes = Mono.Length * 2;
+        file.Write("RIFF"u8);
+        file.Write(36 + bytes);
+        file.Write("WAVEfmt "u8);
+        file.Write(16);
+        file.Write((short)1);
+        file.Write((short)1);
+        file.Write(_rate);
+        file.Write(_rate * 2);
+        file.Write((short)2);
+        file.Write((short)16);
+        file.Write("data"u8);
+        file.Write(bytes);
+        foreach (var v in Mono) file.Write((short)Math.Clamp(MathF.Round(v * 32768f), short.MinValue, short.MaxValue));
+    }
+
     /// <summary>The frame played at the monotonic time <paramref name="time"/>.</summary>
     public int FrameAt(double time) => (int)Math.Round((time - StartTime) * _rate);
 

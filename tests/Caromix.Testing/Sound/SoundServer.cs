@@ -34,10 +34,12 @@ public sealed class SoundServer : IDisposable
         };
         foreach (var arg in new[]
                  {
-                     // No configuration file of the machine's, no session bus, no real-time threads or CPU limit (which
-                     // stops the daemon on a busy machine), no shared memory (absent in some containers).
+                     // No configuration file of the machine's, no session bus, no CPU limit (which stops the daemon on a
+                     // busy machine), no shared memory (absent in some containers). Real-time scheduling where it is
+                     // allowed (root, or a user with the right), as a desktop's server has: starved of the CPU on a busy
+                     // machine, the sink drops what its clients write late.
                      "-n", "--daemonize=no", "--use-pid-file=no", "--exit-idle-time=-1", "--disallow-exit", "--no-cpu-limit",
-                     "--realtime=no", "--high-priority=no", "--disable-shm", "--log-target=stderr", "--log-level=warning",
+                     "--realtime=yes", "--high-priority=yes", "--disable-shm", "--log-target=stderr", "--log-level=warning",
                      $"--load=module-null-sink sink_name={SinkName} rate={Rate} channels={Channels} format=s16le",
                      $"--load=module-native-protocol-unix socket={socket} auth-anonymous=1",
                  })

@@ -181,8 +181,9 @@ public sealed class BallGamePlayTests : IDisposable
         game.FramesUntil(() => crate.Transform.Position.Y < 0.05f, "the crate resting on the ground");
 
         Assert.Equal(["Crate-0", "Ramp-1", "BouncePad-2", "Plank-3"], placed.Select(o => o.FullId));
-        // 0.3 over the top of the level's ground, which lies 0.01 high.
-        Assert.All(placed.Where(o => o != crate), o => Assert.Equal(0.31f, o.Transform.Position.Y, 0.005f));
+        // The court's floor stands a centimetre above the surroundings; the objects hover 0.3 over it.
+        var floor = game.Level.Transform.Find("Ground")!.Position.Y;
+        Assert.All(placed.Where(o => o != crate), o => Assert.Equal(0.3f, o.Transform.Position.Y - floor, 0.01f));
         Assert.All(placed, o => Assert.False(string.IsNullOrEmpty(o.Icon), $"{o.Id} has no picture"));
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }

@@ -37,7 +37,9 @@ public sealed class ApplovinMaxAdsInstaller : ModuleInstaller
     {
         var world = container.World;
         var settings = world.Resources.TryLoad<MediationSettings>(MediationSettings.ResourcePath, out var found) ? found : new MediationSettings();
-        var headless = world.Application.IsHeadless;
-        return new MediationSdk(world, settings.ToOptions(closesByItself: headless, seed: headless ? 0 : Environment.TickCount));
+        // Without a player an ad closes itself; with one (also a replayed one) it waits for its close button, and
+        // the fills follow the world's seed, which a recording keeps.
+        var player = world.Application.HasPlayer;
+        return new MediationSdk(world, settings.ToOptions(closesByItself: !player, seed: player ? world.Random.Seed : 0));
     }
 }

@@ -34,7 +34,7 @@ public sealed class LevelValidationTests : IDisposable
         var errors = new LevelValidation(folder, resources.Root)
         {
             Parallel = 2,
-            Sweep = [new Vector2(-0.45f, -0.2f), new Vector2(0.45f, -0.2f)],
+            Sweep = [new Vector2(-0.225f, -0.2f), new Vector2(0.45f, -0.2f)],
             Refinements = 0,
         }.Run(output);
 
@@ -42,7 +42,7 @@ public sealed class LevelValidationTests : IDisposable
         Assert.StartsWith("<color=yellow>Level configs to areas prefabs matching verification:</color>\nAmount of area prefabs loaded: ", lines.Lines[0]);
         var rest = lines.Entries.Skip(1).ToList();
         Assert.Equal([LogLevel.Error, LogLevel.Error, LogLevel.Info, LogLevel.Error, LogLevel.Info], rest.Select(e => e.Level));
-        Assert.Equal("Level_1 (level 4): its solution wins; a single throw without objects wins it (drag -0.45, -0.2), <color=red>Error</color> and it is a main level after the third", rest[0].Message);
+        Assert.Equal("Level_1 (level 4): its solution wins; a single throw without objects wins it (drag -0.225, -0.2), <color=red>Error</color> and it is a main level after the third", rest[0].Message);
         Assert.Matches(@"^Level_2 \(level 2\): <color=red>Error</color> its solution does not win: not won \(0 of 1 hoops, [0-9.]+ off\); a single throw without objects wins it \(drag 0\.45, -0\.2\)$", rest[1].Message);
         Assert.Equal("Level_3 (level 1): its solution wins; no single throw without objects wins it", rest[2].Message);
         Assert.Equal($"Level_Tutorial (level 3): <color=red>Error</color> it has no solution: no file {folder.FileOf("Level_Tutorial")}; no single throw without objects wins it", rest[3].Message);

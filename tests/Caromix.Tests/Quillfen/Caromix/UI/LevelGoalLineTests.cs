@@ -1,3 +1,5 @@
+using Caromix.Engine.Rendering;
+using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
 using Caromix.Tests.Quillfen.Caromix.Cameras;
 using Game.LevelBased.Windows;
@@ -12,20 +14,42 @@ public sealed class LevelGoalLineTests(FramingBench shipped) : IClassFixture<Fra
     [InlineData("Level_1", "Pass the hoop")]
     [InlineData("Level_3", "Pass both hoops")]
     [InlineData("Level_12", "Pass all 3 hoops")]
-    public void The_level_s_goal_shows_under_the_top_bar_while_objects_are_placed_and_goes_when_the_ball_aims(string levelId, string goal)
+    public void The_level_s_goal_shows_clear_of_the_other_panels_while_objects_are_placed_and_goes_when_the_ball_aims(string levelId, string goal)
     {
         var bench = shipped.Bench;
         var number = bench.NumberOf(levelId)!.Value;
         bench.ObjectsOf(number);
-        var panel = bench.Moves.Open<GameWindow>()!.Transform.Find("Goal/Panel")!;
+        var window = bench.Moves.Open<GameWindow>()!;
+        var goalLine = window.Transform.Find("Goal")!;
+        var panel = goalLine.Find("Panel")!;
         var shownBefore = panel.GameObject.ActiveInHierarchy;
         var text = panel.Find("Text")!.GameObject.GetComponent<Text>()!.Value;
+        var goalRect = panel.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var screen = bench.World.Screen.Size;
+        // Every other panel or button drawn over the level, made by the template or added to the window since.
+        var covered = Descendants(window.Transform)
+            .Where(t => t != goalLine && !t.IsChildOf(goalLine) && t.GameObject.ActiveInHierarchy && t.GameObject.GetComponent<Image>() != null)
+            .Select(t => (t.GameObject.Name, Rect: t.GameObject.GetComponent<RectTransform>()!.ScreenRect))
+            .Where(o => o.Rect.Width * o.Rect.Height < 0.5f * screen.X * screen.Y && Overlap(o.Rect, goalRect))
+            .Select(o => $"{o.Name} {o.Rect}").ToList();
 
         bench.Aim(number);
         var aimingPanel = bench.Moves.Open<GameWindow>()!.Transform.Find("Goal/Panel")!;
 
         Assert.True(shownBefore, "the goal line is not shown before the throw");
         Assert.Equal(goal, text);
+        Assert.Empty(covered);
         Assert.False(aimingPanel.GameObject.ActiveInHierarchy, "the goal line still covers the view while the ball aims");
+    }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private static IEnumerable<Transform> Descendants(Transform t)
+    {
+        foreach (var c in t.Children)
+        {
+            yield return c;
+            foreach (var d in Descendants(c)) yield return d;
+        }
     }
 }
