@@ -19,7 +19,9 @@ public sealed class AppProcess : IDisposable
         changeResources(Path.Combine(_copy, "Resources"));
     }
 
-    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "caromix-app-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
+
+    public string DataDir => _folder.Path;
 
     /// <summary>Whether the program is given <c>--data-dir</c> <see cref="DataDir"/>; without it, it picks its own folder.</summary>
     public bool PassDataDir { get; init; } = true;
@@ -78,7 +80,7 @@ public sealed class AppProcess : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
         if (_copy != null)
             try { Directory.Delete(_copy, recursive: true); } catch (IOException) { }
     }

@@ -5,11 +5,11 @@ namespace Caromix.App.Tests;
 
 public sealed class AutoplayTests : IDisposable
 {
-    private readonly string _solutions = Path.Combine(Path.GetTempPath(), "caromix-app-tests", Guid.NewGuid().ToString("N") + "-solutions");
+    private readonly TempFolder _solutions = new("-solutions");
 
     public void Dispose()
     {
-        try { Directory.Delete(_solutions, recursive: true); } catch (IOException) { }
+        _solutions.Dispose();
     }
 
     // 16 levels end on a win whose interstitial is shown before the move to the next level. A debug build on the
@@ -38,7 +38,7 @@ public sealed class AutoplayTests : IDisposable
     public void A_level_its_solution_does_not_win_is_logged_with_its_id_played_again_and_passed_over()
     {
         var shipped = new SolutionFolder(SolutionFolder.DefaultPath);
-        var folder = new SolutionFolder(_solutions);
+        var folder = new SolutionFolder(_solutions.Path);
         foreach (var file in Directory.EnumerateFiles(SolutionFolder.DefaultPath, "*.json"))
             folder.Write(shipped.Read(Path.GetFileNameWithoutExtension(file))!);
         // The level after the first plays a solution that throws away from every hoop.
@@ -50,7 +50,7 @@ public sealed class AutoplayTests : IDisposable
         folder.Write(broken);
         using var run = new AppProcess();
 
-        var (code, _, console) = run.Run(null, "--headless", "--autoplay", "--levels", "3", "--solutions", _solutions);
+        var (code, _, console) = run.Run(null, "--headless", "--autoplay", "--levels", "3", "--solutions", _solutions.Path);
         var log = run.LogText;
 
         Assert.Equal(1, code);

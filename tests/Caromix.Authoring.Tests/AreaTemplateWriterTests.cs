@@ -6,13 +6,13 @@ namespace Caromix.Authoring.Tests;
 /// <summary>Area sources written into templates: what each part of a source becomes and the sources refused.</summary>
 public sealed class AreaTemplateWriterTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "caromix-areas", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new();
 
-    public AreaTemplateWriterTests() => Directory.CreateDirectory(Path.Combine(_root, "Areas", "Looks"));
+    public AreaTemplateWriterTests() => Directory.CreateDirectory(Path.Combine(_root.Path, "Areas", "Looks"));
 
     public void Dispose()
     {
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _root.Dispose();
     }
 
     private static JObject Make(string source) => AreaTemplateWriter.Write(AreaSource.Parse(source, "the source"));
@@ -92,11 +92,11 @@ public sealed class AreaTemplateWriterTests : IDisposable
     [Fact]
     public void An_area_over_its_look_keeps_its_own_values_and_adds_its_lists_to_the_look_s()
     {
-        File.WriteAllText(Path.Combine(_root, "Areas", "Looks", "Park.json"),
+        File.WriteAllText(Path.Combine(_root.Path, "Areas", "Looks", "Park.json"),
             """{ "ball": [0, 0.5, -3], "surroundings": "Grass", "props": [{ "template": "Props/Windmill", "at": [1, 0, 13] }], "hoops": [{ "at": [0, 0, 4] }] }""");
-        File.WriteAllText(Path.Combine(_root, "Areas", "Area_P.json"),
+        File.WriteAllText(Path.Combine(_root.Path, "Areas", "Area_P.json"),
             """{ "look": "Park", "ball": [1, 0.5, -2], "props": [{ "name": "Mill2", "template": "Props/Windmill", "at": [-4, 0, 12] }] }""");
-        var folders = new AreaFolders(_root);
+        var folders = new AreaFolders(_root.Path);
 
         var area = JObject.Parse(folders.Build()["Area_P.json"]);
 
@@ -110,9 +110,9 @@ public sealed class AreaTemplateWriterTests : IDisposable
     [Fact]
     public void The_check_names_templates_that_differ_are_missing_or_have_no_source_and_writing_settles_them()
     {
-        File.WriteAllText(Path.Combine(_root, "Areas", "Area_A.json"), """{ "hoops": [{ "at": [0, 0, 4] }] }""");
-        File.WriteAllText(Path.Combine(_root, "Areas", "Area_B.json"), """{ "hoops": [{ "at": [1, 0, 4] }] }""");
-        var folders = new AreaFolders(_root);
+        File.WriteAllText(Path.Combine(_root.Path, "Areas", "Area_A.json"), """{ "hoops": [{ "at": [0, 0, 4] }] }""");
+        File.WriteAllText(Path.Combine(_root.Path, "Areas", "Area_B.json"), """{ "hoops": [{ "at": [1, 0, 4] }] }""");
+        var folders = new AreaFolders(_root.Path);
         Assert.Equal(["Area_A.json", "Area_B.json"], folders.Write());
         File.AppendAllText(Path.Combine(folders.Generated, "Area_A.json"), " ");
         File.Delete(Path.Combine(folders.Generated, "Area_B.json"));
@@ -131,10 +131,10 @@ public sealed class AreaTemplateWriterTests : IDisposable
     [Fact]
     public void An_area_whose_id_is_not_its_file_name_or_whose_look_is_missing_is_refused()
     {
-        File.WriteAllText(Path.Combine(_root, "Areas", "Area_A.json"), """{ "id": "Area_Z", "hoops": [{}] }""");
-        var misnamed = Assert.Throws<AreaSourceException>(() => new AreaFolders(_root).Build());
-        File.WriteAllText(Path.Combine(_root, "Areas", "Area_A.json"), """{ "look": "Moon", "hoops": [{}] }""");
-        var lookless = Assert.Throws<AreaSourceException>(() => new AreaFolders(_root).Build());
+        File.WriteAllText(Path.Combine(_root.Path, "Areas", "Area_A.json"), """{ "id": "Area_Z", "hoops": [{}] }""");
+        var misnamed = Assert.Throws<AreaSourceException>(() => new AreaFolders(_root.Path).Build());
+        File.WriteAllText(Path.Combine(_root.Path, "Areas", "Area_A.json"), """{ "look": "Moon", "hoops": [{}] }""");
+        var lookless = Assert.Throws<AreaSourceException>(() => new AreaFolders(_root.Path).Build());
 
         Assert.EndsWith("names the area Area_Z; the file's name must be the area's id.", misnamed.Message);
         Assert.Contains("the look Moon has no file", lookless.Message);

@@ -20,7 +20,8 @@ public static class ScenarioProcess
     /// <summary>The same, with <paramref name="environment"/> added to the scenario's environment.</summary>
     public static ScenarioResult Run(DisplayFixture? display, IReadOnlyDictionary<string, string> environment, Type type, string method, params string[] arguments)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        var temp = new TempFolder();
+        var folder = temp.Path;
         Directory.CreateDirectory(folder);
         var tests = type.Assembly.Location;
         var bin = Path.GetDirectoryName(tests)!;
@@ -62,7 +63,7 @@ public static class ScenarioProcess
         }
         // The parameterless wait also waits for the output readers to reach the end.
         process.WaitForExit();
-        lock (output) return new ScenarioResult($"{type.Name}.{method}", process.ExitCode, output.ToString(), folder);
+        lock (output) return new ScenarioResult($"{type.Name}.{method}", process.ExitCode, output.ToString(), temp);
     }
 
     // The test host runs under the dotnet host; the scenario runs under the same one.

@@ -6,14 +6,15 @@ namespace Caromix.Testing;
 /// <summary>How a scenario's process ended: its exit code, its output, and the values and files it left.</summary>
 public sealed class ScenarioResult : IDisposable
 {
+    private readonly TempFolder _folder;
     private Dictionary<string, JsonElement>? _values;
 
-    internal ScenarioResult(string name, int exitCode, string output, string folder)
+    internal ScenarioResult(string name, int exitCode, string output, TempFolder folder)
     {
         Name = name;
         ExitCode = exitCode;
         Output = output;
-        Folder = folder;
+        _folder = folder;
     }
 
     public string Name { get; }
@@ -23,7 +24,7 @@ public sealed class ScenarioResult : IDisposable
     public string Output { get; }
 
     /// <summary>The scenario's folder, deleted with the result; a failure through <see cref="Succeeded"/> leaves it to look at.</summary>
-    public string Folder { get; }
+    public string Folder => _folder.Path;
 
     /// <summary>Fails the test, with the scenario's output, unless the scenario ran to its end.</summary>
     public ScenarioResult Succeeded()
@@ -48,6 +49,6 @@ public sealed class ScenarioResult : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -15,7 +15,7 @@ public sealed class TestWorld : IDisposable
     /// <summary>The length of a headless frame.</summary>
     public const float Frame = HeadlessHost.FrameTime;
 
-    private readonly bool _ownsDataPath;
+    private readonly TempFolder? _ownFolder;
     private readonly string _owner = OwnerName();
 
     /// <param name="withScene">Create and load the scene "Test".</param>
@@ -24,8 +24,7 @@ public sealed class TestWorld : IDisposable
     /// <param name="resourceRoot">Resources of the test's own instead of the shipped ones.</param>
     public TestWorld(bool withScene = true, bool headless = true, string? dataPath = null, string? resourceRoot = null)
     {
-        _ownsDataPath = dataPath == null;
-        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        DataPath = dataPath ?? (_ownFolder = new TempFolder()).Path;
         var log = new Log();
         log.AddSink(Captured);
         World = new World(new WorldOptions { DataPath = DataPath, Log = log, Headless = headless, ResourceRoot = resourceRoot });
@@ -69,10 +68,7 @@ public sealed class TestWorld : IDisposable
     {
         World.Dispose();
         var (work, continuations) = (World.UnfinishedWork, World.Context.Pending);
-        if (_ownsDataPath)
-        {
-            try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
-        }
+        _ownFolder?.Dispose();
         if (work > 0 || continuations > 0)
             throw new InvalidOperationException(string.Format(LeftWorkText, _owner, work, continuations));
     }

@@ -18,6 +18,6 @@ public sealed record RemoteConfigOptions
     /// <summary>4 MiB: the shipped values are a few KiB.</summary>
     public const long DefaultMaxBodyBytes = 4 << 20;
 
-    /// <summary>The clock for fetch times; the system clock unless a test sets one.</summary>
+    /// <summary>The clock for fetch times; the system clock unless the game gives its own.</summary>
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
 }

@@ -20,13 +20,16 @@ public sealed class StoreService
 
     private readonly World _world;
     private readonly string? _recordFile;
+    private readonly Func<DateTime> _clock;
     private int _count;
 
     /// <param name="recordFile">The purchase record; none keeps nothing.</param>
-    public StoreService(World world, string? recordFile)
+    /// <param name="clock">The UTC clock of the purchase times; the system clock when none is given.</param>
+    public StoreService(World world, string? recordFile, Func<DateTime>? clock = null)
     {
         _world = world;
         _recordFile = recordFile;
+        _clock = clock ?? (() => DateTime.UtcNow);
     }
 
     /// <summary>The sheet on screen, if any.</summary>
@@ -47,8 +50,9 @@ public sealed class StoreService
                 answer.TrySetResult(null);
                 return;
             }
+            var now = _clock();
             var purchase = new StorePurchase(productId, price, currency,
-                $"standin-{DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)}-{++_count}", DateTime.UtcNow);
+                $"standin-{now.Ticks.ToString(CultureInfo.InvariantCulture)}-{++_count}", now);
             Record(purchase);
             answer.TrySetResult(purchase);
         };

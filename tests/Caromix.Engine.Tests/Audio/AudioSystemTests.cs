@@ -49,32 +49,26 @@ public class AudioSystemTests
     [InlineData(false, new[] { AudioSystem.SilentWarning })]
     public void A_windowed_world_gives_its_host_until_the_first_frame_to_bring_the_device(bool deviceArrives, string[] warnings)
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder();
+        var dataPath = folder.Path;
+        var log = new Log();
+        var captured = new CapturingLogSink();
+        log.AddSink(captured);
+        using var world = new World(new WorldOptions { DataPath = dataPath, Log = log, Headless = false });
+        world.Scenes.CreateScene("Window");
+        var music = world.CreateObject("Music").AddComponent<AudioSource>(s =>
         {
-            var log = new Log();
-            var captured = new CapturingLogSink();
-            log.AddSink(captured);
-            using var world = new World(new WorldOptions { DataPath = dataPath, Log = log, Headless = false });
-            world.Scenes.CreateScene("Window");
-            var music = world.CreateObject("Music").AddComponent<AudioSource>(s =>
-            {
-                s.clip = HalfSecond;
-                s.loop = true;
-            });
-            var output = new RecordingAudioOutput();
+            s.clip = HalfSecond;
+            s.loop = true;
+        });
+        var output = new RecordingAudioOutput();
 
-            if (deviceArrives) world.Audio.Use(output);
-            world.RunFrame(TestWorld.Frame);
+        if (deviceArrives) world.Audio.Use(output);
+        world.RunFrame(TestWorld.Frame);
 
-            Assert.True(music.IsPlaying);
-            Assert.Equal(warnings, captured.At(LogLevel.Warning));
-            Assert.Equal(deviceArrives ? 1 : 0, output.Voices.Count);
-        }
-        finally
-        {
-            try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
-        }
+        Assert.True(music.IsPlaying);
+        Assert.Equal(warnings, captured.At(LogLevel.Warning));
+        Assert.Equal(deviceArrives ? 1 : 0, output.Voices.Count);
     }
 
     [Fact]

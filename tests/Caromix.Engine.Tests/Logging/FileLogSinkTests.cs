@@ -11,21 +11,15 @@ public sealed class FileLogSinkTests
     [Fact]
     public void A_log_file_whose_folder_is_a_file_takes_lines_and_closes_without_a_throw()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var dir = folder.Path;
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "logs"), "");
-        try
-        {
-            var sink = new FileLogSink(Path.Combine(dir, "logs", "caromix.log"));
-            sink.Write(Line("lost"));
-            sink.Dispose();
+        var sink = new FileLogSink(Path.Combine(dir, "logs", "caromix.log"));
+        sink.Write(Line("lost"));
+        sink.Dispose();
 
-            Assert.Equal("", File.ReadAllText(Path.Combine(dir, "logs")));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.Equal("", File.ReadAllText(Path.Combine(dir, "logs")));
     }
 
     [MountFact]

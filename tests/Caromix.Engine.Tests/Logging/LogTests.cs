@@ -20,7 +20,8 @@ public sealed class LogTests
     [Fact]
     public void The_file_keeps_raw_text_one_line_per_message_with_continuations()
     {
-        var path = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"), "logs", "caromix.log");
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "logs", "caromix.log");
         var log = new Log();
         using (var sink = new FileLogSink(path))
         {
@@ -34,6 +35,5 @@ public sealed class LogTests
         Assert.Equal(["Command: A was canceled. Commands:", "B", "C", "were skipped"], lines[1..5]);
         Assert.Equal("Failed", lines[5]);
         Assert.StartsWith("System.InvalidOperationException: inner", lines[6]);
-        Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, true);
     }
 }

@@ -5,11 +5,11 @@ namespace Caromix.Engine.Tests.Resources;
 /// <summary>A temporary resource folder that tests write their templates, settings and texts into.</summary>
 public sealed class ResourceFolder : IDisposable
 {
-    private readonly string _top = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _top = new();
 
     public ResourceFolder()
     {
-        Root = Path.Combine(_top, "Resources");
+        Root = Path.Combine(_top.Path, "Resources");
         Directory.CreateDirectory(Root);
         Loader = new ResourceLoader(Root);
     }
@@ -32,10 +32,10 @@ public sealed class ResourceFolder : IDisposable
     }
 
     /// <summary>Writes a file next to the resource folder, outside it.</summary>
-    public void Outside(string fileName, string text) => System.IO.File.WriteAllText(Path.Combine(_top, fileName), text);
+    public void Outside(string fileName, string text) => System.IO.File.WriteAllText(Path.Combine(_top.Path, fileName), text);
 
     public void Dispose()
     {
-        try { Directory.Delete(_top, recursive: true); } catch (IOException) { }
+        _top.Dispose();
     }
 }

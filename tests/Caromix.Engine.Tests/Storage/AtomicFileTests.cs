@@ -5,13 +5,13 @@ namespace Caromix.Engine.Tests.Storage;
 
 public sealed class AtomicFileTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new();
 
-    private string FilePath => Path.Combine(_dir, "file.dat");
+    private string FilePath => Path.Combine(_dir.Path, "file.dat");
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+        _dir.Dispose();
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class AtomicFileTests : IDisposable
         Assert.ThrowsAny<SystemException>(() => AtomicFile.Write(FilePath, [3], keepBackup: true));
 
         Assert.Equal([1, 2], File.ReadAllBytes(FilePath));
-        Assert.Equal(["file.dat", "file.dat.bak"], Names(_dir));
+        Assert.Equal(["file.dat", "file.dat.bak"], Names(_dir.Path));
     }
 
     private static byte[] Bytes(int count, byte value) => Enumerable.Repeat(value, count).ToArray();

@@ -15,18 +15,18 @@ public sealed class KeyValueStoreFuzzTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new();
     private readonly ITestOutputHelper _output;
 
     public KeyValueStoreFuzzTests(ITestOutputHelper output)
     {
         _output = output;
-        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(_dir.Path);
     }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
-    private string StorePath => Path.Combine(_dir, KeyValueStore.FileName);
+    private string StorePath => Path.Combine(_dir.Path, KeyValueStore.FileName);
 
     [Fact]
     public void Every_settings_file_of_the_corpus_and_its_damaged_copies_opens_with_each_value_read_or_logged_as_absent()

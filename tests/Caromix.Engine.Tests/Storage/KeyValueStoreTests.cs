@@ -5,19 +5,19 @@ namespace Caromix.Engine.Tests.Storage;
 
 public sealed class KeyValueStoreTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _dir = new();
     private readonly CapturingLogSink _captured = new();
     private readonly Log _log = new();
 
     public KeyValueStoreTests()
     {
-        Directory.CreateDirectory(_dir);
+        Directory.CreateDirectory(_dir.Path);
         _log.AddSink(_captured);
     }
 
-    private string FilePath => Path.Combine(_dir, KeyValueStore.FileName);
+    private string FilePath => Path.Combine(_dir.Path, KeyValueStore.FileName);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void Values_survive_a_reopen()

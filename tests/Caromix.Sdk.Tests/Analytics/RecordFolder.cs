@@ -5,7 +5,9 @@ namespace Caromix.Sdk.Tests.Analytics;
 /// <summary>A fresh folder for the record files of one test, and the JSON lines a record holds.</summary>
 public sealed class RecordFolder : IDisposable
 {
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
+
+    public string Path => _folder.Path;
 
     public string File(string relative) => System.IO.Path.Combine(Path, relative);
 
@@ -16,6 +18,6 @@ public sealed class RecordFolder : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -5,9 +5,9 @@ namespace Caromix.Sdk.Tests.Haptics;
 
 public sealed class HapticsServiceTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
 
-    private string RecordFile => Path.Combine(_folder, HapticsService.RecordFileName);
+    private string RecordFile => Path.Combine(_folder.Path, HapticsService.RecordFileName);
 
     [Fact]
     public void Every_request_is_recorded_in_order_and_raised()
@@ -61,6 +61,6 @@ public sealed class HapticsServiceTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -6,14 +6,14 @@ public sealed class RemoteConfigServiceTests : IDisposable
 {
     private static readonly TimeSpan Hour = TimeSpan.FromHours(1);
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly LoopbackHttpServer _server = new();
     private DateTimeOffset _now = new(2025, 3, 1, 12, 0, 0, TimeSpan.Zero);
 
     private RemoteConfigService Service(Uri? url = null, TimeSpan? timeout = null) => new(new RemoteConfigOptions
     {
         Url = url ?? _server.Url,
-        StorageFolder = _folder,
+        StorageFolder = _folder.Path,
         RequestTimeout = timeout ?? TimeSpan.FromSeconds(10),
         Clock = () => _now,
     });
@@ -106,7 +106,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
             await online.FetchAsync(Hour);
             await online.ActivateAsync();
         }
-        using var offline = new RemoteConfigService(new RemoteConfigOptions { StorageFolder = _folder });
+        using var offline = new RemoteConfigService(new RemoteConfigOptions { StorageFolder = _folder.Path });
 
         await offline.FetchAsync(TimeSpan.Zero);
 
@@ -176,7 +176,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
         using var service = new RemoteConfigService(new RemoteConfigOptions
         {
             Url = new Uri("http://127.0.0.1:9/config.json"),
-            StorageFolder = _folder,
+            StorageFolder = _folder.Path,
             MaxBodyBytes = 1 << 20,
             Clock = () => _now,
         }, handler);
@@ -194,7 +194,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     {
         var text = """{ "k": "" }""".Insert(8, new string('x', 1000));
         _server.Reply(200, text);
-        using var service = new RemoteConfigService(new RemoteConfigOptions { Url = _server.Url, StorageFolder = _folder, MaxBodyBytes = text.Length, Clock = () => _now });
+        using var service = new RemoteConfigService(new RemoteConfigOptions { Url = _server.Url, StorageFolder = _folder.Path, MaxBodyBytes = text.Length, Clock = () => _now });
 
         await service.FetchAsync(Hour);
         await service.ActivateAsync();
@@ -256,8 +256,8 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [Fact]
     public async Task A_damaged_local_copy_counts_as_none()
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, RemoteConfigService.StorageFileName), "{ broken");
+        Directory.CreateDirectory(_folder.Path);
+        File.WriteAllText(Path.Combine(_folder.Path, RemoteConfigService.StorageFileName), "{ broken");
         _server.Reply(200, """{ "k": "fresh" }""");
         using var service = Service();
 
@@ -280,6 +280,6 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public void Dispose()
     {
         _server.Dispose();
-        try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
+        _folder.Dispose();
     }
 }

@@ -22,7 +22,10 @@ public sealed class StoreInstaller : ModuleInstaller
     public override void InstallBindings()
     {
         Container.Bind<StoreService>().FromMethod(c =>
-            new StoreService(c.World, Path.Combine(c.World.Application.DataPath, StoreService.RecordFileName))).AsSingle();
+        {
+            IClock clock = c.TryResolve<IClock>(out var bound) ? bound : new GameClock();
+            return new StoreService(c.World, Path.Combine(c.World.Application.DataPath, StoreService.RecordFileName), () => clock.UtcNow);
+        }).AsSingle();
         Container.BindInterfacesAndSelfTo<NoAdsPurchase>().AsSingle();
         GameWindowPart.Bind(Container, HudTemplate, HudName);
     }

@@ -3,7 +3,7 @@ using Velmora.Core.StartUp;
 
 namespace Velmora.Core;
 
-/// <summary>Module "Velmora.Core": the routine provider and the start signal.</summary>
+/// <summary>Module "Velmora.Core": the routine provider, the game's clock and the start signal.</summary>
 [AutoInstalledModule]
 public sealed class CoreInstaller : ModuleInstaller
 {
@@ -13,6 +13,7 @@ public sealed class CoreInstaller : ModuleInstaller
     public override void InstallBindings()
     {
         Container.Bind<RoutineProvider>().FromNewComponentOnNewGameObject().AsSingle();
+        Container.BindInterfacesAndSelfTo<GameClock>().AsSingle();
         Container.DeclareSignal<StartApp>();
     }
 }

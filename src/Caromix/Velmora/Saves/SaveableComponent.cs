@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Velmora.Core;
 using Velmora.Saves.Injection;
 
 namespace Velmora.Saves;
@@ -11,9 +12,10 @@ public abstract class SaveableComponent<T> : ISaveable<T>, IInitializable where 
 {
     [Inject] public ISaveScheduler SaveScheduler { get; set; } = null!;
     [Inject] public ISaveablesRegistry SaveablesRegistry { get; set; } = null!;
+    [Inject(Optional = true)] public IClock Clock { get; set; } = new GameClock();
 
     /// <summary>Deserializes <see cref="PrepareInitialSave"/> with the current UTC time.</summary>
-    public virtual void PrepareInitial() => Deserialize(PrepareInitialSave(), DateTime.UtcNow);
+    public virtual void PrepareInitial() => Deserialize(PrepareInitialSave(), Clock.UtcNow);
 
     /// <summary>Registers with the saveables registry.</summary>
     public virtual void Initialize() => SaveablesRegistry.Register(this);

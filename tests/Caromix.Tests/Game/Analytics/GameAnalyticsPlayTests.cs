@@ -13,11 +13,11 @@ namespace Caromix.Tests.Game.Analytics;
 
 public sealed class GameAnalyticsPlayTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     private JObject[] Records(string relative)
     {
-        var file = Path.Combine(_dataPath, relative);
+        var file = Path.Combine(_data.Path, relative);
         return File.Exists(file) ? File.ReadAllLines(file).Select(JObject.Parse).ToArray() : [];
     }
 
@@ -63,11 +63,11 @@ public sealed class GameAnalyticsPlayTests : IDisposable
     [Fact]
     public void Two_levels_played_leave_their_start_and_end_events_and_a_frame_time_report_and_a_first_launch_its_attribution()
     {
-        Directory.CreateDirectory(Path.Combine(_dataPath, "analytics"));
-        File.WriteAllText(Path.Combine(_dataPath, AppsFlyerService.AttributionFileName), """
+        Directory.CreateDirectory(Path.Combine(_data.Path, "analytics"));
+        File.WriteAllText(Path.Combine(_data.Path, AppsFlyerService.AttributionFileName), """
             { "is_first_launch": true, "campaign": "[US][Install] spring", "media_source": "net", "af_status": "Non-organic", "cost_cents_USD": "150" }
             """);
-        using var run = new GameStart(_dataPath);
+        using var run = new GameStart(_data.Path);
 
         PlayLevel(run, win: true);
         PlayLevel(run, win: false);
@@ -108,6 +108,6 @@ public sealed class GameAnalyticsPlayTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 }

@@ -14,11 +14,11 @@ namespace Caromix.Tests.Game.Coins;
 /// <summary>Coins played headless through the pointer: earned by a won level, shown in the game window, spent on its buttons.</summary>
 public sealed class CoinsPlayTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static double Balance(PlayedGame game) =>
@@ -42,7 +42,7 @@ public sealed class CoinsPlayTests : IDisposable
     public void A_won_level_pays_the_coins_of_its_stars_which_the_game_window_counts_up_to_and_a_restart_keeps()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 3);
-        using (var game = new PlayedGame(_dataPath, resources))
+        using (var game = new PlayedGame(_data.Path, resources))
         {
             game.WaitForLevel();
             game.FramesUntil(() => Shown(game) == "0", "the balance shown");
@@ -62,7 +62,7 @@ public sealed class CoinsPlayTests : IDisposable
             Assert.Empty(game.Captured.At(LogLevel.Error));
         }
 
-        using var again = new PlayedGame(_dataPath, resources);
+        using var again = new PlayedGame(_data.Path, resources);
         again.WaitForLevel();
         again.FramesUntil(() => Shown(again) == "30", "the kept balance shown after the restart");
         Assert.Equal(30, Balance(again));
@@ -73,7 +73,7 @@ public sealed class CoinsPlayTests : IDisposable
     {
         using var resources = new PlayResources().Playing("Level_1", "Level_2");
         StartWith(resources, 0);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         game.FramesUntil(() => Shown(game) == "0", "the balance shown");
         var seen = new List<string>();
@@ -92,7 +92,7 @@ public sealed class CoinsPlayTests : IDisposable
     {
         using var resources = new PlayResources().Playing("Level_1", "Level_2");
         StartWith(resources, 90);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         var hints = game.Container.Resolve<SolutionHints>();
 
@@ -120,7 +120,7 @@ public sealed class CoinsPlayTests : IDisposable
         Assert.Equal(CoinPurchaseButton.RefusedColor, hint.Caption.Color);
         Assert.Null(hints.Mark);
         Assert.Equal(5, Balance(game));
-        var spent = File.ReadAllLines(Path.Combine(_dataPath, "analytics", "firebase.jsonl")).Where(l => l.Contains(CoinShop.SpentEvent)).ToArray();
+        var spent = File.ReadAllLines(Path.Combine(_data.Path, "analytics", "firebase.jsonl")).Where(l => l.Contains(CoinShop.SpentEvent)).ToArray();
         Assert.Equal(2, spent.Length);
         Assert.Contains("Hint", spent[0]);
         Assert.Contains("Level_1", spent[0]);

@@ -13,11 +13,11 @@ namespace Caromix.Tests.Game.Flow;
 /// </summary>
 public sealed class BadRemoteConfigStartTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     public static TheoryData<string> Bodies()
@@ -34,14 +34,14 @@ public sealed class BadRemoteConfigStartTests : IDisposable
         using (var server = new LoopbackHttpServer())
         {
             server.Reply(200, Encoding.UTF8.GetString(Corpus.Of("remote-config").Single(f => f.Name == name).Bytes));
-            using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
+            using var run = new GameStart(_data.Path, new LaunchSettings { RemoteConfigUrl = server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
             Assert.True(server.Requests > 0);
             Play(run);
         }
 
         // Without a server the second start fetches nothing new: it plays with the remote values kept in the data
         // folder and with the cache.
-        using var again = new GameStart(_dataPath);
+        using var again = new GameStart(_data.Path);
         Play(again);
     }
 

@@ -19,11 +19,11 @@ namespace Caromix.Tests.Game.Flow;
 /// </summary>
 public sealed class BadStoredDataStartTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     public static TheoryData<string, string> StoredFiles()
@@ -39,7 +39,7 @@ public sealed class BadStoredDataStartTests : IDisposable
     [MemberData(nameof(StoredFiles))]
     public void A_game_started_over_a_bad_stored_file_plays_a_level_and_saves_the_next(string kind, string name)
     {
-        Directory.CreateDirectory(_dataPath);
+        Directory.CreateDirectory(_data.Path);
         var bytes = Corpus.Of(kind).Single(f => f.Name == name).Bytes;
         var (file, content) = kind switch
         {
@@ -48,9 +48,9 @@ public sealed class BadStoredDataStartTests : IDisposable
             "cache" => (CacheIoWorker.FileName, Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(bytes))),
             _ => (KeyValueStore.FileName, bytes),
         };
-        File.WriteAllBytes(Path.Combine(_dataPath, file), content);
+        File.WriteAllBytes(Path.Combine(_data.Path, file), content);
 
-        using var run = new GameStart(_dataPath, kind == "prefs" ? new LaunchSettings { Build = new RunningBuild(BuildType.Debug, PlatformType.Android) } : null);
+        using var run = new GameStart(_data.Path, kind == "prefs" ? new LaunchSettings { Build = new RunningBuild(BuildType.Debug, PlatformType.Android) } : null);
         Assert.Null(run.World.Application.FailureReason);
         // A debug time scale of 0 kept in the store pauses the game once it has started, as the slider would: it
         // is moved back to play.

@@ -15,11 +15,11 @@ namespace Caromix.Tests.Game.Flow;
 /// </summary>
 public sealed class DamagedRecordStartTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private const string Level4 = """{ "Level": 4 }""";
@@ -48,11 +48,11 @@ public sealed class DamagedRecordStartTests : IDisposable
         records[name] = stored;
         var document = JObject.Parse("""{ "header": { "saveDate": "2024-05-06T07:08:09Z", "serializationVersion": 8 } }""");
         foreach (var (key, text) in records) document[key] = JToken.Parse(text);
-        Directory.CreateDirectory(_dataPath);
+        Directory.CreateDirectory(_data.Path);
         var packer = new SavePacker(new ResourceLoader(ResourceLoader.DefaultRoot).Load<SaveEncryption>(SaveEncryption.ResourcePath), new Log());
-        File.WriteAllBytes(Path.Combine(_dataPath, LocalSaveWorker.FileName), packer.Pack(document));
+        File.WriteAllBytes(Path.Combine(_data.Path, LocalSaveWorker.FileName), packer.Pack(document));
 
-        using var run = new GameStart(_dataPath);
+        using var run = new GameStart(_data.Path);
 
         Assert.Equal(level, run.Levels.CurrentLevelNumber);
         Assert.Equal(adsRemoved, run.Container.Resolve<IAdDisabler>().ShouldDisableAds);

@@ -24,13 +24,13 @@ namespace Caromix.Tests.Game.Flow;
 /// </summary>
 public sealed class OutOfRangeConfigStartTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
     private readonly LoopbackHttpServer _server = new();
 
     public void Dispose()
     {
         _server.Dispose();
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static readonly Type[] SettingsClasses = [typeof(LevelBasedConfigs), typeof(InterstitialConfig), typeof(WalletConfig), typeof(CoinsConfig), typeof(ReviveConfig)];
@@ -70,7 +70,7 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
     {
         _server.Reply(200, new JObject { [key] = value }.ToString());
 
-        using var run = new GameStart(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
+        using var run = new GameStart(_data.Path, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
 
         var (settings, property, configKey, multi) = SettingOf(key, run);
         var builtIn = run.Container.Resolve<IConfigFetcher>(FetcherOrigin.Local);
@@ -79,21 +79,21 @@ public sealed class OutOfRangeConfigStartTests : IDisposable
         var refusal = Assert.Single(run.Captured.At(LogLevel.Error), l => l.Contains(field) && l.Contains(shown));
         Assert.Contains($"\"{configKey}\"", refusal);
         Assert.DoesNotContain('\n', refusal);
-        run.FramesUntil(() => File.Exists(Path.Combine(_dataPath, CacheIoWorker.FileName)), "the config cache");
-        var cached = JObject.Parse(Encoding.Unicode.GetString(File.ReadAllBytes(Path.Combine(_dataPath, CacheIoWorker.FileName))))["configs"]![configKey];
+        run.FramesUntil(() => File.Exists(Path.Combine(_data.Path, CacheIoWorker.FileName)), "the config cache");
+        var cached = JObject.Parse(Encoding.Unicode.GetString(File.ReadAllBytes(Path.Combine(_data.Path, CacheIoWorker.FileName))))["configs"]![configKey];
         if (cached != null) Assert.Equal(expected, Shape(new Parser().ParseJson((string)cached["value"]!, property.PropertyType)));
     }
 
     [Fact]
     public void A_cached_capping_that_is_not_a_number_is_refused_and_leaves_the_cache()
     {
-        Directory.CreateDirectory(_dataPath);
-        var cache = Path.Combine(_dataPath, CacheIoWorker.FileName);
+        Directory.CreateDirectory(_data.Path);
+        var cache = Path.Combine(_data.Path, CacheIoWorker.FileName);
         var stored = Corpus.Of("cache").Single(f => f.Name == "interstitial-capping-not-a-number.json").Bytes;
         File.WriteAllBytes(cache, Encoding.Unicode.GetBytes(Encoding.UTF8.GetString(stored)));
         var before = File.GetLastWriteTimeUtc(cache);
 
-        using var run = new GameStart(_dataPath);
+        using var run = new GameStart(_data.Path);
 
         var builtIn = new Parser().ParseJson<GeneralInterstitialConfig>(run.Container.Resolve<IConfigFetcher>(FetcherOrigin.Local).GetConfigOf(InterstitialConfig.ConfigKey));
         Assert.Equal(builtIn.GlobalTimeCapping, run.Container.Resolve<InterstitialConfig>().General.GlobalTimeCapping);

@@ -36,22 +36,16 @@ public sealed class StartUpFlowTests
     [Fact]
     public void A_settings_store_value_of_the_wrong_type_reads_as_absent_and_the_game_starts_with_its_first_level()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var dataPath = folder.Path;
         Directory.CreateDirectory(dataPath);
         File.WriteAllText(Path.Combine(dataPath, KeyValueStore.FileName), "{\"_version\":{\"float\":null}}");
-        try
-        {
-            using var run = new GameStart(dataPath);
+        using var run = new GameStart(dataPath);
 
-            Assert.Contains("<color=green>Loading level 1 with id: Level_Tutorial, area: Area_Tutorial </color>", run.Captured.Lines);
-            Assert.NotNull(run.Levels.CurrentLevel);
-            var error = Assert.Single(run.Captured.Entries, e => e.Level == LogLevel.Error);
-            Assert.Contains("the value of '_version' is unreadable", error.Message);
-            Assert.Null(run.World.Application.FailureReason);
-        }
-        finally
-        {
-            try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
-        }
+        Assert.Contains("<color=green>Loading level 1 with id: Level_Tutorial, area: Area_Tutorial </color>", run.Captured.Lines);
+        Assert.NotNull(run.Levels.CurrentLevel);
+        var error = Assert.Single(run.Captured.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("the value of '_version' is unreadable", error.Message);
+        Assert.Null(run.World.Application.FailureReason);
     }
 }

@@ -14,20 +14,20 @@ public sealed class LevelConfigFallbackTests : IDisposable
     private const string ShippedOrder = """{ "TutorialLevelsOrder": ["Level_Tutorial"], "MainLevelsOrder": ["Level_1", "Level_2", "Level_3"] }""";
     private const string ShippedCatalogue = """[{ "LevelId": "Level_Tutorial", "AreaId": "Area_Tutorial" }, { "LevelId": "Level_1", "AreaId": "Area_1", "DelayToCheckLevelEnd": 3, "AvailableBalls": 3 }]""";
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
     private readonly LoopbackHttpServer _server = new();
 
-    public LevelConfigFallbackTests() => Directory.CreateDirectory(_dataPath);
+    public LevelConfigFallbackTests() => Directory.CreateDirectory(_data.Path);
 
     private static string Loading(string levelId, string areaId) => $"<color=green>Loading level 1 with id: {levelId}, area: {areaId} </color>";
 
     private static string Json(string value) => new JValue(value).ToString(Formatting.None);
 
-    private HeadlessGame Start() => new(_dataPath, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
+    private HeadlessGame Start() => new(_data.Path, new LaunchSettings { RemoteConfigUrl = _server.Url.ToString(), ConfigWaitMilliseconds = FrameWaits.PatienceMilliseconds });
 
     private static string[] Errors(HeadlessGame run) => run.Captured.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.FullText).ToArray();
 
-    private string CachePath => Path.Combine(_dataPath, CacheIoWorker.FileName);
+    private string CachePath => Path.Combine(_data.Path, CacheIoWorker.FileName);
 
     private void WriteCache(string order, string catalogue)
     {
@@ -51,7 +51,7 @@ public sealed class LevelConfigFallbackTests : IDisposable
         }
 
         _server.Reply(200, $$"""{ "levels_order": {{Json("""{"TutorialLevelsOrder":["Level_2"],"MainLevelsOrder":["Level_1"]}""")}} }""");
-        File.Delete(Path.Combine(_dataPath, RemoteConfigService.StorageFileName));
+        File.Delete(Path.Combine(_data.Path, RemoteConfigService.StorageFileName));
         using var next = Start();
 
         Assert.Contains(Loading("Level_2", "Area_2"), next.Captured.Lines);
@@ -100,6 +100,6 @@ public sealed class LevelConfigFallbackTests : IDisposable
     public void Dispose()
     {
         _server.Dispose();
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 }

@@ -8,17 +8,17 @@ namespace Caromix.Tests.Game.LevelBased;
 
 public sealed class LevelPlayTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     [Fact]
     public void A_won_first_level_and_a_press_on_next_lead_to_level_2_which_is_saved_and_loaded_by_the_next_start()
     {
-        using (var run = new GameStart(_dataPath))
+        using (var run = new GameStart(_data.Path))
         {
             Assert.Contains("<color=green>Loading level 1 with id: Level_Tutorial, area: Area_Tutorial </color>", run.Captured.Lines);
             var game = run.Windows.CurrentWindows.OfType<GameWindow>().Single();
@@ -36,7 +36,7 @@ public sealed class LevelPlayTests : IDisposable
             Assert.DoesNotContain(run.Captured.Entries, e => e.Level == LogLevel.Error);
         }
 
-        using var next = new GameStart(_dataPath);
+        using var next = new GameStart(_data.Path);
 
         Assert.Equal(2, next.Levels.CurrentLevelNumber);
         Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", next.Captured.Lines);

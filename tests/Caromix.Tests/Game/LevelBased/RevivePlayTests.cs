@@ -16,11 +16,11 @@ namespace Caromix.Tests.Game.LevelBased;
 /// <summary>The revive offered when the last ball is lost, played headless through the pointer.</summary>
 public sealed class RevivePlayTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static PlayResources OneBall(bool offered = true)
@@ -48,7 +48,7 @@ public sealed class RevivePlayTests : IDisposable
     private static void Tap(PlayedGame game, Component c) => game.World.Input.Synthetic.Tap(c.GetComponent<RectTransform>()!.ScreenRect.Center);
 
     private string[] ReviveEvents() =>
-        File.ReadAllLines(Path.Combine(_dataPath, "analytics", "firebase.jsonl"))
+        File.ReadAllLines(Path.Combine(_data.Path, "analytics", "firebase.jsonl"))
             .Where(l => l.Contains(ReviveCommand.OfferedEvent) || l.Contains(ReviveCommand.AnsweredEvent)).ToArray();
 
     private static ReviveWindow WaitForOffer(PlayedGame game)
@@ -73,7 +73,7 @@ public sealed class RevivePlayTests : IDisposable
     public void A_watched_ad_after_the_last_ball_gives_one_more_ball_which_can_win_and_a_second_loss_is_offered_nothing(bool winWithIt)
     {
         using var resources = OneBall();
-        using var game = Start(_dataPath, resources);
+        using var game = Start(_data.Path, resources);
         game.WaitForLevel();
         LoseTheBall(game);
         var window = WaitForOffer(game);
@@ -116,7 +116,7 @@ public sealed class RevivePlayTests : IDisposable
     public void A_refused_revive_lets_the_level_fail_as_without_one(string how, string answer)
     {
         using var resources = OneBall();
-        using var game = Start(_dataPath, resources);
+        using var game = Start(_data.Path, resources);
         game.WaitForLevel();
         LoseTheBall(game);
         var window = WaitForOffer(game);
@@ -147,7 +147,7 @@ public sealed class RevivePlayTests : IDisposable
     public void With_the_revive_switched_off_the_last_ball_fails_the_level_at_once()
     {
         using var resources = OneBall(offered: false);
-        using var game = Start(_dataPath, resources);
+        using var game = Start(_data.Path, resources);
         game.WaitForLevel();
         LoseTheBall(game);
         game.FramesUntil(() => game.Open<LevelFailedWindow>() != null, "the failed window");
@@ -160,7 +160,7 @@ public sealed class RevivePlayTests : IDisposable
     [Fact]
     public void The_built_in_player_refuses_the_revive_offer_and_goes_on_to_its_retry()
     {
-        var solutions = Path.Combine(_dataPath, "solutions");
+        var solutions = Path.Combine(_data.Path, "solutions");
         Directory.CreateDirectory(solutions);
         // A solution that loses its only ball on the fail surface.
         File.WriteAllText(Path.Combine(solutions, PlayLevel.LevelId + ".json"), new JObject
@@ -170,7 +170,7 @@ public sealed class RevivePlayTests : IDisposable
             ["Throws"] = new JArray(new JObject { ["Drag"] = new JArray(0.62, -0.02) }),
         }.ToString());
         using var resources = OneBall();
-        using var game = Start(_dataPath, resources);
+        using var game = Start(_data.Path, resources);
         game.WaitForLevel();
         var player = new AutoPlayer(game.World, game.Container, new SolutionFolder(solutions), PlayPace.Fast) { MaxLevels = 1 };
         Task? run = null;

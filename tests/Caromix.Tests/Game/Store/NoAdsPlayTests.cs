@@ -15,14 +15,14 @@ namespace Caromix.Tests.Game.Store;
 /// <summary>The ad-free purchase played headless through the pointer: the home screen's button, the store's sheet, and the interstitials after it.</summary>
 public sealed class NoAdsPlayTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
-    private string Record => Path.Combine(_dataPath, StoreService.RecordFileName);
+    private string Record => Path.Combine(_data.Path, StoreService.RecordFileName);
 
     /// <summary>The play level, after which an interstitial shows whenever one is loaded.</summary>
     private static PlayResources AdAfterEveryLevel()
@@ -79,7 +79,7 @@ public sealed class NoAdsPlayTests : IDisposable
     {
         using var resources = AdAfterEveryLevel();
         int requestedBefore, requestedAfter;
-        using (var run = new Played(_dataPath, resources))
+        using (var run = new Played(_data.Path, resources))
         {
             var game = run.Game;
             game.WaitForLevel();
@@ -101,7 +101,7 @@ public sealed class NoAdsPlayTests : IDisposable
             Assert.Empty(game.Captured.At(LogLevel.Error));
         }
 
-        using var again = new Played(_dataPath, resources);
+        using var again = new Played(_data.Path, resources);
         again.Game.WaitForLevel();
         var shownAfterRestart = again.Button.Shown;
         again.WinWithAnAdLoaded();
@@ -114,14 +114,14 @@ public sealed class NoAdsPlayTests : IDisposable
         Assert.Null(again.Game.World.FindObjectOfType<AdOverlay>());
         var line = JObject.Parse(Assert.Single(File.ReadAllLines(Record)));
         Assert.Equal(("no_ads", "2.99", "USD"), ((string?)line["productId"], (string?)line["price"], (string?)line["currency"]));
-        Assert.Contains(File.ReadAllLines(Path.Combine(_dataPath, "analytics", "appsflyer.jsonl")), l => l.Contains("af_purchase") && l.Contains("no_ads"));
+        Assert.Contains(File.ReadAllLines(Path.Combine(_data.Path, "analytics", "appsflyer.jsonl")), l => l.Contains("af_purchase") && l.Contains("no_ads"));
     }
 
     [Fact]
     public void A_cancelled_sheet_buys_nothing_and_keeps_the_button()
     {
         using var resources = AdAfterEveryLevel();
-        using var run = new Played(_dataPath, resources);
+        using var run = new Played(_data.Path, resources);
         var game = run.Game;
         game.WaitForLevel();
         game.FramesUntil(() => run.Button.Shown, "the no-ads button at home");
@@ -144,10 +144,10 @@ public sealed class NoAdsPlayTests : IDisposable
     [InlineData("{\"price\":\"2.99\"}\n", false)]
     public void A_purchase_the_store_record_holds_is_restored_at_start_even_without_a_save(string record, bool restored)
     {
-        Directory.CreateDirectory(_dataPath);
+        Directory.CreateDirectory(_data.Path);
         File.WriteAllText(Record, record);
         using var resources = AdAfterEveryLevel();
-        using var run = new Played(_dataPath, resources);
+        using var run = new Played(_data.Path, resources);
         run.Game.WaitForLevel();
         run.Game.Frames();
 

@@ -14,11 +14,11 @@ namespace Caromix.Tests.Quillfen.Caromix;
 /// <summary>The ball game played headless through the pointer, from the first object button to the level's end.</summary>
 public sealed class BallGamePlayTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     /// <summary>The names of the objects whose colliders the ball's trigger enters from now on.</summary>
@@ -33,7 +33,7 @@ public sealed class BallGamePlayTests : IDisposable
     public void Placed_objects_and_a_throw_through_the_force_zone_and_the_hoop_assist_into_the_hoop_complete_the_level()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
 
         var crate = game.PlaceObject(0, new Vector3(-3, 0, -1));
@@ -59,7 +59,7 @@ public sealed class BallGamePlayTests : IDisposable
     public void A_missed_throw_gives_the_next_ball_and_a_throw_onto_the_fail_surface_with_no_ball_left_fails_the_level()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 2);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         game.PlaceObject(1, new Vector3(3, 0, -1.5f));
 
@@ -101,7 +101,7 @@ public sealed class BallGamePlayTests : IDisposable
     public void Every_shipped_level_is_won_by_placing_an_object_and_throwing_through_its_hoops_whose_nets_sway(string levelId, Vector3 spot, Vector2[] throws)
     {
         using var resources = new PlayResources().Playing(levelId);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         Assert.Equal(levelId, game.Levels.CurrentLevel!.Config.LevelId);
 
@@ -143,7 +143,7 @@ public sealed class BallGamePlayTests : IDisposable
     public void A_level_behind_a_hazard_banner_is_won_by_throwing_onto_the_bounce_pad_put_before_each_hoop(string levelId, int padButton, Step[] steps)
     {
         using var resources = new PlayResources().Playing(levelId);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         InteractableObjectView? pad = null;
 
@@ -172,7 +172,7 @@ public sealed class BallGamePlayTests : IDisposable
     public void Every_object_kind_is_placed_from_its_button_the_kinematic_ones_hover_over_the_ground_and_the_crate_falls_onto_it()
     {
         using var resources = new PlayResources().Playing("Level_13");
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         var spots = new[] { new Vector3(-3.5f, 0, -1.5f), new Vector3(3.5f, 0, -1.5f), new Vector3(-3.5f, 0, 4.5f), new Vector3(3.5f, 0, 4.5f) };
 
@@ -192,7 +192,7 @@ public sealed class BallGamePlayTests : IDisposable
     public void A_winning_throw_plays_the_throw_pass_and_win_cues_with_their_vibrations_and_the_window_counts_the_ball_off()
     {
         using var resources = new PlayResources().Playing("Level_1");
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         var cues = new List<string>();
         game.World.FindObjectOfType<LevelSoundCues>()!.onCue += cues.Add;
@@ -218,7 +218,7 @@ public sealed class BallGamePlayTests : IDisposable
     public void The_last_ball_thrown_onto_a_fail_surface_plays_the_fail_cue_and_leaves_no_ball()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         var cues = new List<string>();
         var ballsLeft = game.GameWindow.GetComponentInChildren<BallsLeftView>()!;

@@ -16,11 +16,11 @@ namespace Caromix.Tests.Quillfen.Caromix;
 /// </summary>
 public sealed class HeldObjectPlayTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     private static CameraBrain Brain(PlayedGame game) => game.Container.Resolve<GameCamerasController>().brain!;
@@ -42,7 +42,7 @@ public sealed class HeldObjectPlayTests : IDisposable
     public void A_tap_on_an_object_button_lets_the_object_go_where_it_was_made_and_the_next_presses_are_the_players(string tap, bool duringBlend)
     {
         using var resources = new PlayResources().Playing("Level_Tutorial");
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         var pointer = game.World.Input.Synthetic;
 
@@ -88,7 +88,7 @@ public sealed class HeldObjectPlayTests : IDisposable
     public void An_object_made_from_its_button_follows_the_pointer_from_the_first_frame_while_the_level_starts()
     {
         using var resources = new PlayResources().Playing("Level_4");
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         var pointer = game.World.Input.Synthetic;
         var from = ButtonAt(game, 0);
@@ -160,7 +160,7 @@ public sealed class HeldObjectPlayTests : IDisposable
     public void An_object_pushed_to_the_edge_of_the_play_area_stays_wholly_in_the_game_view(string levelId, int button, Vector2 share)
     {
         using var resources = new PlayResources().Playing(levelId);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
 
         var crate = PutDown(game, button, share * game.ScreenSize);
@@ -187,7 +187,7 @@ public sealed class HeldObjectPlayTests : IDisposable
     public void An_object_let_go_in_the_way_of_a_level_collider_does_not_rest_inside_it(string levelId, int button, Vector3 spot)
     {
         using var resources = new PlayResources().Playing(levelId);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
 
         var placed = PutDown(game, button, game.ScreenOf(spot));

@@ -13,7 +13,10 @@ public sealed class PlayResources : IDisposable
         Copy(ResourceLoader.DefaultRoot, Root);
     }
 
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N") + "-resources");
+    private readonly TempFolder _folder = new("-resources");
+
+
+    public string Root => _folder.Path;
 
     /// <summary>Only these levels are played, in this order.</summary>
     public PlayResources Playing(params string[] levelIds)
@@ -38,6 +41,6 @@ public sealed class PlayResources : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -28,22 +28,16 @@ public sealed class AdDisablerTests
     [Fact]
     public void Ads_removed_survive_a_restart_with_no_other_save_asked_for()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder();
+        var dataPath = folder.Path;
+        using (var first = new HeadlessGame(dataPath))
         {
-            using (var first = new HeadlessGame(dataPath))
-            {
-                Assert.False(first.Container.Resolve<IAdDisabler>().ShouldDisableAds);
-                first.Container.Resolve<IAdDisabler>().RemoveAds();
-                first.FramesUntilSaved();
-            }
-            using var second = new HeadlessGame(dataPath);
+            Assert.False(first.Container.Resolve<IAdDisabler>().ShouldDisableAds);
+            first.Container.Resolve<IAdDisabler>().RemoveAds();
+            first.FramesUntilSaved();
+        }
+        using var second = new HeadlessGame(dataPath);
 
-            Assert.True(second.Container.Resolve<IAdDisabler>().ShouldDisableAds);
-        }
-        finally
-        {
-            try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
-        }
+        Assert.True(second.Container.Resolve<IAdDisabler>().ShouldDisableAds);
     }
 }

@@ -12,7 +12,7 @@ namespace Caromix.Tests.Velmora.Advertising;
 /// <summary>The whole game, headless, playing level ends past the shipped threshold of level 3.</summary>
 public sealed class AdsInGameTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     private static LevelCompletedWindow? CompletedWindow(HeadlessGame game) =>
         game.Container.Resolve<UiBuilder>().CurrentWindows.OfType<LevelCompletedWindow>().SingleOrDefault();
@@ -27,7 +27,7 @@ public sealed class AdsInGameTests : IDisposable
 
     private HeadlessGame AtLevel3(bool debug, string platform)
     {
-        var game = new HeadlessGame(_dataPath, new LaunchSettings { Build = RunningBuild.From(debug, platform) });
+        var game = new HeadlessGame(_data.Path, new LaunchSettings { Build = RunningBuild.From(debug, platform) });
         var levels = game.Container.Resolve<ILevelProvider>();
         levels.MoveTo(3);
         game.Container.Resolve<Caromix.Engine.Injection.SignalBus>().Fire(new LevelRestarting());
@@ -100,6 +100,6 @@ public sealed class AdsInGameTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Advertising;
+using Velmora.Core;
 using WorldClock = Velmora.Advertising.TimeProvider;
 
 namespace Caromix.Tests.Velmora.Advertising;
@@ -10,7 +11,7 @@ public sealed class TimeProviderTests
     {
         var wall = new DateTime(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
         using var rig = new AdsRig("""{ "GlobalTimeCapping": 60 }""");
-        var clock = new WorldClock { WallClock = () => wall, World = rig.T.World };
+        var clock = new WorldClock { Clock = new GameClock { WallClock = () => wall }, World = rig.T.World };
         var history = new AdsInfoProvider { TimeProvider = clock };
         var capping = new AdCapping { Config = rig.Config, AdsInfo = history, TimeProvider = clock, Log = rig.T.World.Log };
 

@@ -62,7 +62,10 @@ public sealed class AnalyticsRig : IDisposable
         }
     }
 
-    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
+
+
+    public string DataPath => _folder.Path;
     public World World { get; }
     public CapturingLogSink Captured { get; } = new();
     public DiContainer Container { get; }
@@ -87,6 +90,6 @@ public sealed class AnalyticsRig : IDisposable
     {
         Container.Dispose();
         World.Dispose();
-        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -7,7 +7,9 @@ public sealed class ResourceFolder : IDisposable
 {
     public ResourceFolder() => Directory.CreateDirectory(Root);
 
-    public string Root { get; } = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
+
+    public string Root => _folder.Path;
 
     /// <summary>Copies the shipped ".json" resources of the names.</summary>
     public void CopyShipped(params string[] names)
@@ -25,6 +27,6 @@ public sealed class ResourceFolder : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

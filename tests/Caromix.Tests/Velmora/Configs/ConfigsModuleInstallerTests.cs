@@ -98,22 +98,16 @@ public sealed class ConfigsModuleInstallerTests
     [Fact]
     public void The_self_check_asks_for_the_cache_settings_when_they_are_missing()
     {
-        var root = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Directory.CreateDirectory(root);
-        try
-        {
-            using var bare = new TestWorld(resourceRoot: Path.Combine(root, "res"));
-            using var shipped = new TestWorld();
-            var missing = new ConfigsModuleInstaller { Container = new DiContainer(bare.World) }.Verify();
-            var present = new ConfigsModuleInstaller { Container = new DiContainer(shipped.World) }.Verify();
+        using var bare = new TestWorld(resourceRoot: Path.Combine(root, "res"));
+        using var shipped = new TestWorld();
+        var missing = new ConfigsModuleInstaller { Container = new DiContainer(bare.World) }.Verify();
+        var present = new ConfigsModuleInstaller { Container = new DiContainer(shipped.World) }.Verify();
 
-            Assert.Equal([ConfigsModuleInstaller.MissingCacheSettings], missing.Errors);
-            Assert.True(present.Verified);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        Assert.Equal([ConfigsModuleInstaller.MissingCacheSettings], missing.Errors);
+        Assert.True(present.Verified);
     }
 
     [Fact]
@@ -151,16 +145,10 @@ public sealed class ConfigsModuleInstallerTests
     // The asset as the resource loader reads it, with the given flag.
     private static CacheSettings CacheSettingsWith(bool enabled)
     {
-        var root = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Directory.CreateDirectory(root);
-        try
-        {
-            File.WriteAllText(Path.Combine(root, "CacheSettings.json"), $$"""{ "fields": { "isCacheEnabled": {{(enabled ? "true" : "false")}} } }""");
-            return new ResourceLoader(root).Load<CacheSettings>(CacheSettings.ResourcePath);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        File.WriteAllText(Path.Combine(root, "CacheSettings.json"), $$"""{ "fields": { "isCacheEnabled": {{(enabled ? "true" : "false")}} } }""");
+        return new ResourceLoader(root).Load<CacheSettings>(CacheSettings.ResourcePath);
     }
 }

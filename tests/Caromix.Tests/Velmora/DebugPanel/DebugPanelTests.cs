@@ -72,7 +72,8 @@ public sealed class DebugPanelTests
     [Fact]
     public void Panel_alpha_fades_the_panel_and_the_button_toggle_hides_the_debug_button_and_both_are_kept()
     {
-        var data = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var data = folder.Path;
         using (var game = DebugGame.Start(data))
         {
             game.Press(Key.F1);
@@ -92,7 +93,6 @@ public sealed class DebugPanelTests
             again.Press(Key.F1);
             Assert.True(again.Panel.IsOpen);
         }
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 
     [Theory]

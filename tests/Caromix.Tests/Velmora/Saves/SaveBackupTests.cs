@@ -5,14 +5,14 @@ namespace Caromix.Tests.Velmora.Saves;
 
 public sealed class SaveBackupTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
-    private string SaveFile => Path.Combine(_dataPath, "save.dat");
+    private string SaveFile => Path.Combine(_data.Path, "save.dat");
     private string Backup => SaveFile + ".bak";
 
     private static int Level(byte[] file) => (int)IndependentSaveReader.Document(file)["TestProgress"]!["level"]!;
@@ -20,7 +20,7 @@ public sealed class SaveBackupTests : IDisposable
     [Fact]
     public void Each_save_keeps_the_previous_save_as_the_backup_and_never_a_second_copy_of_itself()
     {
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
         run.Progress.Level = 2;
         run.Save();
         var first = File.ReadAllBytes(SaveFile);
@@ -51,7 +51,7 @@ public sealed class SaveBackupTests : IDisposable
     [MemberData(nameof(Damages))]
     public void A_damaged_save_file_gives_way_to_its_backup_with_a_warning_and_the_next_save_keeps_that_backup(string damage, byte[] bytes)
     {
-        using (var first = new GameRun(_dataPath))
+        using (var first = new GameRun(_data.Path))
         {
             first.Progress.Level = 4;
             first.Save();
@@ -60,7 +60,7 @@ public sealed class SaveBackupTests : IDisposable
         File.Move(SaveFile, Backup, overwrite: true);
         File.WriteAllBytes(SaveFile, bytes);
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
         var started = run.Progress.Level;
         run.Progress.Level = 5;
         run.Save();

@@ -17,26 +17,20 @@ public sealed class UnwritableSaveTests
     [Fact]
     public void A_save_file_that_cannot_be_written_gives_one_warning_and_the_game_plays_on()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var dataPath = folder.Path;
         // A folder with a file in it where the save goes: nothing can be renamed over it.
         Directory.CreateDirectory(Path.Combine(dataPath, LocalSaveWorker.FileName));
         File.WriteAllText(Path.Combine(dataPath, LocalSaveWorker.FileName, "in-the-way"), "");
-        try
-        {
-            using var run = new GameStart(dataPath);
+        using var run = new GameStart(dataPath);
 
-            run.WinTheLevel();
-            var third = run.WinTheLevel();
+        run.WinTheLevel();
+        var third = run.WinTheLevel();
 
-            Assert.Equal(3, third);
-            var warning = Assert.Single(AboutTheSave(run));
-            Assert.Equal(LogLevel.Warning, warning.Level);
-            Assert.False(File.Exists(Path.Combine(dataPath, LocalSaveWorker.FileName + LocalSaveWorker.TempSuffix)));
-        }
-        finally
-        {
-            Directory.Delete(dataPath, recursive: true);
-        }
+        Assert.Equal(3, third);
+        var warning = Assert.Single(AboutTheSave(run));
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.False(File.Exists(Path.Combine(dataPath, LocalSaveWorker.FileName + LocalSaveWorker.TempSuffix)));
     }
 
     [MountFact]

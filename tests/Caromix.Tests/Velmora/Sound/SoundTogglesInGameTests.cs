@@ -9,7 +9,7 @@ namespace Caromix.Tests.Velmora.Sound;
 /// <summary>The whole game started headless: the game window's settings toggles, pressed as a finger would, and a second start on the same data.</summary>
 public sealed class SoundTogglesInGameTests : IDisposable
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     private static Toggle ToggleOf<T>(HeadlessGame game) where T : SettingsToggle =>
         Assert.Single(game.World.FindObjectsOfType<T>()).GetComponent<Toggle>()!;
@@ -36,7 +36,7 @@ public sealed class SoundTogglesInGameTests : IDisposable
     [Fact]
     public void The_game_windows_toggles_switch_sound_music_and_vibrations_off_and_a_restart_keeps_them_off()
     {
-        using (var game = new HeadlessGame(_data))
+        using (var game = new HeadlessGame(_data.Path))
         {
             WaitForGameWindow(game);
             var music = game.Container.Resolve<SoundsView>().Source!;
@@ -53,7 +53,7 @@ public sealed class SoundTogglesInGameTests : IDisposable
             Assert.All(new[] { "sound", "music", "vibrations" }, k => Assert.Equal("False", game.World.Store.GetString("local:" + k)));
         }
 
-        using (var again = new HeadlessGame(_data))
+        using (var again = new HeadlessGame(_data.Path))
         {
             WaitForGameWindow(again);
             var haptics = again.Container.Resolve<Caromix.Sdk.Haptics.HapticsService>();
@@ -71,6 +71,6 @@ public sealed class SoundTogglesInGameTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 }

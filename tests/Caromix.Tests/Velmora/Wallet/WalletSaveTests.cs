@@ -127,38 +127,32 @@ public sealed class WalletSaveTests
     [Fact]
     public void Balances_survive_a_restart_and_an_account_a_build_does_not_know_survives_its_runs()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder();
+        var dataPath = folder.Path;
+        using (var first = new WalletGameRun(dataPath, typeof(BothCurrenciesModule)))
         {
-            using (var first = new WalletGameRun(dataPath, typeof(BothCurrenciesModule)))
-            {
-                Assert.Empty(first.Container.Resolve<WalletConfig>().Defaults.Currencies);
-                first.Wallet.SaveLogic = WalletSaveLogic.AlwaysSave;
-                first.Wallet.Add(first.Money<UnknownCurrency>(150), "test");
-                first.Wallet.TrySpend(first.Money<UnknownCurrency>(30), "test");
-                first.Wallet.Add(first.Money<TestGems>(7), "test");
-                first.FramesUntilSaved();
-            }
-            using (var second = new WalletGameRun(dataPath, typeof(UnknownOnlyModule)))
-            {
-                var unknown = second.Wallet.GetAccount(second.Money<UnknownCurrency>(0).Type)!;
-                Assert.Equal((120.0, 30.0), ((double)unknown.Amount, (double)unknown.Spent));
-                Assert.Contains(second.Captured.At(LogLevel.Error), l => l.StartsWith("Wallet: the saved account of currency \"Gems\" is kept"));
-                second.Wallet.SaveLogic = WalletSaveLogic.AlwaysSave;
-                second.Wallet.Add(second.Money<UnknownCurrency>(1), "test");
-                second.FramesUntilSaved();
-                var accounts = IndependentSaveReader.Document(File.ReadAllBytes(second.SaveFile))["Wallet"]!["accounts"]!;
-                Assert.Equal(["Unknown", "Gems"], accounts.Select(a => (string)a["currency"]!));
-            }
-            using var third = new WalletGameRun(dataPath, typeof(BothCurrenciesModule));
+            Assert.Empty(first.Container.Resolve<WalletConfig>().Defaults.Currencies);
+            first.Wallet.SaveLogic = WalletSaveLogic.AlwaysSave;
+            first.Wallet.Add(first.Money<UnknownCurrency>(150), "test");
+            first.Wallet.TrySpend(first.Money<UnknownCurrency>(30), "test");
+            first.Wallet.Add(first.Money<TestGems>(7), "test");
+            first.FramesUntilSaved();
+        }
+        using (var second = new WalletGameRun(dataPath, typeof(UnknownOnlyModule)))
+        {
+            var unknown = second.Wallet.GetAccount(second.Money<UnknownCurrency>(0).Type)!;
+            Assert.Equal((120.0, 30.0), ((double)unknown.Amount, (double)unknown.Spent));
+            Assert.Contains(second.Captured.At(LogLevel.Error), l => l.StartsWith("Wallet: the saved account of currency \"Gems\" is kept"));
+            second.Wallet.SaveLogic = WalletSaveLogic.AlwaysSave;
+            second.Wallet.Add(second.Money<UnknownCurrency>(1), "test");
+            second.FramesUntilSaved();
+            var accounts = IndependentSaveReader.Document(File.ReadAllBytes(second.SaveFile))["Wallet"]!["accounts"]!;
+            Assert.Equal(["Unknown", "Gems"], accounts.Select(a => (string)a["currency"]!));
+        }
+        using var third = new WalletGameRun(dataPath, typeof(BothCurrenciesModule));
 
-            Assert.Equal(121.0, (double)third.Wallet.GetAmountOf(third.Money<UnknownCurrency>(0).Type));
-            Assert.Equal(7.0, (double)third.Wallet.GetAmountOf(third.Money<TestGems>(0).Type));
-        }
-        finally
-        {
-            try { Directory.Delete(dataPath, recursive: true); } catch (IOException) { }
-        }
+        Assert.Equal(121.0, (double)third.Wallet.GetAmountOf(third.Money<UnknownCurrency>(0).Type));
+        Assert.Equal(7.0, (double)third.Wallet.GetAmountOf(third.Money<TestGems>(0).Type));
     }
 
     /// <summary>The whole game started headless with a module of its own that registers test currencies.</summary>

@@ -36,8 +36,7 @@ public sealed class LevelSoundCues : Component
     /// <summary>Real seconds in which a second contact of the same kind stays silent, so a rolling ball does not rattle.</summary>
     public float repeatGap = 0.12f;
 
-    private readonly List<BasketballHoop> hoops = new();
-    private LevelView? followedView;
+    private readonly HoopPassFollower hoops;
     private TriggerSource? ballTrigger;
     private BallView? ball;
     private int hoopLayerIndex = -1;
@@ -45,6 +44,8 @@ public sealed class LevelSoundCues : Component
     private double lastRim = double.NegativeInfinity;
     private double lastLand = double.NegativeInfinity;
     private bool subscribed;
+
+    public LevelSoundCues() => hoops = new HoopPassFollower(OnHoopPassed);
 
     /// <summary>The cues played so far, by name, for the listeners that check them.</summary>
     public event Action<string>? onCue;
@@ -69,12 +70,12 @@ public sealed class LevelSoundCues : Component
         }
         subscribed = false;
         ForgetBall();
-        ForgetHoops();
+        hoops.Forget();
     }
 
     private void OnLevelStageChanged(int stage)
     {
-        FollowHoops();
+        hoops.Follow(LevelViewProvider.Level);
         if (stage == 1) FollowBall();
         if (stage == 2) Cue("Throw", throwSound, HapticPreset.LightImpact);
     }
@@ -125,25 +126,5 @@ public sealed class LevelSoundCues : Component
         if (ballTrigger != null) ballTrigger.OnEnter -= OnBallTouched;
         ballTrigger = null;
         ball = null;
-    }
-
-    private void FollowHoops()
-    {
-        var view = LevelViewProvider.Level;
-        if (view != followedView) ForgetHoops();
-        followedView = view;
-        if (view == null) return;
-        foreach (var hoop in view.BasketballHoops)
-        {
-            if (hoop == null || hoops.Contains(hoop)) continue;
-            hoop.onHit += OnHoopPassed;
-            hoops.Add(hoop);
-        }
-    }
-
-    private void ForgetHoops()
-    {
-        foreach (var hoop in hoops) hoop.onHit -= OnHoopPassed;
-        hoops.Clear();
     }
 }

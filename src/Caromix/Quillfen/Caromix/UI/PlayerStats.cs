@@ -22,9 +22,10 @@ public sealed class PlayerStats : Component
     /// <summary>The stage entered when a ball is thrown.</summary>
     public int ballThrowEndedStage = 2;
 
-    private readonly List<BasketballHoop> hoops = new();
-    private LevelView? followedView;
+    private readonly HoopPassFollower hoops;
     private bool subscribed;
+
+    public PlayerStats() => hoops = new HoopPassFollower(IncreaseHitCounter);
 
     public int BallThrowCounter { get; private set; }
     public int HitsCounter { get; private set; }
@@ -33,7 +34,7 @@ public sealed class PlayerStats : Component
     {
         LevelStageProvider.onLevelStageChanged += OnLevelStageChanged;
         subscribed = true;
-        FollowHoops();
+        hoops.Follow(LevelViewProvider.Level);
         Show(ballThrowCountText, BallThrowCounter);
         Show(hitsCountText, HitsCounter);
     }
@@ -42,12 +43,12 @@ public sealed class PlayerStats : Component
     {
         if (subscribed) LevelStageProvider.onLevelStageChanged -= OnLevelStageChanged;
         subscribed = false;
-        ForgetHoops();
+        hoops.Forget();
     }
 
     private void OnLevelStageChanged(int stage)
     {
-        FollowHoops();
+        hoops.Follow(LevelViewProvider.Level);
         if (stage != ballThrowEndedStage) return;
         BallThrowCounter++;
         Show(ballThrowCountText, BallThrowCounter);
@@ -58,29 +59,6 @@ public sealed class PlayerStats : Component
     {
         HitsCounter++;
         Show(hitsCountText, HitsCounter);
-    }
-
-    // The hoops subscribed to are kept, so they are the ones left again, whatever the level view is by then. A hoop
-    // added to the level view later (one the player placed) is followed from the next stage change on.
-    private void FollowHoops()
-    {
-        var view = LevelViewProvider.Level;
-        if (view != followedView) ForgetHoops();
-        followedView = view;
-        if (view == null) return;
-        foreach (var hoop in view.BasketballHoops)
-        {
-            if (hoop == null || hoops.Contains(hoop)) continue;
-            hoop.onHit += IncreaseHitCounter;
-            hoops.Add(hoop);
-        }
-    }
-
-    private void ForgetHoops()
-    {
-        foreach (var hoop in hoops) hoop.onHit -= IncreaseHitCounter;
-        hoops.Clear();
-        followedView = null;
     }
 
     private static void Show(Text? text, int count)

@@ -15,6 +15,7 @@ public sealed class FirebaseConfigsServiceProvider : IConfigServiceProvider
     [Inject] public World World { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
     [Inject(Optional = true)] public LaunchSettings? Launch { get; set; }
+    [Inject(Optional = true)] public IClock Clock { get; set; } = new GameClock();
 
     public string Name => "Firebase Remote Configs";
     public int Priority => 10;
@@ -33,6 +34,7 @@ public sealed class FirebaseConfigsServiceProvider : IConfigServiceProvider
             Url = url,
             StorageFolder = World.Application.DataPath,
             RequestTimeout = TimeSpan.FromSeconds(settings.RequestTimeoutSeconds > 0 ? settings.RequestTimeoutSeconds : 10),
+            Clock = () => Clock.UtcNow,
             MaxBodyBytes = settings.MaxBodyKiB > 0 ? settings.MaxBodyKiB * 1024L : RemoteConfigOptions.DefaultMaxBodyBytes,
         };
     }

@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Velmora.Core;
 using Velmora.Saves.Data;
 
 namespace Velmora.Saves.Format;
@@ -25,11 +26,17 @@ public sealed class SaveModelConverter : JsonConverter
     public const string EndsBeforeValueText = "A save document ends before the value of '{0}'.";
 
     private readonly SaveRecordTypes _types;
+    private readonly IClock _clock;
 
     /// <summary>Over the table of every record type of the program.</summary>
     public SaveModelConverter() : this(SaveRecordTypes.Shared) { }
 
-    public SaveModelConverter(SaveRecordTypes types) => _types = types;
+    /// <param name="clock">The time a document without a header is taken to be from; the wall clock when none is given.</param>
+    public SaveModelConverter(SaveRecordTypes types, IClock? clock = null)
+    {
+        _types = types;
+        _clock = clock ?? new GameClock();
+    }
 
     public override bool CanConvert(Type objectType) => objectType == typeof(SaveModel);
 
@@ -107,7 +114,7 @@ public sealed class SaveModelConverter : JsonConverter
             if (!components.ContainsKey(type)) order.Add(type);
             components[type] = component;
         }
-        return new SaveModel(header ?? new SerializationHeader(DateTime.UtcNow), order.Select(t => components[t]), unreadable.Values);
+        return new SaveModel(header ?? new SerializationHeader(_clock.UtcNow), order.Select(t => components[t]), unreadable.Values);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Caromix.Engine.Serialization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 using Newtonsoft.Json.Linq;
+using Velmora.Core;
 using Velmora.Saves.Data;
 
 namespace Velmora.Saves.Format;
@@ -15,6 +16,9 @@ public sealed class SaveParser : ISaveParser
 
     private readonly SaveRecordTypes _types;
     private readonly AllowListTypeBinder _binder;
+
+    /// <summary>The time a document without a header is taken to be from.</summary>
+    [Inject(Optional = true)] public IClock Clock { get; set; } = new GameClock();
 
     /// <summary>Over the table of every record type of the program.</summary>
     [Inject]
@@ -40,7 +44,7 @@ public sealed class SaveParser : ISaveParser
     public JsonSerializer CreateSerializer() => JsonSerializer.Create(new JsonSerializerSettings
     {
         NullValueHandling = NullValueHandling.Ignore,
-        Converters = { new SaveModelConverter(_types), new StringEnumConverter() },
+        Converters = { new SaveModelConverter(_types, Clock), new StringEnumConverter() },
         TypeNameHandling = TypeNameHandling.Auto,
         TypeNameAssemblyFormatHandling = TypeNameAssemblyFormatHandling.Simple,
         SerializationBinder = _binder,

@@ -1,6 +1,7 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Newtonsoft.Json.Linq;
+using Velmora.Core;
 using Velmora.Saves.Data;
 using Velmora.Saves.Format;
 
@@ -25,6 +26,8 @@ public sealed class Saver : ISaver
     private readonly ISaveParser _parser;
     private readonly SaveRecordTypes _types;
     private readonly Log _log;
+
+    [Inject(Optional = true)] public IClock Clock { get; set; } = new GameClock();
 
     // The records of the loaded save that could not be read, each with the record its service gave right after it
     // started from its initial state (null for a record that no saveable writes).
@@ -68,13 +71,13 @@ public sealed class Saver : ISaver
             Load(model, saveable, savedAt);
             KeepInitialOf(saveable);
         }
-        var elapsed = DateTime.UtcNow - savedAt;
-        foreach (var saveable in saveables) saveable.OnPostLoad(elapsed, DateTime.UtcNow);
+        var now = Clock.UtcNow;
+        foreach (var saveable in saveables) saveable.OnPostLoad(now - savedAt, now);
     }
 
     public LocalSaveData CreateSave()
     {
-        var header = new SerializationHeader(DateTime.UtcNow);
+        var header = new SerializationHeader(Clock.UtcNow);
         var components = _registry.Saveables.Select(_injector.GetSave).ToList();
         if (_kept.Count == 0) return new LocalSaveData(new SaveModel(header, components));
         // A service still in the initial state it started from in place of its unreadable record writes nothing of its

@@ -5,16 +5,16 @@ namespace Caromix.Tests.Game.LevelBased.Areas;
 
 public sealed class LevelsValidatorTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _root = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        _root.Dispose();
     }
 
     private void Area(string file, string areaId)
     {
-        var folder = Path.Combine(_root, "Levels", "Generated");
+        var folder = Path.Combine(_root.Path, "Levels", "Generated");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, file + ".json"),
             $$"""{ "components": [ { "type": "Game.LevelBased.Areas.PrefabArea", "fields": { "AreaId": "{{areaId}}" } } ] }""");
@@ -35,7 +35,7 @@ public sealed class LevelsValidatorTests : IDisposable
             new() { LevelId = "L3", AreaId = "Area_X" },
             new() { LevelId = "L4", AreaId = "Area_A" },
         };
-        using var rig = new LevelRig(new LevelBasedConfigs { LevelConfigs = configs }, resourceRoot: _root, atLevel1: false);
+        using var rig = new LevelRig(new LevelBasedConfigs { LevelConfigs = configs }, resourceRoot: _root.Path, atLevel1: false);
 
         var report = rig.Container.Resolve<ILevelsValidator>().Validate(configs);
 

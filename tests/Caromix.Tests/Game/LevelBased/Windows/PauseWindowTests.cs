@@ -15,11 +15,11 @@ namespace Caromix.Tests.Game.LevelBased.Windows;
 /// <summary>The back key's pause over a level in play, in the whole game played headless through the pointer.</summary>
 public sealed class PauseWindowTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
     /// <summary>Presses the back key and runs frames until the game has heard it.</summary>
@@ -52,7 +52,7 @@ public sealed class PauseWindowTests : IDisposable
     public void The_back_key_in_flight_stops_the_ball_and_the_end_check_until_the_game_resumes_where_it_was(string resume)
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        var (game, ball, pause) = PausedInFlight(_dataPath, resources);
+        var (game, ball, pause) = PausedInFlight(_data.Path, resources);
         using var _ = game;
         var pauseStart = game.World.Time.UnscaledTime;
         var stoppedAt = ball.Transform.Position;
@@ -86,7 +86,7 @@ public sealed class PauseWindowTests : IDisposable
     public void The_pause_windows_restart_lets_the_game_go_on_into_the_levels_restart()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        var (game, _, pause) = PausedInFlight(_dataPath, resources);
+        var (game, _, pause) = PausedInFlight(_data.Path, resources);
         using var _ = game;
         var restarts = 0;
         game.Bus.Subscribe<LevelRestarting>(() => restarts++);
@@ -107,7 +107,7 @@ public sealed class PauseWindowTests : IDisposable
     public void The_pause_windows_quit_ends_the_run()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        var (game, _, pause) = PausedInFlight(_dataPath, resources);
+        var (game, _, pause) = PausedInFlight(_data.Path, resources);
         using var _ = game;
         var restarts = 0;
         game.Bus.Subscribe<LevelRestarting>(() => restarts++);
@@ -123,7 +123,7 @@ public sealed class PauseWindowTests : IDisposable
     public void An_object_held_when_the_back_key_pauses_and_let_go_during_the_pause_does_not_follow_a_later_drag()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         game.PlaceObject(0, new Vector3(-3, 0, -1));
         var pointer = game.World.Input.Synthetic;
@@ -160,7 +160,7 @@ public sealed class PauseWindowTests : IDisposable
     public void The_application_going_to_the_background_and_back_leaves_the_players_pause_as_it_was()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        var (game, ball, pause) = PausedInFlight(_dataPath, resources);
+        var (game, ball, pause) = PausedInFlight(_data.Path, resources);
         using var _ = game;
         var stoppedAt = ball.Transform.Position;
 
@@ -179,7 +179,7 @@ public sealed class PauseWindowTests : IDisposable
     public void A_level_ended_by_the_debug_tools_while_paused_takes_the_pause_with_it()
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        var (game, _, _) = PausedInFlight(_dataPath, resources);
+        var (game, _, _) = PausedInFlight(_data.Path, resources);
         using var _ = game;
 
         game.Bus.Fire(new LevelCompleting());
@@ -198,7 +198,7 @@ public sealed class PauseWindowTests : IDisposable
     public void The_back_key_opens_no_pause_over_another_window_whose_button_still_leads_on(string shown)
     {
         using var resources = new PlayResources().WithPlayLevel(availableBalls: 1);
-        using var game = new PlayedGame(_dataPath, resources);
+        using var game = new PlayedGame(_data.Path, resources);
         game.WaitForLevel();
         game.PlaceObject(1, new Vector3(3, 0, -1.5f));
         Window window;

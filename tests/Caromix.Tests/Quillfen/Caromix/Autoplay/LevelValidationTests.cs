@@ -7,11 +7,11 @@ namespace Caromix.Tests.Quillfen.Caromix.Autoplay;
 
 public sealed class LevelValidationTests : IDisposable
 {
-    private readonly string _solutions = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N") + "-solutions");
+    private readonly TempFolder _solutions = new("-solutions");
 
     public void Dispose()
     {
-        try { Directory.Delete(_solutions, recursive: true); } catch (IOException) { }
+        _solutions.Dispose();
     }
 
     [Fact]
@@ -21,7 +21,7 @@ public sealed class LevelValidationTests : IDisposable
         using var resources = new PlayResources().Playing("Level_3", "Level_2", "Level_Tutorial", "Level_1");
         KeepOnly(resources.Root, "Level_1", "Level_2", "Level_3");
         var shipped = new SolutionFolder(SolutionFolder.DefaultPath);
-        var folder = new SolutionFolder(_solutions);
+        var folder = new SolutionFolder(_solutions.Path);
         folder.Write(shipped.Read("Level_1")!);
         folder.Write(shipped.Read("Level_3")!);
         var missing = shipped.Read("Level_2")!;

@@ -5,17 +5,17 @@ namespace Caromix.Tests.Quillfen.Caromix.Autoplay;
 
 public sealed class SolutionFolderTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N") + "-solutions");
+    private readonly TempFolder _folder = new("-solutions");
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+        _folder.Dispose();
     }
 
     [Fact]
     public void A_written_solution_reads_back_the_same_with_each_vector_on_one_line()
     {
-        var folder = new SolutionFolder(_folder);
+        var folder = new SolutionFolder(_folder.Path);
         var written = new LevelSolution
         {
             LevelId = "Level_7",
@@ -26,7 +26,7 @@ public sealed class SolutionFolderTests : IDisposable
         var file = folder.Write(written);
         var read = folder.Read("Level_7")!;
 
-        Assert.Equal(Path.Combine(_folder, "Level_7.json"), file);
+        Assert.Equal(Path.Combine(_folder.Path, "Level_7.json"), file);
         Assert.Contains("\"At\": [1.25, 0, -2.5]", File.ReadAllText(file));
         Assert.Equal(written.Objects.Select(o => (o.Object, o.At)), read.Objects.Select(o => (o.Object, o.At)));
         Assert.Equal(written.Throws.Select(t => t.Drag), read.Throws.Select(t => t.Drag));
@@ -43,12 +43,12 @@ public sealed class SolutionFolderTests : IDisposable
     [InlineData("""{ "LevelId": "Level_2", "Throws": [] }""", "is for level Level_2")]
     public void A_solution_file_that_cannot_be_read_as_its_level_s_is_an_error_naming_the_file(string text, string why)
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllText(Path.Combine(_folder, "Level_1.json"), text);
+        Directory.CreateDirectory(_folder.Path);
+        File.WriteAllText(Path.Combine(_folder.Path, "Level_1.json"), text);
 
-        var e = Assert.Throws<InvalidDataException>(() => new SolutionFolder(_folder).Read("Level_1"));
+        var e = Assert.Throws<InvalidDataException>(() => new SolutionFolder(_folder.Path).Read("Level_1"));
 
-        Assert.Contains(Path.Combine(_folder, "Level_1.json"), e.Message);
+        Assert.Contains(Path.Combine(_folder.Path, "Level_1.json"), e.Message);
         Assert.Contains(why, e.Message);
     }
 
@@ -59,7 +59,7 @@ public sealed class SolutionFolderTests : IDisposable
     [InlineData("a/b")]
     public void A_level_id_that_is_not_a_file_name_names_no_solution_file(string levelId)
     {
-        Assert.Throws<ArgumentException>(() => new SolutionFolder(_folder).FileOf(levelId));
+        Assert.Throws<ArgumentException>(() => new SolutionFolder(_folder.Path).FileOf(levelId));
     }
 
     [Theory]

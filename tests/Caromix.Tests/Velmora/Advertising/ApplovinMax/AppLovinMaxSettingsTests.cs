@@ -43,23 +43,17 @@ public sealed class AppLovinMaxSettingsTests
         new[] { "AppLovin Max banner ad unit id is missing. banner will not work properly", ApplovinMaxAdsInstaller.InvalidSettingsText })]
     public void The_module_check_logs_what_the_settings_lack_and_still_passes(string because, string? settings, string[] errors)
     {
-        var root = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+        using var folder = new TempFolder();
+        var root = folder.Path;
         Directory.CreateDirectory(root);
         if (settings != null) File.WriteAllText(Path.Combine(root, AppLovinMaxSettings.ResourcePath + ".json"), settings);
         var log = new Log();
         var captured = new CapturingLogSink();
         log.AddSink(captured);
-        try
-        {
-            using var world = new World(new WorldOptions { DataPath = Path.Combine(root, "data"), ResourceRoot = root, Log = log });
-            var installer = new ApplovinMaxAdsInstaller { Container = new DiContainer(world) };
+        using var world = new World(new WorldOptions { DataPath = Path.Combine(root, "data"), ResourceRoot = root, Log = log });
+        var installer = new ApplovinMaxAdsInstaller { Container = new DiContainer(world) };
 
-            Assert.True(installer.Verify().Verified, because);
-            Assert.Equal(errors, captured.At(LogLevel.Error));
-        }
-        finally
-        {
-            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-        }
+        Assert.True(installer.Verify().Verified, because);
+        Assert.Equal(errors, captured.At(LogLevel.Error));
     }
 }

@@ -8,19 +8,19 @@ namespace Caromix.Tests.Velmora.Configs.Sources;
 
 public sealed class ServiceWrapperTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly CapturingLogSink _captured = new();
     private readonly Log _log = new();
 
     public ServiceWrapperTests()
     {
         _log.AddSink(_captured);
-        Directory.CreateDirectory(Path.Combine(_folder, "Configs"));
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "Configs"));
     }
 
     private async Task<FirebaseRemoteConfigWrapper> Remote(LoopbackHttpServer server)
     {
-        var wrapper = new FirebaseRemoteConfigWrapper(() => new RemoteConfigService(new RemoteConfigOptions { Url = server.Url, StorageFolder = _folder }), _log);
+        var wrapper = new FirebaseRemoteConfigWrapper(() => new RemoteConfigService(new RemoteConfigOptions { Url = server.Url, StorageFolder = _folder.Path }), _log);
         await wrapper.FetchAsync();
         wrapper.ApplyFetched();
         return wrapper;
@@ -28,8 +28,8 @@ public sealed class ServiceWrapperTests : IDisposable
 
     private ResourcesConfigWrapper Resources(params (string File, string Text)[] files)
     {
-        foreach (var (file, text) in files) File.WriteAllText(Path.Combine(_folder, "Configs", file), text);
-        return new ResourcesConfigWrapper(new ResourceLoader(_folder), _log);
+        foreach (var (file, text) in files) File.WriteAllText(Path.Combine(_folder.Path, "Configs", file), text);
+        return new ResourcesConfigWrapper(new ResourceLoader(_folder.Path), _log);
     }
 
     [Fact]
@@ -97,8 +97,8 @@ public sealed class ServiceWrapperTests : IDisposable
         var builtIn = Resources(("levels_order.json", "{}"), ("level_main.txt", "[1]"));
         await builtIn.FetchAsync();
         var keys = builtIn.GetKeys("ignored").ToArray();
-        File.WriteAllText(Path.Combine(_folder, "Configs", "levels_order.txt"), "{}");
-        var twice = new ResourcesConfigWrapper(new ResourceLoader(_folder), _log);
+        File.WriteAllText(Path.Combine(_folder.Path, "Configs", "levels_order.txt"), "{}");
+        var twice = new ResourcesConfigWrapper(new ResourceLoader(_folder.Path), _log);
 
         var failed = await Assert.ThrowsAsync<InvalidOperationException>(twice.FetchAsync);
 
@@ -109,6 +109,6 @@ public sealed class ServiceWrapperTests : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(_folder, recursive: true); } catch (DirectoryNotFoundException) { }
+        _folder.Dispose();
     }
 }

@@ -8,14 +8,14 @@ namespace Caromix.Tests.Velmora.Saves.StartUp;
 
 public sealed class SavesStartUpTests : IDisposable
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
-    private string SaveFile => Path.Combine(_dataPath, "save.dat");
+    private string SaveFile => Path.Combine(_data.Path, "save.dat");
 
     private static string TextSave(int version, int level) => $$"""
         { "header": { "saveDate": "2024-05-06T07:08:09.123Z", "serializationVersion": {{version}} },
@@ -25,7 +25,7 @@ public sealed class SavesStartUpTests : IDisposable
     [Fact]
     public void A_first_start_prepares_every_saveable_and_a_save_writes_a_file_an_independent_reader_decodes()
     {
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
         Assert.False(File.Exists(SaveFile));
         Assert.Equal((1, 0L), (run.Progress.Level, run.Coins.Coins));
         Assert.Equal(["ProgressRecord.PrepareInitial", "ProgressRecord.Deserialize"], run.Progress.Journal);
@@ -52,13 +52,13 @@ public sealed class SavesStartUpTests : IDisposable
     [Fact]
     public void The_next_start_applies_the_save_and_tells_the_time_since_it()
     {
-        using (var first = new GameRun(_dataPath))
+        using (var first = new GameRun(_data.Path))
         {
             first.Progress.Level = 9;
             first.Save();
         }
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
 
         Assert.Equal(9, run.Progress.Level);
         Assert.Equal(["ProgressRecord.Deserialize", "ProgressRecord.OnPostLoad"], run.Progress.Journal);
@@ -68,10 +68,10 @@ public sealed class SavesStartUpTests : IDisposable
     [Fact]
     public void A_utf16_json_save_written_by_hand_is_loaded_and_replaced_by_the_encrypted_form_on_the_next_save()
     {
-        Directory.CreateDirectory(_dataPath);
+        Directory.CreateDirectory(_data.Path);
         File.WriteAllBytes(SaveFile, Encoding.Unicode.GetBytes(TextSave(8, 12)));
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
         Assert.Equal((12, 77L), (run.Progress.Level, run.Coins.Coins));
         Assert.Contains(SavePacker.TextFallbackWarning, run.Captured.At(LogLevel.Warning));
         run.Progress.Level = 13;
@@ -87,10 +87,10 @@ public sealed class SavesStartUpTests : IDisposable
     [InlineData("a save whose record is refused", 8, -4)]
     public void A_start_whose_save_cannot_be_used_goes_on_and_the_next_save_is_written(string what, int version, int level)
     {
-        Directory.CreateDirectory(_dataPath);
+        Directory.CreateDirectory(_data.Path);
         File.WriteAllBytes(SaveFile, Encoding.Unicode.GetBytes(TextSave(version, level)));
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
         var refused = run.Captured.Lines.Contains("Could not insert into Caromix.Tests.Velmora.Saves.ProgressService");
         run.Progress.Level = 3;
         run.Save();
@@ -103,10 +103,10 @@ public sealed class SavesStartUpTests : IDisposable
     [Fact]
     public void A_refused_first_record_starts_its_service_fresh_and_the_record_after_it_still_loads_and_is_saved_again()
     {
-        Directory.CreateDirectory(_dataPath);
+        Directory.CreateDirectory(_data.Path);
         File.WriteAllBytes(SaveFile, Encoding.Unicode.GetBytes(TextSave(8, -4)));
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
         var loaded = (run.Progress.Level, run.Coins.Coins);
         run.Save();
 
@@ -120,10 +120,10 @@ public sealed class SavesStartUpTests : IDisposable
     [Fact]
     public void A_damaged_save_file_is_reported_and_the_game_starts_fresh()
     {
-        Directory.CreateDirectory(_dataPath);
+        Directory.CreateDirectory(_data.Path);
         File.WriteAllBytes(SaveFile, [0xDE, 0xAD, 0xBE, 0xEF, 1, 2, 3]);
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
 
         Assert.Equal(1, run.Progress.Level);
         Assert.Equal(2, run.Captured.At(LogLevel.Error).Count(l => l.StartsWith("Error while processing save by LocalSaveWorker: ")));
@@ -133,14 +133,14 @@ public sealed class SavesStartUpTests : IDisposable
     [Fact]
     public void A_start_that_finds_only_the_backup_reads_it_with_a_warning()
     {
-        using (var first = new GameRun(_dataPath))
+        using (var first = new GameRun(_data.Path))
         {
             first.Progress.Level = 21;
             first.Save();
         }
         File.Move(SaveFile, SaveFile + ".bak", overwrite: true);
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
 
         Assert.Equal(21, run.Progress.Level);
         Assert.Contains($"No save file {SaveFile}: reading its backup {SaveFile}.bak", run.Captured.At(LogLevel.Warning));
@@ -149,7 +149,7 @@ public sealed class SavesStartUpTests : IDisposable
     [Fact]
     public void Clearing_the_persistent_saves_makes_the_next_start_fresh()
     {
-        using (var first = new GameRun(_dataPath))
+        using (var first = new GameRun(_data.Path))
         {
             first.Progress.Level = 30;
             first.Save();
@@ -158,24 +158,24 @@ public sealed class SavesStartUpTests : IDisposable
             Assert.False(first.World.Application.IsQuitRequested);
         }
 
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
 
         Assert.Equal(1, run.Progress.Level);
-        Assert.Empty(Directory.GetFiles(_dataPath, "save.dat*"));
+        Assert.Empty(Directory.GetFiles(_data.Path, "save.dat*"));
     }
 
     [Fact]
     public void A_debug_build_dumps_the_chosen_save_as_text()
     {
-        using (var first = new GameRun(_dataPath))
+        using (var first = new GameRun(_data.Path))
         {
             first.Progress.Level = 2;
             first.Save();
         }
 
-        using var run = new GameRun(_dataPath, debug: true);
+        using var run = new GameRun(_data.Path, debug: true);
 
-        var dump = File.ReadAllText(_dataPath + "/savefile.loaded.json");
+        var dump = File.ReadAllText(_data.Path + "/savefile.loaded.json");
         Assert.Contains("\"level\": 2", dump);
         Assert.Contains("\"serializationVersion\": 8", dump);
     }

@@ -22,14 +22,14 @@ public sealed class SavesWhenFramesStopTests : IDisposable
         }
     }
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _data = new();
 
     public void Dispose()
     {
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+        _data.Dispose();
     }
 
-    private string SaveFile => Path.Combine(_dataPath, "save.dat");
+    private string SaveFile => Path.Combine(_data.Path, "save.dat");
 
     private int SavedLevel() => (int)IndependentSaveReader.Document(File.ReadAllBytes(SaveFile))["TestProgress"]!["level"]!;
 
@@ -39,7 +39,7 @@ public sealed class SavesWhenFramesStopTests : IDisposable
     [InlineData(2)]
     public void A_save_asked_for_in_the_last_frames_is_written_when_the_world_is_disposed(int framesAfterTheRequest)
     {
-        using (var run = new GameRun(_dataPath))
+        using (var run = new GameRun(_data.Path))
         {
             run.Progress.Level = 6;
             run.Progress.RequestSave();
@@ -54,7 +54,7 @@ public sealed class SavesWhenFramesStopTests : IDisposable
     [InlineData("a quit", true)]
     public void A_save_asked_for_in_the_frame_that_ends_a_headless_run_is_on_disk_when_the_host_returns(string end, bool quit)
     {
-        using var run = new GameRun(_dataPath);
+        using var run = new GameRun(_data.Path);
         var frames = 20;
         var saver = run.World.CreateObject<SaveAtFrame>("saver");
         (saver.Frame, saver.Level, saver.Quit, saver.Progress) = (run.World.Time.FrameCount + (quit ? 5 : frames), 8, quit, run.Progress);
