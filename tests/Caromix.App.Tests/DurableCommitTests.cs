@@ -26,10 +26,14 @@ public sealed class DurableCommitTests
         Directory.CreateDirectory(Path.GetDirectoryName(trace)!);
         try
         {
-            var hook = new Dictionary<string, string?> { ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Caromix.SaveLoop.dll") };
-            // Frames enough for the start and then a few hundred rounds of the loop, even slowed down by the tracer.
+            // The loop quits the program after its third round, however slowly the tracer and the machine let it run.
+            var hook = new Dictionary<string, string?>
+            {
+                ["DOTNET_STARTUP_HOOKS"] = Path.Combine(AppContext.BaseDirectory, "Caromix.SaveLoop.dll"),
+                [SaveLoop.RoundsVariable] = "3",
+            };
             var (code, _, error) = app.RunUnder(TracedFactAttribute.Tool,
-                ["-ff", "-y", "-qq", "-e", "trace=fsync,fdatasync,rename,renameat,renameat2", "-o", trace], hook, "--headless", "--frames", "1500");
+                ["-ff", "-y", "-qq", "-e", "trace=fsync,fdatasync,rename,renameat,renameat2", "-o", trace], hook, "--headless", "--frames", int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Assert.True(code == 0, error);
             Assert.Contains(string.Format(SaveLoop.CommittedText, 3, KeyValueStore.FileName), error);
 

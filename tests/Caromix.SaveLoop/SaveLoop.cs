@@ -14,7 +14,7 @@ namespace Game.Flow.SaveLoop;
 /// commits it to the save file (as its record, through the game's save scheduler and worker), then to the config
 /// cache (as the entry <see cref="Key"/>, through the cache saver) and then to the settings store (under
 /// <see cref="Key"/>), logging each commit as soon as it is done. A round starts in the frame after the one before
-/// ended.
+/// ended. With <see cref="RoundsVariable"/> set to N, the program quits once N rounds of this run are committed.
 /// </summary>
 public sealed class SaveLoop : SaveableComponent<SaveLoopRecord>, ITickable
 {
@@ -23,6 +23,10 @@ public sealed class SaveLoop : SaveableComponent<SaveLoopRecord>, ITickable
     public const string StartedText = "Save loop started: save.dat {0}, cache.dat {1}, prefs.json {2}";
     /// <summary>{0}: the number the file holds now; {1}: the file.</summary>
     public const string CommittedText = "Save loop committed {0} to {1}";
+    public const string RoundsVariable = "CAROMIX_SAVE_LOOP_ROUNDS";
+
+    private readonly int _rounds = int.TryParse(Environment.GetEnvironmentVariable(RoundsVariable), NumberStyles.Integer, CultureInfo.InvariantCulture, out var rounds) ? rounds : 0;
+    private int _roundsDone;
 
     private int _saved;
     private int _number;
@@ -72,6 +76,7 @@ public sealed class SaveLoop : SaveableComponent<SaveLoopRecord>, ITickable
         World.Store.SetInt(Key, _number);
         World.Store.Save();
         Committed(KeyValueStore.FileName);
+        if (++_roundsDone == _rounds) World.Application.Quit();
     }
 
     private void Committed(string file) => Log.Info(string.Format(CultureInfo.InvariantCulture, CommittedText, _number, file));
