@@ -120,6 +120,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     {
         Container.Bind<ILevelBuilder>().To<PrefabLevelBuilder>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelProvider>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelProgress>().AsSingle();
         Container.Bind<ILevelConfigProvider>().To<LevelConfigProvider>().AsSingle();
         Container.Bind<ILevelsValidator>().To<PrefabLevelsValidator>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelStateTracker>().AsSingle();
