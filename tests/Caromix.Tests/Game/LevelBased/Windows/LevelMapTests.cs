@@ -85,6 +85,20 @@ public sealed class LevelMapTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_map_and_pauses_nothing()
+    {
+        using var run = StartAt(3);
+        var map = OpenMap(run);
+
+        run.World.Input.QueueKey(BackKey.Key);
+        run.FramesUntil(() => Map(run) == null, "the map closed");
+
+        Assert.True(map.IsClosing || map.IsDestroyed);
+        Assert.DoesNotContain(run.Windows.CurrentWindows, w => w is PauseWindow);
+        Assert.Equal(3, run.Levels.CurrentLevelNumber);
+    }
+
+    [Fact]
     public void A_save_from_before_the_stars_were_kept_loads_with_none_and_the_next_win_saves_its_stars()
     {
         using var run = StartAt(4);
