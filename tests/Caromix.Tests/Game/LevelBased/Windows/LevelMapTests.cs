@@ -7,6 +7,7 @@ using Game.LevelBased;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Newtonsoft.Json.Linq;
+using Quillfen.Caromix.UI;
 
 namespace Caromix.Tests.Game.LevelBased.Windows;
 
