@@ -98,12 +98,18 @@ public sealed class LevelMapWindowTests(ITestOutputHelper output)
             steps.Click();
             return WindowSteps.Within(Try, () => steps.Shows(WindowSteps.LeftOf(layout.Tiles[0]), CompletedTile));
         });
-        Assert.True(steps.Shows(WindowSteps.LeftOf(layout.Tiles[1]), CompletedTile), "level 2 does not show as completed");
-        Assert.True(steps.Shows(WindowSteps.LeftOf(layout.Tiles[2]), NextTile), "level 3 does not show as the next");
-        var locked = steps.At(WindowSteps.LeftOf(layout.Tiles[3]));
-        Assert.False(WindowSteps.Near(locked, CompletedTile) || WindowSteps.Near(locked, NextTile), $"level 4 does not look locked: {locked}");
-        Assert.True(steps.Shows(layout.FirstStarOf2.Center, EarnedStar), "level 2's star is not shown");
-        Assert.True(steps.Shows(layout.SecondStarOf2.Center, EmptyStar), "level 2 shows a star it did not earn");
+        // Once the map has faded in: level 2 completed with one star of three, level 3 the next, level 4 neither.
+        var locked = Color.White;
+        Assert.True(WindowSteps.Within(Limit, () =>
+        {
+            using var shot = steps.Shot();
+            bool Shows(System.Numerics.Vector2 at, Color c) => WindowSteps.Near(shot.At(at.X, at.Y), c);
+            var lockedAt = WindowSteps.LeftOf(layout.Tiles[3]);
+            locked = shot.At(lockedAt.X, lockedAt.Y);
+            return Shows(WindowSteps.LeftOf(layout.Tiles[1]), CompletedTile) && Shows(WindowSteps.LeftOf(layout.Tiles[2]), NextTile)
+                && Shows(layout.FirstStarOf2.Center, EarnedStar) && Shows(layout.SecondStarOf2.Center, EmptyStar)
+                && !WindowSteps.Near(locked, CompletedTile) && !WindowSteps.Near(locked, NextTile);
+        }), $"the map does not show level 2 completed with one star, level 3 next and level 4 locked (level 4 shows {locked})");
 
         // A tap on the locked level does nothing; one on level 1 replays it, and the map goes.
         steps.Move(WindowSteps.LeftOf(layout.Tiles[3]));
