@@ -4,18 +4,17 @@ namespace Caromix.Tests.Families;
 
 public sealed class FamilyOrderTests
 {
-    public static TheoryData<string> Assemblies => new()
-    {
-        typeof(Caromix.Engine.World).Assembly.Location,
-        typeof(Caromix.Sdk.Store.StoreService).Assembly.Location,
-        typeof(IModuleInstaller).Assembly.Location,
-    };
+    private static readonly System.Reflection.Assembly[] Read =
+        [typeof(Caromix.Engine.World).Assembly, typeof(Caromix.Sdk.Store.StoreService).Assembly, typeof(IModuleInstaller).Assembly];
+
+    public static TheoryData<string> Assemblies => new(Read.Select(a => a.GetName().Name!));
 
     [Theory]
     [MemberData(nameof(Assemblies))]
     public void No_type_names_one_of_a_higher_family(string assembly)
     {
-        var against = FamilyOrder.Against(AssemblyTypeUses.Of(assembly)).Select(u => u.ToString()).Distinct().Order(StringComparer.Ordinal).ToList();
+        var path = Read.Single(a => a.GetName().Name == assembly).Location;
+        var against = FamilyOrder.Against(AssemblyTypeUses.Of(path)).Select(u => u.ToString()).Distinct().Order(StringComparer.Ordinal).ToList();
         Assert.True(against.Count == 0, $"{against.Count} references against the family order:\n" + string.Join("\n", against));
     }
 
