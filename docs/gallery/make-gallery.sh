@@ -15,7 +15,7 @@ run() {
   rm -rf "$dir"
 }
 if [ -z "${DISPLAY:-}" ]; then exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"; fi
-for pair in Street:Level_1 Harbour:Level_2 Park:Level_3 Beach:Level_9 Rooftop:Level_6; do
+for pair in Street:Level_1 Harbour:Level_2 Park:Level_3 Beach:Level_9 Rooftop:Level_6 Snow:Level_19 Desert:Level_17 Yard:Level_18; do
   look=${pair%%:*}; level=${pair#*:}
   rm -f "$out/$look-aiming.png" "$out/$look-won.png"
   run "$level" "$out/$look-aiming.png" "$out/$look-won.png"
