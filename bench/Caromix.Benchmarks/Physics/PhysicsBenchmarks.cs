@@ -33,6 +33,9 @@ public class PhysicsBenchmarks
     private JWorld _raw = null!;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(IDynamicTreeProxy?, float)> _rawHits = new();
+    // The engine's queries into lists, as a caller that queries every frame does; the arrays they can return are the caller's to pay.
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<Collider> _found = new();
     private DynamicTree.RayCastFilterPost _collect = null!;
 
     [GlobalSetup]
@@ -103,7 +106,7 @@ public class PhysicsBenchmarks
     }
 
     [BenchmarkCategory("RaycastAll"), Benchmark]
-    public int RaycastAllEngine() => _physics.RaycastAll(RayOrigin, Vector3.UnitX).Length;
+    public int RaycastAllEngine() => _physics.RaycastAll(RayOrigin, Vector3.UnitX, _hits);
 
     [BenchmarkCategory("Raycast"), Benchmark(Baseline = true)]
     public float RaycastJitter()
@@ -137,5 +140,5 @@ public class PhysicsBenchmarks
     }
 
     [BenchmarkCategory("OverlapSphere"), Benchmark]
-    public int OverlapSphereEngine() => _physics.OverlapSphere(OverlapCenter, OverlapRadius).Length;
+    public int OverlapSphereEngine() => _physics.OverlapSphere(OverlapCenter, OverlapRadius, _found);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -102,6 +103,18 @@ internal readonly struct ExactShape
                 _m.M31 * local.X + _m.M32 * local.Y + _m.M33 * local.Z);
         normal = Vector3.Transform(local, _orientation);
         return true;
+    }
+
+    /// <summary>
+    /// As <see cref="RayMeets"/> for boxes and spheres; other shapes answer with their own cast (in world space), and a
+    /// ray that starts inside one of them does not meet it either.
+    /// </summary>
+    public bool RayHits(RigidBodyShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        if (RayMeets(origin, direction, out distance, out normal) is { } met) return met;
+        if (!((IRayCastable)shape).RayCast(origin.ToJitter(), direction.ToJitter(), out var n, out distance)) return false;
+        normal = n.ToNumerics();
+        return !(distance == 0 && n == JVector.Zero);
     }
 
     // Slabs: the ray enters the box at the latest of its entries into the three slabs, if before its first exit.
