@@ -15,7 +15,8 @@ namespace Caromix.Benchmarks.Physics;
 /// <summary>
 /// The engine's physics beside Jitter2 used directly, on the same scene: a static ground and 50 bodies (spheres
 /// and boxes, alternating) resting on it in a 10 × 5 grid, kept awake so every step solves their contacts.
-/// Casts run along the first row (10 bodies); the overlap sphere covers about four bodies.
+/// Casts run along the first row (10 bodies); the overlap sphere touches nine bodies and the ground,
+/// none of them only just (a radius whose sphere grazes bodies makes the exact and the general tests disagree on them).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -26,7 +27,7 @@ public class PhysicsBenchmarks
     private const int Bodies = 50;
     private static readonly Vector3 RayOrigin = new(-2, 0.5f, 0);
     private static readonly Vector3 OverlapCenter = new(3, 0.5f, 1);
-    private const float OverlapRadius = 1.5f;
+    private const float OverlapRadius = 1.25f;
 
     private EngineWorld _world = null!;
     private PhysicsWorld _physics = null!;

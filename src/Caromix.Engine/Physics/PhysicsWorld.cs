@@ -126,7 +126,7 @@ public sealed class PhysicsWorld
         results.Clear();
         if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return 0;
         _ray.All(_world.DynamicTree, origin, _queryDirection, maxDistance, layerMask, includeTriggers, results);
-        results.Sort(NearestFirst);
+        TreeRay.SortNearestFirst(results);
         return results.Count;
     }
 

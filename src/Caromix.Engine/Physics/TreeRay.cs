@@ -1,6 +1,8 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Caromix.Engine.Physics;
 
@@ -23,12 +25,12 @@ internal sealed class TreeRay
         var root = tree.Root;
         if (root == DynamicTree.NullNode) return false;
         var nodes = tree.Nodes;
-        var inverse = Inverse(direction);
+        var (o, d) = (origin.ToJitter(), direction.ToJitter());
         Collider? nearest = null;
         var best = maxDistance;
         var bestNormal = Vector3.Zero;
         _count = 0;
-        if (Enters(nodes[root].ExpandedBox, origin, direction, inverse, best) is var first && first <= best) Push(root, first);
+        if (Enters(nodes[root].ExpandedBox, o, d, best, out var first)) Push(root, first);
         while (_count > 0)
         {
             _count--;
@@ -45,49 +47,75 @@ internal sealed class TreeRay
                 bestNormal = normal;
                 continue;
             }
-            var left = Enters(nodes[node.Left].ExpandedBox, origin, direction, inverse, best);
-            var right = Enters(nodes[node.Right].ExpandedBox, origin, direction, inverse, best);
-            // The nearer child goes on top, so it is searched first.
-            if (left <= right)
-            {
-                if (right <= best) Push(node.Right, right);
-                if (left <= best) Push(node.Left, left);
-            }
-            else
-            {
-                if (left <= best) Push(node.Left, left);
-                if (right <= best) Push(node.Right, right);
-            }
+            PushChildren(nodes, node, o, d, best);
         }
         if (nearest == null) return false;
         hit = new RaycastHit(origin + direction * best, bestNormal, best, nearest);
         return true;
     }
 
-    /// <summary>Adds every accepted shape hit no farther than <paramref name="maxDistance"/> to <paramref name="hits"/>, in no order.</summary>
+    /// <summary>
+    /// Adds every accepted shape hit no farther than <paramref name="maxDistance"/> to <paramref name="hits"/>, nearly
+    /// nearest first (nearer boxes are searched first), for <see cref="SortNearestFirst"/> to finish.
+    /// </summary>
     public void All(DynamicTree tree, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool includeTriggers, List<RaycastHit> hits)
     {
         var root = tree.Root;
         if (root == DynamicTree.NullNode) return;
         var nodes = tree.Nodes;
-        var inverse = Inverse(direction);
+        var (o, d) = (origin.ToJitter(), direction.ToJitter());
         _count = 0;
-        Push(root, 0);
+        if (Enters(nodes[root].ExpandedBox, o, d, maxDistance, out var first)) Push(root, first);
         while (_count > 0)
         {
             ref readonly var node = ref nodes[_nodes[--_count]];
-            if (!(Enters(node.ExpandedBox, origin, direction, inverse, maxDistance) <= maxDistance)) continue;
-            if (!node.IsLeaf)
+            if (node.IsLeaf)
             {
-                Push(node.Right, 0);
-                Push(node.Left, 0);
+                if (PhysicsBody.ColliderOf(node.Proxy) is not { } collider || !PhysicsWorld.Accepts(collider, layerMask, includeTriggers)) continue;
+                var shape = (RigidBodyShape)node.Proxy!;
+                if (new ExactShape(shape).RayHits(shape, origin, direction, out var distance, out var normal) && distance <= maxDistance)
+                    hits.Add(new RaycastHit(origin + direction * distance, normal, distance, collider));
                 continue;
             }
-            if (PhysicsBody.ColliderOf(node.Proxy) is not { } collider || !PhysicsWorld.Accepts(collider, layerMask, includeTriggers)) continue;
-            var shape = (RigidBodyShape)node.Proxy!;
-            if (new ExactShape(shape).RayHits(shape, origin, direction, out var distance, out var normal) && distance <= maxDistance)
-                hits.Add(new RaycastHit(origin + direction * distance, normal, distance, collider));
+            PushChildren(nodes, node, o, d, maxDistance);
         }
+    }
+
+    /// <summary>Sorts hits by distance, then by the colliders' age; quick on hits already nearly in order.</summary>
+    public static void SortNearestFirst(List<RaycastHit> hits)
+    {
+        var span = CollectionsMarshal.AsSpan(hits);
+        for (var i = 1; i < span.Length; i++)
+        {
+            var hit = span[i];
+            var j = i - 1;
+            for (; j >= 0 && Before(hit, span[j]); j--) span[j + 1] = span[j];
+            span[j + 1] = hit;
+        }
+    }
+
+    private static bool Before(in RaycastHit a, in RaycastHit b) => a.Distance < b.Distance || a.Distance == b.Distance && a.Collider.Id < b.Collider.Id;
+
+    // Pushes the children the ray enters within the limit, the nearer on top so it is searched first.
+    private void PushChildren(ReadOnlySpan<DynamicTree.Node> nodes, in DynamicTree.Node node, in JVector o, in JVector d, float limit)
+    {
+        var toLeft = Enters(nodes[node.Left].ExpandedBox, o, d, limit, out var left);
+        var toRight = Enters(nodes[node.Right].ExpandedBox, o, d, limit, out var right);
+        if (toLeft && toRight)
+        {
+            if (left <= right)
+            {
+                Push(node.Right, right);
+                Push(node.Left, left);
+            }
+            else
+            {
+                Push(node.Left, left);
+                Push(node.Right, right);
+            }
+        }
+        else if (toLeft) Push(node.Left, left);
+        else if (toRight) Push(node.Right, right);
     }
 
     private void Push(int node, float enter)
@@ -102,28 +130,7 @@ internal sealed class TreeRay
         _count++;
     }
 
-    private static Vector3 Inverse(Vector3 d) => new(1f / d.X, 1f / d.Y, 1f / d.Z);
-
-    // Where the ray enters the box (0 when it starts inside), or infinity when it misses it or enters beyond the limit.
-    private static float Enters(in TreeBox box, Vector3 o, Vector3 d, Vector3 inverse, float limit)
-    {
-        var enter = 0f;
-        var exit = limit;
-        if (!Slab(box.Min.X, box.Max.X, o.X, d.X, inverse.X, ref enter, ref exit)
-            || !Slab(box.Min.Y, box.Max.Y, o.Y, d.Y, inverse.Y, ref enter, ref exit)
-            || !Slab(box.Min.Z, box.Max.Z, o.Z, d.Z, inverse.Z, ref enter, ref exit))
-            return float.PositiveInfinity;
-        return enter;
-    }
-
-    private static bool Slab(float min, float max, float o, float d, float inverse, ref float enter, ref float exit)
-    {
-        if (d == 0) return o >= min && o <= max;
-        var a = (min - o) * inverse;
-        var b = (max - o) * inverse;
-        if (a > b) (a, b) = (b, a);
-        if (a > enter) enter = a;
-        if (b < exit) exit = b;
-        return enter <= exit;
-    }
+    // Where the ray enters the box (0 when it starts inside); false when it misses the box or enters it beyond the limit.
+    private static bool Enters(in TreeBox box, in JVector origin, in JVector direction, float limit, out float enter) =>
+        box.RayIntersect(in origin, in direction, out enter) && enter <= limit;
 }
