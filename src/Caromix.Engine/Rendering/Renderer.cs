@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Caromix.Engine.Rendering;
 
 /// <summary>
-/// Draws a world with Raylib from its main camera: the sky gradient, every active mesh renderer lit by the first
-/// directional light (opaque first, then hoop nets, blob shadows and particles, then see-through meshes far to near),
+/// Draws a world with Raylib from its main camera: every active mesh renderer lit by the first directional light
+/// (opaque first, then the sky gradient where they left the view empty, then hoop nets, blob shadows and particles,
+/// then see-through meshes far to near),
 /// then the text labels, then the user interface's canvases. Create it after the window and use it on the window's
 /// thread, between BeginDrawing and
 /// EndDrawing.
@@ -23,6 +24,10 @@ public sealed class Renderer : IDisposable
     private readonly TextureCache _textures;
     private readonly UiDrawer _ui;
     private bool _disposed;
+    // The view of the frame being drawn, for the detail of each mesh and to leave out those outside it.
+    private Vector3 _eye, _forward, _right, _up;
+    private float _near, _far, _halfWidth, _halfHeight, _pixelsPerUnit;
+    private bool _orthographic;
 
     public Renderer(World world)
     {
@@ -44,14 +49,11 @@ public sealed class Renderer : IDisposable
     public void Draw()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var screen = _world.Screen;
         var camera = Camera.Main(_world);
         if (camera == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
             Raylib.ClearBackground(RaylibFrame.Color(camera.BackgroundColor));
-            Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height,
-                RaylibFrame.Color(camera.SkyColor), RaylibFrame.Color(camera.BackgroundColor));
             DrawScene(camera);
         }
         DrawLabels();
@@ -71,6 +73,18 @@ public sealed class Renderer : IDisposable
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        _eye = t.Position;
+        _forward = t.Forward;
+        _right = t.Right;
+        _up = t.Up;
+        _near = camera.NearClipPlane;
+        _far = camera.FarClipPlane;
+        _orthographic = camera.Orthographic;
+        // Half the view's height and width: at unit depth for a perspective view, everywhere for an orthographic one.
+        var screen = _world.Screen;
+        _halfHeight = MathF.Max(camera.Orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f), 1e-6f);
+        _halfWidth = _halfHeight * screen.Width / MathF.Max(screen.Height, 1f);
+        _pixelsPerUnit = screen.Height / (2f * _halfHeight);
         SetLight();
 
         Raylib.BeginMode3D(view);
@@ -82,6 +96,7 @@ public sealed class Renderer : IDisposable
             if (r.SharedMaterial.Color.A < 1f) _blended.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             else DrawMesh(r);
         }
+        DrawSky(camera);
         // Effects: hoop nets, blob shadows and particles (Caromix.Engine.Effects), over the opaque meshes.
         _effects.Draw(_world, t);
         if (_blended.Count > 0)
@@ -92,6 +107,25 @@ public sealed class Renderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+    }
+
+    // The sky's gradient, from its colour at the top of the view to the background's at the bottom, drawn after the
+    // opaque meshes just inside the far plane: the depth test leaves out what they cover, often most of the screen,
+    // and the quad, being opaque, is drawn without blending.
+    private static void DrawSky(Camera camera)
+    {
+        // A little past the view's edges, so rounding leaves no row of pixels out; the colours run on to match.
+        const float reach = 0.01f;
+        var depth = camera.FarClipPlane * 0.99f;
+        Vector3 At(float x, float y) => camera.ViewportToWorldPoint(new Vector3(x, y, depth));
+        var top = Engine.Color.LerpUnclamped(camera.BackgroundColor, camera.SkyColor, 1f + reach);
+        var bottom = Engine.Color.LerpUnclamped(camera.BackgroundColor, camera.SkyColor, -reach);
+        ImmediateShapes.Begin();
+        ImmediateShapes.DepthWrites(false);
+        Rlgl.DisableColorBlend();
+        ImmediateShapes.Gradient(At(-reach, 1f + reach), At(1f + reach, 1f + reach), At(1f + reach, -reach), At(-reach, -reach), top, bottom);
+        ImmediateShapes.End();
+        Rlgl.EnableColorBlend();
     }
 
     private void SetLight()
@@ -110,15 +144,38 @@ public sealed class Renderer : IDisposable
 
     private void DrawMesh(MeshRenderer renderer)
     {
+        var world = renderer.Transform.LocalToWorld;
+        var pixels = PixelsAcross(renderer.Primitive, world);
+        if (pixels <= 0f) return;
         var material = renderer.SharedMaterial;
         _shader.SetSurface(material.Color, material.EmissionColor);
-        var world = renderer.Transform.LocalToWorld;
         // A mirroring scale turns faces inside out; cull the other side for it.
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
-        foreach (var part in _meshes.Parts(renderer.Primitive))
+        foreach (var part in _meshes.Parts(renderer.Primitive, pixels < PrimitiveMeshes.CoarseBelowPixels))
             Raylib.DrawMesh(part.Mesh, _material, RaylibFrame.Model(part.Local * world));
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    // About how many pixels across the primitive is drawn, from a sphere around it: 0 when the sphere is wholly
+    // outside the view, so the mesh need not be drawn; large for one the camera is in.
+    private float PixelsAcross(Primitive primitive, in Matrix4x4 world)
+    {
+        var scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        var radius = PrimitiveMeshes.BoundingRadius(primitive) * scale;
+        var offset = world.Translation - _eye;
+        var depth = Vector3.Dot(offset, _forward);
+        var x = MathF.Abs(Vector3.Dot(offset, _right));
+        var y = MathF.Abs(Vector3.Dot(offset, _up));
+        if (!(depth + radius > _near && depth - radius < _far)) return 0f;
+        if (_orthographic)
+            return x - radius > _halfWidth || y - radius > _halfHeight ? 0f : 2f * radius * _pixelsPerUnit;
+        // A side plane through the eye at x = depth·tan: the sphere is past it when its centre is farther than its radius.
+        if (x - depth * _halfWidth > radius * MathF.Sqrt(1f + _halfWidth * _halfWidth)
+            || y - depth * _halfHeight > radius * MathF.Sqrt(1f + _halfHeight * _halfHeight)) return 0f;
+        return depth <= radius ? float.PositiveInfinity : 2f * radius * _pixelsPerUnit / depth;
     }
 
     private void DrawLabels()
