@@ -25,9 +25,7 @@ public sealed class Renderer : IDisposable
     private readonly UiDrawer _ui;
     private bool _disposed;
     // The view of the frame being drawn, for the detail of each mesh and to leave out those outside it.
-    private Vector3 _eye, _forward, _right, _up;
-    private float _near, _far, _halfWidth, _halfHeight, _pixelsPerUnit;
-    private bool _orthographic;
+    private ViewScale _view;
 
     public Renderer(World world)
     {
@@ -73,18 +71,7 @@ public sealed class Renderer : IDisposable
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
-        _eye = t.Position;
-        _forward = t.Forward;
-        _right = t.Right;
-        _up = t.Up;
-        _near = camera.NearClipPlane;
-        _far = camera.FarClipPlane;
-        _orthographic = camera.Orthographic;
-        // Half the view's height and width: at unit depth for a perspective view, everywhere for an orthographic one.
-        var screen = _world.Screen;
-        _halfHeight = MathF.Max(camera.Orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f), 1e-6f);
-        _halfWidth = _halfHeight * screen.Width / MathF.Max(screen.Height, 1f);
-        _pixelsPerUnit = screen.Height / (2f * _halfHeight);
+        _view = new ViewScale(camera);
         SetLight();
 
         Raylib.BeginMode3D(view);
@@ -157,25 +144,13 @@ public sealed class Renderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(1);
     }
 
-    // About how many pixels across the primitive is drawn, from a sphere around it: 0 when the sphere is wholly
-    // outside the view, so the mesh need not be drawn; large for one the camera is in.
+    // About how many pixels across the primitive is drawn, from a sphere around it; 0 when it is outside the view.
     private float PixelsAcross(Primitive primitive, in Matrix4x4 world)
     {
         var scale = MathF.Sqrt(MathF.Max(
             new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        var radius = PrimitiveMeshes.BoundingRadius(primitive) * scale;
-        var offset = world.Translation - _eye;
-        var depth = Vector3.Dot(offset, _forward);
-        var x = MathF.Abs(Vector3.Dot(offset, _right));
-        var y = MathF.Abs(Vector3.Dot(offset, _up));
-        if (!(depth + radius > _near && depth - radius < _far)) return 0f;
-        if (_orthographic)
-            return x - radius > _halfWidth || y - radius > _halfHeight ? 0f : 2f * radius * _pixelsPerUnit;
-        // A side plane through the eye at x = depth·tan: the sphere is past it when its centre is farther than its radius.
-        if (x - depth * _halfWidth > radius * MathF.Sqrt(1f + _halfWidth * _halfWidth)
-            || y - depth * _halfHeight > radius * MathF.Sqrt(1f + _halfHeight * _halfHeight)) return 0f;
-        return depth <= radius ? float.PositiveInfinity : 2f * radius * _pixelsPerUnit / depth;
+        return _view.PixelsAcross(world.Translation, PrimitiveMeshes.BoundingRadius(primitive) * scale);
     }
 
     private void DrawLabels()
