@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Caromix.Engine.Rendering;
 
 /// <summary>
-/// The GPU meshes of the built-in primitives, generated once, in full and coarse detail. A primitive is one or more parts, each a mesh with a
+/// The GPU meshes of the built-in primitives, generated once, in full, medium and coarse detail. A primitive is one or more parts, each a mesh with a
 /// placement in the primitive's own space (ours, left-handed), so Raylib's meshes match the sizes of <see cref="Primitive"/>.
 /// </summary>
 internal sealed class PrimitiveMeshes : IDisposable
@@ -12,18 +12,27 @@ internal sealed class PrimitiveMeshes : IDisposable
     /// <summary>An object drawn smaller than this, in pixels across, takes the coarse meshes: at that size their facets are under a pixel.</summary>
     public const float CoarseBelowPixels = 32f;
 
+    /// <summary>An object drawn smaller than this, in pixels across, takes the medium meshes, whose facets are under a pixel there.</summary>
+    public const float MediumBelowPixels = 96f;
+
     private readonly List<Mesh> _meshes = new();
     private readonly MeshPart[][] _parts;
+    private readonly MeshPart[][] _medium;
     private readonly MeshPart[][] _coarse;
 
     public PrimitiveMeshes()
     {
         _parts = Build(sphereRings: 24, sphereSlices: 32, roundSlices: 32, torusSides: 48, torusRings: 16);
+        _medium = Build(sphereRings: 16, sphereSlices: 20, roundSlices: 20, torusSides: 32, torusRings: 12);
         _coarse = Build(sphereRings: 8, sphereSlices: 12, roundSlices: 12, torusSides: 24, torusRings: 8);
     }
 
-    /// <summary>The parts of a primitive; <paramref name="coarse"/> for one drawn small (see <see cref="CoarseBelowPixels"/>).</summary>
-    public ReadOnlySpan<MeshPart> Parts(Primitive primitive, bool coarse = false) => (coarse ? _coarse : _parts)[(int)primitive];
+    /// <summary>The parts of a primitive in full detail.</summary>
+    public ReadOnlySpan<MeshPart> Parts(Primitive primitive) => _parts[(int)primitive];
+
+    /// <summary>The parts of a primitive in the detail for its size on the screen (see <see cref="CoarseBelowPixels"/>, <see cref="MediumBelowPixels"/>).</summary>
+    public ReadOnlySpan<MeshPart> Parts(Primitive primitive, float pixelsAcross) =>
+        (pixelsAcross < CoarseBelowPixels ? _coarse : pixelsAcross < MediumBelowPixels ? _medium : _parts)[(int)primitive];
 
     /// <summary>The radius of a sphere around the primitive at unit scale, in its own units.</summary>
     public static float BoundingRadius(Primitive primitive) => primitive switch

@@ -139,7 +139,7 @@ public sealed class Renderer : IDisposable
         // A mirroring scale turns faces inside out; cull the other side for it.
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
-        foreach (var part in _meshes.Parts(renderer.Primitive, pixels < PrimitiveMeshes.CoarseBelowPixels))
+        foreach (var part in _meshes.Parts(renderer.Primitive, pixels))
             Raylib.DrawMesh(part.Mesh, _material, RaylibFrame.Model(part.Local * world));
         if (mirrored) Rlgl.SetCullFace(1);
     }
