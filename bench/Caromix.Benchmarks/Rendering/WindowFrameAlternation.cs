@@ -27,8 +27,7 @@ internal static class WindowFrameAlternation
     public static void Run(int rounds)
     {
         Console.WriteLine("area | game window frame, CPU | matched bare | ratio (quartiles) | game again | plain bare | ratio (quartiles)");
-        // One display for the run: the window library keeps the first one it opened.
-        using var display = new XvfbDisplay();
+        _ = XvfbDisplay.Shared;
         foreach (var area in ShippedLevel.BenchmarkedAreas())
         {
             using var level = new ShippedLevel(area, headless: false);
