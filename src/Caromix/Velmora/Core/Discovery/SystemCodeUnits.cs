@@ -31,6 +31,7 @@ public static class SystemCodeUnits
         "Velmora.Analytics.DebugLog",
         "Quillfen.Caromix",
         "Velmora.Advertising.FakeAds",
+        "Game.Hints",
         "Game.Coins",
         "Game.Store",
     ];
