@@ -13,7 +13,7 @@ namespace Game.Coins;
 /// <c>Game.Hints</c>) and skips; the skip's command sequence; and the coins' part of the game window. It installs after the wallet, whose money factory it
 /// registers the currency with.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Game.Hints")]
 public sealed class CoinsInstaller : ModuleInstaller
 {
     public const string HudTemplate = "UI/Hud/CoinsBar";

@@ -11,7 +11,7 @@ namespace Game.Hints;
 /// with the program; the lessons of the levels that first need an object kind; and the free hint of the game window
 /// for a level lost twice. Other modules (the coins' bought hint) show their marks through the same service.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Advertising.FakeAds")]
 public sealed class HintsInstaller : ModuleInstaller
 {
     public const string HudTemplate = "UI/Hud/FreeHint";
