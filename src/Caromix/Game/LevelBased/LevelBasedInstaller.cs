@@ -20,6 +20,9 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 {
     public const string NoLevelParentText = "No PrefabLevelParent stands in the loaded scenes: the game scene needs one for the level area.";
 
+    public const string LevelMapButtonTemplate = "UI/Hud/LevelMapButton";
+    public const string LevelMapButtonName = "LevelMap";
+
     public override string Name => "Game.LevelBased";
     public override IModuleInitializer? ModuleInitializer => new LevelBasedModuleInitializer();
 
@@ -104,6 +107,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     {
         Container.Bind<ILevelBuilder>().To<PrefabLevelBuilder>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelProvider>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelProgress>().AsSingle();
         Container.Bind<ILevelConfigProvider>().To<LevelConfigProvider>().AsSingle();
         Container.Bind<ILevelsValidator>().To<PrefabLevelsValidator>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelStateTracker>().AsSingle();
@@ -111,6 +115,8 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         Container.BindInterfacesAndSelfTo<TimeCounterController>().AsSingle();
         Container.Bind<ITimeCounter>().To<TimeCounter>().AsTransient();
         Container.BindInterfacesAndSelfTo<BackKey>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelMapOpener>().AsSingle();
+        GameWindowPart.Bind(Container, LevelMapButtonTemplate, LevelMapButtonName);
         // The level parent stands in the game scene, which a scene switch may replace: it is looked up each time.
         Container.Bind<PrefabLevelParent>().FromMethod(FindLevelParent);
 
