@@ -16,12 +16,13 @@ public sealed class LevelCatalogueTests
     };
 
     [Theory]
-    [InlineData(2, "Level_1", "Area_1")]
-    [InlineData(16, "Level_15", "Area_15")]
-    [InlineData(17, "Level_4", "Area_4")]
-    [InlineData(29, "Level_4", "Area_4")]
-    [InlineData(28, "Level_15", "Area_15")]
-    public void The_shipped_order_plays_the_fifteen_main_levels_after_the_tutorial_and_then_cycles_from_the_fourth(int number, string levelId, string areaId)
+    [InlineData(2, "Level_5", "Area_5")]
+    [InlineData(16, "Level_10", "Area_10")]
+    [InlineData(40, "Level_28", "Area_28")]
+    [InlineData(41, "Level_24", "Area_24")]
+    [InlineData(77, "Level_24", "Area_24")]
+    [InlineData(76, "Level_28", "Area_28")]
+    public void The_shipped_order_plays_the_main_levels_after_the_tutorial_and_then_cycles_from_the_fourth(int number, string levelId, string areaId)
     {
         using var rig = new LevelRig();
 
@@ -49,7 +50,7 @@ public sealed class LevelCatalogueTests
 
         rig.Provider.MoveToNext();
 
-        Assert.Equal((2, "Level_1", false), (rig.Provider.CurrentLevelNumber, rig.Provider.CurrentLevel!.Config.LevelId, rig.Provider.CurrentLevel.Config.IsTutorial));
+        Assert.Equal((2, "Level_5", false), (rig.Provider.CurrentLevelNumber, rig.Provider.CurrentLevel!.Config.LevelId, rig.Provider.CurrentLevel.Config.IsTutorial));
         Assert.Equal(1, rig.Saves.Requests);
         Assert.Equal(2, rig.Provider.Serialize().Level);
     }
@@ -182,7 +183,7 @@ public sealed class LevelCatalogueTests
 
         rig.Provider.Deserialize(new LevelSave { Level = 4 }, DateTime.UtcNow);
 
-        Assert.Equal((4, "Level_3", "Area_3"), (rig.Provider.CurrentLevelNumber, rig.Provider.CurrentLevel!.Config.LevelId, rig.Provider.CurrentLevel.AreaPrefab.AreaId));
+        Assert.Equal((4, "Level_1", "Area_1"), (rig.Provider.CurrentLevelNumber, rig.Provider.CurrentLevel!.Config.LevelId, rig.Provider.CurrentLevel.AreaPrefab.AreaId));
         Assert.Equal(0, rig.Saves.Requests);
     }
 }

@@ -100,10 +100,10 @@ public sealed class LevelCycleTests
 
         Assert.Equal(["ending", "completing returned", "ended", "home"], events);
         Assert.Equal([(Started, Completing), (Completing, Prepared), (Prepared, Preparing), (Preparing, Completed)], rig.Changes);
-        Assert.Equal((2, "Level_1"), (rig.Provider.CurrentLevelNumber, rig.Provider.CurrentLevel!.Config.LevelId));
+        Assert.Equal((2, "Level_5"), (rig.Provider.CurrentLevelNumber, rig.Provider.CurrentLevel!.Config.LevelId));
         Assert.Equal(1, rig.Saves.Requests);
-        Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", rig.Captured.Lines);
-        Assert.Equal("Area_1", rig.Parent.AreaInstance!.AreaId);
+        Assert.Contains("<color=green>Loading level 2 with id: Level_5, area: Area_5 </color>", rig.Captured.Lines);
+        Assert.Equal("Area_5", rig.Parent.AreaInstance!.AreaId);
     }
 
     [Fact]

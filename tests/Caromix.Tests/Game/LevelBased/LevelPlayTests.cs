@@ -30,7 +30,7 @@ public sealed class LevelPlayTests : IDisposable
             run.Tap(completed.Transform.Find("Panel/Next")!.GameObject.GetComponent<RectTransform>()!);
             run.FramesUntil(() => run.SaveFileBytes() is { } save && (int)IndependentSaveReader.Document(save)["LevelSave"]!["Level"]! == 2 && run.SavesDone, "the save of level 2");
 
-            Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", run.Captured.Lines);
+            Assert.Contains("<color=green>Loading level 2 with id: Level_5, area: Area_5 </color>", run.Captured.Lines);
             Assert.Equal(2, run.Levels.CurrentLevelNumber);
             Assert.Single(run.Windows.CurrentWindows.OfType<GameWindow>());
             Assert.Equal(2, (int)IndependentSaveReader.Document(File.ReadAllBytes(run.SaveFile))["LevelSave"]!["Level"]!);
@@ -40,7 +40,7 @@ public sealed class LevelPlayTests : IDisposable
         using var next = new GameStart(_data.Path);
 
         Assert.Equal(2, next.Levels.CurrentLevelNumber);
-        Assert.Contains("<color=green>Loading level 2 with id: Level_1, area: Area_1 </color>", next.Captured.Lines);
+        Assert.Contains("<color=green>Loading level 2 with id: Level_5, area: Area_5 </color>", next.Captured.Lines);
         Assert.DoesNotContain(next.Captured.Lines, l => l.StartsWith("<color=green>Loading level 1 "));
     }
 }

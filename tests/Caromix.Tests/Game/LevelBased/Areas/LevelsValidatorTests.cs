@@ -59,7 +59,7 @@ public sealed class LevelsValidatorTests : IDisposable
 
         Assert.DoesNotContain("Error", report);
         Assert.DoesNotContain("Warning", report);
-        Assert.Contains("Amount of area prefabs loaded: 16;\n", report);
-        Assert.Contains("Amount of levels loaded: 16\n", report);
+        Assert.Contains("Amount of area prefabs loaded: 40;\n", report);
+        Assert.Contains("Amount of levels loaded: 40\n", report);
     }
 }

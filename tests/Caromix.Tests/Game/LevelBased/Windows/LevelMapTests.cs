@@ -131,7 +131,7 @@ public sealed class LevelMapTests : IDisposable
         run.Tap(Rect(map.Tiles[1]));
         run.FramesUntil(() => run.Levels.CurrentLevelNumber == 2 && Map(run) == null
             && run.Windows.CurrentWindows.OfType<GameWindow>().Any(w => !w.IsHidden && !w.IsClosing), "the replayed level 2 at home");
-        Assert.Contains(run.Captured.Lines, l => l.Contains("Loading level 2 with id: Level_1,", StringComparison.Ordinal));
+        Assert.Contains(run.Captured.Lines, l => l.Contains("Loading level 2 with id: Level_5,", StringComparison.Ordinal));
         Assert.Equal(4, run.Levels.ReachedLevelNumber);
         Assert.Equal(4, run.Container.Resolve<LevelProvider>().Serialize().Level);
 

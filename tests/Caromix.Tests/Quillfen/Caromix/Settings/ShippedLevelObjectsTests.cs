@@ -17,7 +17,7 @@ public sealed class ShippedLevelObjectsTests
         var objects = catalogue.ToDictionary(id => id, id => settings.data.Single(d => d.LevelId == id)
             .InteractableObjectsDistribution.Single(d => d.GameMode == GameMode.BallMode).InteractableObjects);
 
-        Assert.Equal(16, catalogue.Count);
+        Assert.Equal(40, catalogue.Count);
         Assert.Equal(catalogue.Order(), settings.data.Select(d => d.LevelId).Order());
         Assert.All(objects, o => Assert.All(o.Value, v => Assert.False(string.IsNullOrEmpty(v.Icon), $"{o.Key}: {v.Id} has no picture")));
         Assert.Equal("TutorialHoop", objects["Level_Tutorial"][0].Id);

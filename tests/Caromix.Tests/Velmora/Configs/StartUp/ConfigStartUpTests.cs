@@ -8,7 +8,7 @@ namespace Caromix.Tests.Velmora.Configs.StartUp;
 public sealed class ConfigStartUpTests : IDisposable
 {
     // The built-in catalogue: the main levels' part, then the tutorial's.
-    private static readonly string[] ShippedLevels = [.. Enumerable.Range(1, 15).Select(i => $"Level_{i}"), "Level_Tutorial"];
+    private static readonly string[] ShippedLevels = [.. Enumerable.Range(1, 39).Select(i => $"Level_{i}"), "Level_Tutorial"];
 
     private const string RemoteOrder = """{ "TutorialLevelsOrder": ["Remote_Tutorial"], "MainLevelsOrder": ["Level_1"] }""";
 
