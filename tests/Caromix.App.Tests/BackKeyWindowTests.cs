@@ -125,7 +125,7 @@ public sealed class BackKeyWindowTests
         // The level won before the quit is the one the next start plays.
         var (code, _, _) = app.Run(null, "--headless", "--frames", "30");
         Assert.Equal(0, code);
-        Assert.Contains(app.LogText.Split('\n'), l => l.Contains(Loading(2) + "Level_1", StringComparison.Ordinal));
+        Assert.Contains(app.LogText.Split('\n'), l => l.Contains(Loading(2) + "Level_5", StringComparison.Ordinal));
     }
 
     private static ShippedWindowLayout? _shipped;

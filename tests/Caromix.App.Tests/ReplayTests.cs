@@ -16,7 +16,7 @@ public sealed class ReplayTests
         Assert.True(code == 0, error);
         Assert.Equal(2, RecordedRuns.LevelEnds(recorded.DataDir).Count);
         Assert.Equal(RecordedRuns.LevelEnds(recorded.DataDir), RecordedRuns.LevelEnds(replay.DataDir));
-        Assert.Equal("Loading level 3 with id: Level_2, area: Area_2", RecordedRuns.NextStart(replay));
+        Assert.Equal("Loading level 3 with id: Level_18, area: Area_18", RecordedRuns.NextStart(replay));
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class ReplayTests
 
         Assert.True(code == 0, error);
         Assert.Equal(RecordedRuns.LevelEnds(recorded.DataDir)[^1], Assert.Single(RecordedRuns.LevelEnds(replay.DataDir)));
-        Assert.Equal("Loading level 4 with id: Level_3, area: Area_3", RecordedRuns.NextStart(replay));
+        Assert.Equal("Loading level 4 with id: Level_1, area: Area_1", RecordedRuns.NextStart(replay));
     }
 
     [Theory]

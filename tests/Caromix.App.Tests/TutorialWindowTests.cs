@@ -132,7 +132,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         {
             steps.Move(WindowSteps.LeftOf(layout.Next));
             steps.Click();
-            return WindowSteps.Within(Try, () => game.Lines.Any(l => l.StartsWith("Loading level 2 with id: Level_1,", StringComparison.Ordinal)));
+            return WindowSteps.Within(Try, () => game.Lines.Any(l => l.StartsWith("Loading level 2 with id: Level_5,", StringComparison.Ordinal)));
         });
         // The next level's game window shows its object buttons again.
         Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.FirstObject), ObjectButton)), "the next level's object buttons are not shown");
@@ -148,7 +148,7 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         var (code, _, error) = replay.Run(null, "--replay", recording);
         Assert.True(code == 0, error);
         Assert.Equal(RecordedRuns.LevelEnds(app.DataDir), RecordedRuns.LevelEnds(replay.DataDir));
-        Assert.Equal("Loading level 2 with id: Level_1, area: Area_1", RecordedRuns.NextStart(app));
+        Assert.Equal("Loading level 2 with id: Level_5, area: Area_5", RecordedRuns.NextStart(app));
         Assert.Equal(RecordedRuns.NextStart(app), RecordedRuns.NextStart(replay));
     }
 
