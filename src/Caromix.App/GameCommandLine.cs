@@ -105,8 +105,8 @@ internal sealed class GameCommandLine
         if (validateLevels != null)
         {
             var validate = new Command("validate-levels",
-                "Print the level report and, for every level, whether its solution wins and whether a single throw without objects does; "
-                + "exits non-zero on a report error, a solution that does not win, or a main level after the third won without objects")
+                "Print the level report and, for every level, whether its solution wins and which hoops throws without objects pass; "
+                + "exits non-zero on a report error, a solution that does not win, or a main level after the third that throws without objects win")
             {
                 _solutions,
             };

@@ -206,7 +206,14 @@ public sealed class LevelBench : IDisposable
         var passed = hoops.Count(h => h.HoopPassed);
         var won = passed == hoops.Count && hoops.Count > 0;
         var off = hoops.Where(h => !h.HoopPassed).Sum(h => miss.GetValueOrDefault(h, float.MaxValue / 64f));
-        return new TrialOutcome(won, passed, hoops.Count, off) { Path = path.ToArray(), Flights = flights };
+        return new TrialOutcome(won, passed, hoops.Count, off)
+        {
+            Path = path.ToArray(),
+            Flights = flights,
+            HoopNames = hoops.Select(h => h.GameObject.Name).ToArray(),
+            Passed = hoops.Select(h => h.HoopPassed).ToArray(),
+            Misses = hoops.Select(h => h.HoopPassed ? 0f : miss.GetValueOrDefault(h, float.MaxValue / 64f)).ToArray(),
+        };
     }
 
     private static void Track(BallView ball, List<BasketballHoop> hoops, Dictionary<BasketballHoop, float> miss)

@@ -9,8 +9,9 @@ namespace Quillfen.Caromix.Autoplay;
 
 /// <summary>
 /// The check of the shipped levels: the report of the levels validator, then for every level of the catalogue whether
-/// its solution wins it headless and whether a single throw without any object does (a sweep of aims). Errors: a
-/// report error, a level without a winning solution, and a main level after the third that no object is needed for.
+/// its solution wins it headless and which of its hoops throws without any object pass (a sweep of aims), and whether
+/// such throws, one ball each, pass them all within its balls. Errors: a report error, a level without a winning
+/// solution, and a main level after the third that plain throws win.
 /// </summary>
 public sealed class LevelValidation
 {
@@ -20,15 +21,21 @@ public sealed class LevelValidation
     public const string ErrorTag = "<color=red>Error</color>";
     /// <summary>{0}: level id; {1}: level number or "-".</summary>
     public const string LevelText = "{0} (level {1}):";
+    /// <summary>{0}: level id.</summary>
+    public const string NotInCatalogueText = "{0}: " + ErrorTag + " no level of the catalogue has this id";
     public const string NotInOrderText = " " + ErrorTag + " not in the levels order, so it is never played";
     public const string SolutionWinsText = " its solution wins;";
     /// <summary>{0}: why not.</summary>
     public const string SolutionMissesText = " " + ErrorTag + " its solution does not win: {0};";
     /// <summary>{0}: why there is none.</summary>
     public const string NoSolutionText = " " + ErrorTag + " it has no solution: {0};";
-    public const string NoFreeWinText = " no single throw without objects wins it";
-    /// <summary>{0}: the drag.</summary>
-    public const string FreeWinText = " a single throw without objects wins it (drag {0})";
+    public const string NoHoopsText = " it has no hoop until an object is placed";
+    /// <summary>{0}: the hoops.</summary>
+    public const string NoPlainHoopText = " no throw without objects passes any of its {0} hoops";
+    /// <summary>{0}: the hoops some plain throw passes; {1}: the hoops; {2}: the balls.</summary>
+    public const string PlainHoopsText = " throws without objects pass {0} of its {1} hoops, not all within its {2} balls";
+    /// <summary>{0}: the throws; {1}: the balls; {2}: their drags; {3}: the hoops.</summary>
+    public const string PlainWinText = " {0} of its {1} balls thrown without objects pass all its hoops ({3}; drags {2})";
     public const string FreeWinErrorText = ", " + ErrorTag + " and it is a main level after the third";
     /// <summary>{0}: levels; {1}: errors.</summary>
     public const string SummaryText = "Levels checked: {0}; errors: {1}";
@@ -51,6 +58,9 @@ public sealed class LevelValidation
     /// <summary>Aims tried after the sweep, each a small change of the nearest miss so far.</summary>
     public int Refinements { get; init; } = 60;
 
+    /// <summary>The ids of the levels to check; null checks every level of the catalogue.</summary>
+    public IReadOnlyList<string>? Levels { get; init; }
+
     /// <summary>Writes the report and a line per level to the log; returns the number of errors.</summary>
     public int Run(Log output)
     {
@@ -59,11 +69,17 @@ public sealed class LevelValidation
         var errors = 0;
         using (var bench = new LevelBench(_resourceRoot))
         {
-            configs = bench.Configs.LevelConfigs.ToList();
+            var catalogue = bench.Configs.LevelConfigs.ToList();
             order = bench.Configs.LevelsOrder;
-            var report = bench.Container.Resolve<ILevelsValidator>().Validate(configs);
+            var report = bench.Container.Resolve<ILevelsValidator>().Validate(catalogue);
             output.Info(report.TrimEnd('\n'));
             if (report.Contains(ErrorTag, StringComparison.Ordinal)) errors++;
+            configs = Levels == null ? catalogue : catalogue.Where(c => Levels.Contains(c.LevelId)).ToList();
+            foreach (var missing in (Levels ?? []).Where(id => catalogue.All(c => c.LevelId != id)))
+            {
+                output.Error(string.Format(NotInCatalogueText, missing));
+                errors++;
+            }
         }
         var lines = new ConcurrentDictionary<int, (string Line, int Errors)>();
         var next = -1;
@@ -113,9 +129,15 @@ public sealed class LevelValidation
             line += string.Format(NoSolutionText, e.Message);
             errors++;
         }
-        var free = FreeWin(bench, n, id);
-        if (free == null) return (line + NoFreeWinText, errors);
-        line += string.Format(FreeWinText, Format(free.Value));
+        var reach = PlainThrows(bench, n, id, Math.Max(1, config.AvailableBalls));
+        if (reach.Win() is not { } win)
+        {
+            var reached = reach.ReachedNames.ToList();
+            return (line + (reach.HoopNames.Count == 0 ? NoHoopsText : reached.Count == 0
+                ? string.Format(NoPlainHoopText, reach.HoopNames.Count)
+                : string.Format(PlainHoopsText, string.Join(", ", reached), reach.HoopNames.Count, reach.Balls)), errors);
+        }
+        line += string.Format(PlainWinText, win.Count, reach.Balls, string.Join("; ", win.Select(Format)), string.Join(", ", reach.HoopNames));
         if (mainIndex >= EasyMainLevels)
         {
             line += FreeWinErrorText;
@@ -125,32 +147,39 @@ public sealed class LevelValidation
     }
 
     /// <summary>
-    /// An aim whose single throw wins the level with no object placed, if the sweep finds one: the grid first, then
-    /// ever smaller changes of the aim that came nearest to the hoops.
+    /// What plain throws (no object placed) reach in the level: the sweep's aims first, then, for each hoop no throw
+    /// has passed yet, ever smaller changes of the aim that came nearest to it. Stops once plain throws win it within
+    /// its balls.
     /// </summary>
-    public Vector2? FreeWin(LevelBench bench, int levelNumber, string levelId)
+    public PlainThrowReach PlainThrows(LevelBench bench, int levelNumber, string levelId, int balls)
     {
         TrialOutcome Throw(Vector2 aim) =>
             bench.Try(levelNumber, new LevelSolution { LevelId = levelId, Throws = [new ThrowAim { Drag = aim }] });
-        var best = (Aim: Vector2.Zero, Outcome: (TrialOutcome?)null);
+        PlainThrowReach? reach = null;
+        var nearest = new Dictionary<int, (Vector2 Aim, float Miss)>();
+        bool Note(Vector2 aim, TrialOutcome outcome)
+        {
+            reach ??= new PlainThrowReach(outcome.HoopNames, balls);
+            reach.Add(aim, outcome.Passed);
+            for (var h = 0; h < outcome.Misses.Count; h++)
+                if (!nearest.TryGetValue(h, out var n) || outcome.Misses[h] < n.Miss) nearest[h] = (aim, outcome.Misses[h]);
+            return reach.Win() != null;
+        }
         foreach (var aim in Sweep)
-        {
-            var outcome = Throw(aim);
-            if (outcome.Won) return aim;
-            if (best.Outcome == null || outcome.Score > best.Outcome.Score) best = (aim, outcome);
-        }
+            if (Note(aim, Throw(aim))) return reach!;
         // Hoops exist only once placed (or not at all): nothing to come near.
-        if (best.Outcome is not { Hoops: > 0 }) return null;
+        if (reach is not { HoopNames.Count: > 0 }) return reach ?? new PlainThrowReach([], balls);
         var random = new Random(levelNumber);
-        var scale = 1f;
-        for (var i = 0; i < Refinements; i++, scale = MathF.Max(0.1f, scale * 0.95f))
+        for (var h = 0; h < reach.HoopNames.Count; h++)
         {
-            var aim = AimSweep.Near(best.Aim, random, scale);
-            var outcome = Throw(aim);
-            if (outcome.Won) return aim;
-            if (outcome.Score > best.Outcome.Score) best = (aim, outcome);
+            var scale = 1f;
+            for (var i = 0; i < Refinements && (reach.Reached & (1 << h)) == 0; i++, scale = MathF.Max(0.1f, scale * 0.95f))
+            {
+                var aim = AimSweep.Near(nearest[h].Aim, random, scale);
+                if (Note(aim, Throw(aim))) return reach;
+            }
         }
-        return null;
+        return reach;
     }
 
     private static string Format(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X:0.###}, {v.Y:0.###}");

@@ -42,11 +42,53 @@ public sealed class LevelValidationTests : IDisposable
         Assert.StartsWith("<color=yellow>Level configs to areas prefabs matching verification:</color>\nAmount of area prefabs loaded: ", lines.Lines[0]);
         var rest = lines.Entries.Skip(1).ToList();
         Assert.Equal([LogLevel.Error, LogLevel.Error, LogLevel.Info, LogLevel.Error, LogLevel.Info], rest.Select(e => e.Level));
-        Assert.Equal("Level_1 (level 4): its solution wins; a single throw without objects wins it (drag -0.225, -0.2), <color=red>Error</color> and it is a main level after the third", rest[0].Message);
-        Assert.Matches(@"^Level_2 \(level 2\): <color=red>Error</color> its solution does not win: not won \(0 of 1 hoops, [0-9.]+ off\); a single throw without objects wins it \(drag 0\.45, -0\.2\)$", rest[1].Message);
-        Assert.Equal("Level_3 (level 1): its solution wins; no single throw without objects wins it", rest[2].Message);
-        Assert.Equal($"Level_Tutorial (level 3): <color=red>Error</color> it has no solution: no file {folder.FileOf("Level_Tutorial")}; no single throw without objects wins it", rest[3].Message);
+        Assert.Equal("Level_1 (level 4): its solution wins; 1 of its 3 balls thrown without objects pass all its hoops (Hoop; drags -0.225, -0.2), <color=red>Error</color> and it is a main level after the third", rest[0].Message);
+        Assert.Matches(@"^Level_2 \(level 2\): <color=red>Error</color> its solution does not win: not won \(0 of 1 hoops, [0-9.]+ off\); 1 of its 3 balls thrown without objects pass all its hoops \(Hoop; drags 0\.45, -0\.2\)$", rest[1].Message);
+        Assert.Equal("Level_3 (level 1): its solution wins; throws without objects pass HoopLeft of its 2 hoops, not all within its 4 balls", rest[2].Message);
+        Assert.Equal($"Level_Tutorial (level 3): <color=red>Error</color> it has no solution: no file {folder.FileOf("Level_Tutorial")}; it has no hoop until an object is placed", rest[3].Message);
         Assert.Equal("Levels checked: 4; errors: 3", rest[4].Message);
+    }
+
+    [Theory]
+    // Level_3's two hoops stand one each side of a crate: its solution's two straight throws pass one each.
+    [InlineData(4, false, 1, "2 of its 4 balls thrown without objects pass all its hoops (HoopLeft, HoopRight; drags -0.821, -0.326; 0.357, -0.258), <color=red>Error</color> and it is a main level after the third")]
+    // With one ball its solution cannot win either.
+    [InlineData(1, false, 1, "throws without objects pass HoopLeft, HoopRight of its 2 hoops, not all within its 1 balls")]
+    [InlineData(4, true, 0, "throws without objects pass HoopRight of its 2 hoops, not all within its 4 balls")]
+    public void A_level_whose_hoops_plain_throws_pass_one_each_within_its_balls_is_won_without_objects(
+        int balls, bool leftAimOnly, int errors, string plain)
+    {
+        // Level_3 is the fourth main level, after three that the catalogue lacks.
+        using var resources = new PlayResources().Playing("Level_1", "Level_2", "Level_4", "Level_3");
+        KeepOnly(resources.Root, "Level_1", "Level_3");
+        SetBalls(resources.Root, "Level_3", balls);
+        var solution = new SolutionFolder(SolutionFolder.DefaultPath).Read("Level_3")!;
+        var folder = new SolutionFolder(_solutions.Path);
+        folder.Write(solution);
+        var output = new Log();
+        var lines = new CapturingLogSink();
+        output.AddSink(lines);
+
+        var found = new LevelValidation(folder, resources.Root)
+        {
+            Levels = ["Level_3"],
+            // The first aim passes the right hoop, the second the left one.
+            Sweep = leftAimOnly ? [solution.Throws[0].Drag] : solution.Throws.Select(t => t.Drag).ToList(),
+            Refinements = 0,
+        }.Run(output);
+
+        Assert.Equal(errors, found);
+        Assert.StartsWith("Level_3 (level 4): ", lines.Entries[1].Message);
+        Assert.EndsWith("; " + plain, lines.Entries[1].Message);
+        Assert.Equal($"Levels checked: 1; errors: {errors}", lines.Lines[^1]);
+    }
+
+    private static void SetBalls(string resources, string levelId, int balls)
+    {
+        var file = Path.Combine(resources, "Configs", "level_main.json");
+        var configs = JArray.Parse(File.ReadAllText(file));
+        configs.First(c => (string?)c["LevelId"] == levelId)["AvailableBalls"] = balls;
+        File.WriteAllText(file, configs.ToString());
     }
 
     /// <summary>The main catalogue of the resource folder keeps only these levels.</summary>
