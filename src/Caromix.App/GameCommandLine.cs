@@ -72,9 +72,20 @@ internal sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string[]> _checkLevels = new("--level")
+    {
+        Description = "Check only this level (by id; may be given again): its line and its difficulty figure",
+        HelpName = "ID",
+    };
+
+    private readonly Option<bool> _curveErrors = new("--curve-errors")
+    {
+        Description = "Count the difficulty curve's breaches as errors instead of warnings",
+    };
+
     private readonly Argument<string> _levelId = new("ID") { Description = "The id of the level to solve" };
 
-    public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, int>? validateLevels = null, Func<LaunchOptions, string, int>? solveLevel = null)
+    public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, ValidateOptions, int>? validateLevels = null, Func<LaunchOptions, string, int>? solveLevel = null)
     {
         _platform.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "android", "ios", "editor");
         _frames.Validators.Add(r =>
@@ -105,12 +116,14 @@ internal sealed class GameCommandLine
         if (validateLevels != null)
         {
             var validate = new Command("validate-levels",
-                "Print the level report and, for every level, whether its solution wins and which hoops throws without objects pass; "
-                + "exits non-zero on a report error, a solution that does not win, or a main level after the third that throws without objects win")
+                "Print the level report and, for every level, whether its solution wins, which hoops throws without objects pass and its "
+                + "difficulty figure, then the difficulty curve; exits non-zero on a report error, a solution that does not win, or a main "
+                + "level after the third that throws without objects win")
             {
-                _solutions,
+                _solutions, _checkLevels, _curveErrors,
             };
-            validate.SetAction(result => validateLevels(Read(result) with { Headless = true }));
+            validate.SetAction(result => validateLevels(Read(result) with { Headless = true },
+                new ValidateOptions(result.GetValue(_checkLevels) is { Length: > 0 } ids ? ids : null, result.GetValue(_curveErrors))));
             Root.Subcommands.Add(validate);
         }
         if (solveLevel != null)

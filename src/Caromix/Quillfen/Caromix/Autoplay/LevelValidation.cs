@@ -37,6 +37,15 @@ public sealed class LevelValidation
     /// <summary>{0}: the throws; {1}: the balls; {2}: their drags; {3}: the hoops.</summary>
     public const string PlainWinText = " {0} of its {1} balls thrown without objects pass all its hoops ({3}; drags {2})";
     public const string FreeWinErrorText = ", " + ErrorTag + " and it is a main level after the third";
+    /// <summary>{0}: levels checked; {1}: levels; {2}: level id.</summary>
+    public const string ProgressText = "[{0}/{1}] {2} checked";
+    /// <summary>{0}: level id; {1}: level number; {2}: the figure and its parts.</summary>
+    public const string DifficultyText = "Difficulty of {0} (level {1}): {2}";
+    public const string CurveText = "<color=yellow>Difficulty curve, in the order of play:</color>";
+    /// <summary>{0}: the breach.</summary>
+    public const string CurveBreachText = "<color=yellow>Warning</color> the difficulty curve breaks its rules: {0}";
+    /// <summary>{0}: the breach.</summary>
+    public const string CurveBreachErrorText = ErrorTag + " the difficulty curve breaks its rules: {0}";
     /// <summary>{0}: levels; {1}: errors.</summary>
     public const string SummaryText = "Levels checked: {0}; errors: {1}";
 
@@ -57,6 +66,18 @@ public sealed class LevelValidation
 
     /// <summary>Aims tried after the sweep, each a small change of the nearest miss so far.</summary>
     public int Refinements { get; init; } = 60;
+
+    /// <summary>Whether each level whose solution wins gets its difficulty figure measured and printed, with the curve.</summary>
+    public bool MeasureDifficulty { get; init; } = true;
+
+    /// <summary>How many times the windows' default steps the difficulty's sweeps take.</summary>
+    public float DifficultyCoarseness { get; init; } = 2f;
+
+    /// <summary>Whether the curve's breaches are errors (else warnings).</summary>
+    public bool CurveErrors { get; init; }
+
+    /// <summary>Told as each level has been checked, for a long run's progress.</summary>
+    public Action<string>? Progress { get; init; }
 
     /// <summary>The ids of the levels to check; null checks every level of the catalogue.</summary>
     public IReadOnlyList<string>? Levels { get; init; }
@@ -81,33 +102,67 @@ public sealed class LevelValidation
                 errors++;
             }
         }
-        var lines = new ConcurrentDictionary<int, (string Line, int Errors)>();
+        var results = new ConcurrentDictionary<int, Checked>();
         var next = -1;
+        var done = 0;
         var workers = Enumerable.Range(0, Math.Min(Parallel, Math.Max(1, configs.Count))).Select(_ => new Thread(() =>
         {
             using var bench = new LevelBench(_resourceRoot);
             for (var i = Interlocked.Increment(ref next); i < configs.Count; i = Interlocked.Increment(ref next))
-                lines[i] = Check(bench, configs[i], order.MainLevelsOrder.IndexOf(configs[i].LevelId));
+            {
+                Checked result;
+                try { result = Check(bench, configs[i], order.MainLevelsOrder.IndexOf(configs[i].LevelId)); }
+                catch (AutoplayStuckException e) { result = new Checked($"{configs[i].LevelId}: {ErrorTag} not checked: {e.Message}", 1, null, null); }
+                results[i] = result;
+                Progress?.Invoke(string.Format(CultureInfo.InvariantCulture, ProgressText, Interlocked.Increment(ref done), configs.Count, configs[i].LevelId));
+            }
         })).ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
+        var points = new List<DifficultyCurve.Point>();
         for (var i = 0; i < configs.Count; i++)
         {
-            var (line, e) = lines.TryGetValue(i, out var l) ? l : ($"{configs[i].LevelId}: {ErrorTag} not checked", 1);
-            errors += e;
-            if (e > 0) output.Error(line);
-            else output.Info(line);
+            var r = results.TryGetValue(i, out var l) ? l : new Checked($"{configs[i].LevelId}: {ErrorTag} not checked", 1, null, null);
+            errors += r.Errors;
+            if (r.Errors > 0) output.Error(r.Line);
+            else output.Info(r.Line);
+            if (r is { Number: { } n, Difficulty: { } d }) points.Add(new DifficultyCurve.Point(n, configs[i].LevelId, d.Figure));
         }
+        if (MeasureDifficulty) errors += ReportDifficulty(output, configs, results, points);
         output.Info(string.Format(SummaryText, configs.Count, errors));
         return errors;
     }
 
-    private (string, int) Check(LevelBench bench, LevelConfig config, int mainIndex)
+    /// <summary>A level's line, its errors, its number in the order and its difficulty (when its solution wins).</summary>
+    private sealed record Checked(string Line, int Errors, int? Number, LevelDifficulty? Difficulty);
+
+    // A line per level with its figure, the curve in the order of play, and the curve's breaches (errors only when asked).
+    private int ReportDifficulty(Log output, List<LevelConfig> configs, ConcurrentDictionary<int, Checked> results, List<DifficultyCurve.Point> points)
+    {
+        foreach (var (config, i) in configs.Select((c, i) => (c, i)).OrderBy(p => results.GetValueOrDefault(p.i)?.Number ?? int.MaxValue))
+            if (results.GetValueOrDefault(i) is { Number: { } n, Difficulty: { } d })
+                output.Info(string.Format(CultureInfo.InvariantCulture, DifficultyText, config.LevelId, n, d));
+        // The rules hold for the whole order, not for a few levels picked out of it.
+        if (Levels != null || points.Count < 2) return 0;
+        var curve = new DifficultyCurve(points);
+        output.Info(CurveText);
+        foreach (var line in curve.Plot()) output.Info(line);
+        var breaches = curve.Breaches();
+        foreach (var breach in breaches)
+        {
+            if (CurveErrors) output.Error(string.Format(CurveBreachErrorText, breach));
+            else output.Warning(string.Format(CurveBreachText, breach));
+        }
+        return CurveErrors ? breaches.Count : 0;
+    }
+
+    private Checked Check(LevelBench bench, LevelConfig config, int mainIndex)
     {
         var id = config.LevelId;
         var number = bench.NumberOf(id);
         var line = string.Format(LevelText, id, number?.ToString(CultureInfo.InvariantCulture) ?? "-");
-        if (number is not { } n) return (line + NotInOrderText, 1);
+        if (number is not { } n) return new Checked(line + NotInOrderText, 1, null, null);
+        LevelDifficulty? difficulty = null;
         var errors = 0;
         try
         {
@@ -122,7 +177,15 @@ public sealed class LevelValidation
                 line += string.Format(SolutionMissesText, outcome);
                 errors++;
             }
-            else line += SolutionWinsText;
+            else
+            {
+                line += SolutionWinsText;
+                if (MeasureDifficulty)
+                    difficulty = LevelDifficulty.Measure(new WinningWindows(plays => plays.Select(p => bench.Try(n, p)).ToList(), DifficultyCoarseness)
+                    {
+                        SpotRange = LevelDifficulty.SpotRange,
+                    }, solution);
+            }
         }
         catch (InvalidDataException e)
         {
@@ -133,9 +196,9 @@ public sealed class LevelValidation
         if (reach.Win() is not { } win)
         {
             var reached = reach.ReachedNames.ToList();
-            return (line + (reach.HoopNames.Count == 0 ? NoHoopsText : reached.Count == 0
+            return new Checked(line + (reach.HoopNames.Count == 0 ? NoHoopsText : reached.Count == 0
                 ? string.Format(NoPlainHoopText, reach.HoopNames.Count)
-                : string.Format(PlainHoopsText, string.Join(", ", reached), reach.HoopNames.Count, reach.Balls)), errors);
+                : string.Format(PlainHoopsText, string.Join(", ", reached), reach.HoopNames.Count, reach.Balls)), errors, n, difficulty);
         }
         line += string.Format(PlainWinText, win.Count, reach.Balls, string.Join("; ", win.Select(Format)), string.Join(", ", reach.HoopNames));
         if (mainIndex >= EasyMainLevels)
@@ -143,7 +206,7 @@ public sealed class LevelValidation
             line += FreeWinErrorText;
             errors++;
         }
-        return (line, errors);
+        return new Checked(line, errors, n, difficulty);
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public sealed class LevelValidationTests : IDisposable
         var errors = new LevelValidation(folder, resources.Root)
         {
             Parallel = 2,
+            MeasureDifficulty = false,
             Sweep = [new Vector2(-0.225f, -0.2f), new Vector2(0.45f, -0.2f)],
             Refinements = 0,
         }.Run(output);
@@ -50,45 +51,68 @@ public sealed class LevelValidationTests : IDisposable
     }
 
     [Theory]
-    // Level_3's two hoops stand one each side of a crate: its solution's two straight throws pass one each.
+    // The fixture's two hoops stand one each side of a crate: its solution's two straight throws pass one each.
     [InlineData(4, false, 1, "2 of its 4 balls thrown without objects pass all its hoops (HoopLeft, HoopRight; drags -0.821, -0.326; 0.357, -0.258), <color=red>Error</color> and it is a main level after the third")]
     // With one ball its solution cannot win either.
     [InlineData(1, false, 1, "throws without objects pass HoopLeft, HoopRight of its 2 hoops, not all within its 1 balls")]
     [InlineData(4, true, 0, "throws without objects pass HoopRight of its 2 hoops, not all within its 4 balls")]
     public void A_level_whose_hoops_plain_throws_pass_one_each_within_its_balls_is_won_without_objects(
-        int balls, bool leftAimOnly, int errors, string plain)
+        int balls, bool rightAimOnly, int errors, string plain)
     {
-        // Level_3 is the fourth main level, after three that the catalogue lacks.
-        using var resources = new PlayResources().Playing("Level_1", "Level_2", "Level_4", "Level_3");
-        KeepOnly(resources.Root, "Level_1", "Level_3");
-        SetBalls(resources.Root, "Level_3", balls);
-        var solution = new SolutionFolder(SolutionFolder.DefaultPath).Read("Level_3")!;
+        using var resources = new PlayResources();
         var folder = new SolutionFolder(_solutions.Path);
-        folder.Write(solution);
+        // The fourth main level.
+        LevelFixtures.Add(resources.Root, folder, "Level_Straight", "Level_Banner", "Level_Straight", "Level_TwoHoops");
+        LevelFixtures.SetBalls(resources.Root, "Level_TwoHoops", balls);
+        var solution = folder.Read("Level_TwoHoops")!;
         var output = new Log();
         var lines = new CapturingLogSink();
         output.AddSink(lines);
 
         var found = new LevelValidation(folder, resources.Root)
         {
-            Levels = ["Level_3"],
+            Levels = ["Level_TwoHoops"],
+            MeasureDifficulty = false,
             // The first aim passes the right hoop, the second the left one.
-            Sweep = leftAimOnly ? [solution.Throws[0].Drag] : solution.Throws.Select(t => t.Drag).ToList(),
+            Sweep = rightAimOnly ? [solution.Throws[0].Drag] : solution.Throws.Select(t => t.Drag).ToList(),
             Refinements = 0,
         }.Run(output);
 
         Assert.Equal(errors, found);
-        Assert.StartsWith("Level_3 (level 4): ", lines.Entries[1].Message);
+        Assert.StartsWith("Level_TwoHoops (level 4): ", lines.Entries[1].Message);
         Assert.EndsWith("; " + plain, lines.Entries[1].Message);
         Assert.Equal($"Levels checked: 1; errors: {errors}", lines.Lines[^1]);
     }
 
-    private static void SetBalls(string resources, string levelId, int balls)
+    [Fact]
+    public void The_difficulty_figure_rises_with_the_throws_and_the_objects_a_level_asks_for_and_one_level_can_be_measured_alone()
     {
-        var file = Path.Combine(resources, "Configs", "level_main.json");
-        var configs = JArray.Parse(File.ReadAllText(file));
-        configs.First(c => (string?)c["LevelId"] == levelId)["AvailableBalls"] = balls;
-        File.WriteAllText(file, configs.ToString());
+        using var resources = new PlayResources();
+        var folder = new SolutionFolder(_solutions.Path);
+        LevelFixtures.Add(resources.Root, folder, "Level_Straight", "Level_TwoHoops", "Level_Banner");
+        var output = new Log();
+        var lines = new CapturingLogSink();
+        output.AddSink(lines);
+
+        var errors = new LevelValidation(folder, resources.Root)
+        {
+            Levels = ["Level_Straight", "Level_TwoHoops", "Level_Banner"],
+            Parallel = 3,
+            Sweep = [Vector2.Zero],
+            Refinements = 0,
+        }.Run(output);
+
+        Assert.Equal(0, errors);
+        var figures = lines.Lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^Difficulty of (\w+) \(level \d+\): ([0-9.]+): "))
+            .Where(m => m.Success).ToDictionary(m => m.Groups[1].Value, m => double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(["Level_Straight", "Level_TwoHoops", "Level_Banner"], figures.Keys);
+        // A straight throw, or two with assists, and a crate that wins anywhere; a pad to place past the banner.
+        Assert.True(figures["Level_Straight"] < figures["Level_Banner"], string.Join("\n", lines.Lines));
+        Assert.True(figures["Level_TwoHoops"] < figures["Level_Banner"], string.Join("\n", lines.Lines));
+        Assert.Contains(lines.Lines, l => l.StartsWith("Difficulty of Level_Straight (level 1): ") && l.Contains(": objects 0, "));
+        Assert.Contains(lines.Lines, l => l.StartsWith("Difficulty of Level_Banner (level 3): ") && l.Contains(": objects 1, "));
+        // Levels picked out of the order have no curve.
+        Assert.DoesNotContain(LevelValidation.CurveText, lines.Lines);
     }
 
     /// <summary>The main catalogue of the resource folder keeps only these levels.</summary>
