@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using static Caromix.Engine.Hosting.SymbolFile;
 
 namespace Caromix.Engine.Hosting;
 
@@ -17,30 +17,18 @@ internal static class ElfSymbolTable
     /// The offsets of the defined functions among <paramref name="names"/> that the file names exactly once; a
     /// file that is not such a library, or is damaged, gives none.
     /// </summary>
-    public static Dictionary<string, ulong> Functions(string path, IReadOnlyCollection<string> names)
-    {
-        try
-        {
-            return Read(File.ReadAllBytes(path), names);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or OverflowException)
-        {
-            return new Dictionary<string, ulong>();
-        }
-    }
+    public static Dictionary<string, ulong> Functions(string path, IReadOnlyCollection<string> names) =>
+        SymbolFile.Functions(path, names, Read);
 
-    private static Dictionary<string, ulong> Read(byte[] file, IReadOnlyCollection<string> names)
+    private static bool Read(ReadOnlySpan<byte> elf, SymbolValues found)
     {
-        var found = new Dictionary<string, ulong>();
-        var elf = file.AsSpan();
         if (elf.Length < 64 || elf[0] != 0x7f || elf[1] != 'E' || elf[2] != 'L' || elf[3] != 'F' || elf[4] != 2 || elf[5] != 1)
-            return found;
+            return false;
         var sectionsAt = checked((int)U64(elf, 0x28));
         int sectionSize = U16(elf, 0x3a), sectionCount = U16(elf, 0x3c);
-        if (sectionSize < 64) return found;
+        if (sectionSize < 64) return false;
 
         // The same function shows in both tables when it is exported; two different values make it ambiguous.
-        var values = new Dictionary<string, HashSet<ulong>>();
         for (var i = 0; i < sectionCount; i++)
         {
             var section = elf.Slice(checked(sectionsAt + i * sectionSize), 64);
@@ -56,25 +44,9 @@ internal static class ElfSymbolTable
                 var value = U64(symbol, 8);
                 if ((symbol[4] & 0xf) != FunctionType || U16(symbol, 6) == 0 || value == 0) continue;
                 var name = Name(strings, checked((int)U32(symbol, 0)));
-                if (name == null || !names.Contains(name)) continue;
-                if (!values.TryGetValue(name, out var set)) values[name] = set = new HashSet<ulong>();
-                set.Add(value);
+                if (found.Wants(name)) found.Add(name!, value);
             }
         }
-        foreach (var (name, set) in values)
-            if (set.Count == 1) found[name] = set.First();
-        return found;
+        return true;
     }
-
-    private static string? Name(ReadOnlySpan<byte> strings, int at)
-    {
-        if (at >= strings.Length) return null;
-        var rest = strings[at..];
-        var end = rest.IndexOf((byte)0);
-        return end < 0 ? null : System.Text.Encoding.ASCII.GetString(rest[..end]);
-    }
-
-    private static ushort U16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16LittleEndian(s[at..]);
-    private static uint U32(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt32LittleEndian(s[at..]);
-    private static ulong U64(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt64LittleEndian(s[at..]);
 }

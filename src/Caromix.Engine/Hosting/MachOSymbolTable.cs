@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using static Caromix.Engine.Hosting.SymbolFile;
 
 namespace Caromix.Engine.Hosting;
 
@@ -17,31 +17,19 @@ internal static class MachOSymbolTable
     private const int EntrySize = 16;
 
     /// <summary>The offsets of the defined functions among <paramref name="names"/> that the file names exactly once; a file that is not such a library, or is damaged, gives none.</summary>
-    public static Dictionary<string, ulong> Functions(string path, IReadOnlyCollection<string> names)
-    {
-        try
-        {
-            return Read(File.ReadAllBytes(path), names);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or OverflowException)
-        {
-            return new Dictionary<string, ulong>();
-        }
-    }
+    public static Dictionary<string, ulong> Functions(string path, IReadOnlyCollection<string> names) =>
+        SymbolFile.Functions(path, names, Read);
 
-    private static Dictionary<string, ulong> Read(byte[] file, IReadOnlyCollection<string> names)
+    private static bool Read(ReadOnlySpan<byte> macho, SymbolValues found)
     {
-        var found = new Dictionary<string, ulong>();
-        var macho = file.AsSpan();
-        if (macho.Length < 32 || U32(macho, 0) != Magic64) return found;
+        if (macho.Length < 32 || U32(macho, 0) != Magic64) return false;
         var commands = U32(macho, 16);
         var at = 32;
-        var values = new Dictionary<string, HashSet<ulong>>();
         for (var i = 0; i < commands; i++)
         {
             var command = macho.Slice(at, 8);
             var size = checked((int)U32(command, 4));
-            if (size < 8) return found;
+            if (size < 8) return false;
             if (U32(command, 0) == SymbolTableCommand)
             {
                 var table = macho.Slice(at, 24);
@@ -56,26 +44,11 @@ internal static class MachOSymbolTable
                     var name = Name(strings, checked((int)U32(entry, 0)));
                     if (name is not ['_', ..]) continue;
                     name = name[1..];
-                    if (!names.Contains(name)) continue;
-                    if (!values.TryGetValue(name, out var set)) values[name] = set = new HashSet<ulong>();
-                    set.Add(value);
+                    if (found.Wants(name)) found.Add(name, value);
                 }
             }
             at = checked(at + size);
         }
-        foreach (var (name, set) in values)
-            if (set.Count == 1) found[name] = set.First();
-        return found;
+        return true;
     }
-
-    private static string? Name(ReadOnlySpan<byte> strings, int at)
-    {
-        if (at >= strings.Length) return null;
-        var rest = strings[at..];
-        var end = rest.IndexOf((byte)0);
-        return end < 0 ? null : System.Text.Encoding.ASCII.GetString(rest[..end]);
-    }
-
-    private static uint U32(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt32LittleEndian(s[at..]);
-    private static ulong U64(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt64LittleEndian(s[at..]);
 }

@@ -51,10 +51,6 @@ public sealed class WindowHostTests(DisplayFixture display)
         return (camera, light, box);
     }
 
-    private static void Close(Color expected, Color actual, float tolerance, string what) =>
-        Assert.True(MathF.Abs(expected.R - actual.R) <= tolerance && MathF.Abs(expected.G - actual.G) <= tolerance && MathF.Abs(expected.B - actual.B) <= tolerance,
-            $"{what}: expected about {expected}, got {actual}");
-
     // The lit shader's formula: ambient plus Lambert from the light, clamped like the framebuffer.
     private static Color Lit(Color surface, Vector3 normal, DirectionalLight light)
     {
@@ -102,7 +98,7 @@ public sealed class WindowHostTests(DisplayFixture display)
         Assert.Equal((540, 960), (shot.Width, shot.Height));
 
         foreach (var face in run.Value<FaceSample[]>("faces"))
-            Close(face.Expected, shot.At(face.Screen), 0.06f, face.Name);
+            ScreenColour.Near(face.Expected, shot.At(face.Screen), 0.06f, face.Name);
 
         // +x is on the right: the sphere at x = 1.5 shows its colour right of the centre.
         var sphereCentre = run.Value<Vector3>("sphere");

@@ -169,8 +169,6 @@ public sealed class UiWindowTests(DisplayFixture display)
         return n;
     }
 
-    private static void Close(Color expected, Color actual, string what) =>
-        Assert.True(MathF.Abs(expected.R - actual.R) <= 0.05f && MathF.Abs(expected.G - actual.G) <= 0.05f && MathF.Abs(expected.B - actual.B) <= 0.05f,
-            $"{what}: expected about {expected}, got {actual}");
+    private static void Close(Color expected, Color actual, string what) => ScreenColour.Near(expected, actual, 0.05f, what);
 
 }

@@ -7,9 +7,10 @@ namespace Caromix.Tests.Velmora.DebugPanel;
 
 public sealed class DebugOptionsTests
 {
-    private static DebugOptions Options(TestWorld t, bool debug)
+    private static DebugOptions Options(TestWorld t, bool debug, GameClock? clock = null)
     {
         var container = new DiContainer(t.World);
+        container.Bind<GameClock>().FromInstance(clock ?? new GameClock());
         container.Bind<RunningBuild>().FromInstance(RunningBuild.From(debug, "editor"));
         container.BindInterfacesAndSelfTo<DebugOptions>().AsSingle();
         var step = new DebugPanelInitializer();
@@ -67,7 +68,7 @@ public sealed class DebugOptionsTests
     {
         using var t = new TestWorld();
         var options = Options(t, debug: true);
-        Assert.Equal(["Time Scale", "Panel alpha", "Visible debug button"], options.Options.Select(o => o.Name));
+        Assert.Equal(["Time Scale", "Panel alpha", "Visible debug button", "Clock +1 hour", "Clock +1 day"], options.Options.Select(o => o.Name));
 
         options.Set("Time Scale", 7f);
         Assert.Equal(3f, t.World.Time.TimeScale);
@@ -77,6 +78,20 @@ public sealed class DebugOptionsTests
         t.World.Time.TimeScale = 1f;
         Options(t, debug: true);
         Assert.Equal(3f, t.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_clock_buttons_move_the_game_clock_ahead()
+    {
+        using var t = new TestWorld();
+        var wall = new DateTime(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
+        var clock = new GameClock { WallClock = () => wall };
+        var options = Options(t, debug: true, clock);
+
+        options.Press(DebugPanelInitializer.HourAheadButton);
+        options.Press(DebugPanelInitializer.DayAheadButton);
+
+        Assert.Equal(wall + TimeSpan.FromHours(25), clock.UtcNow);
     }
 
     [Fact]

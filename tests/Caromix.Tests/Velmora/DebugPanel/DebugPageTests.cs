@@ -45,7 +45,7 @@ public sealed class DebugPageTests
         rig.Test.Frames();
 
         Assert.Equal(["early on Wallet", "late on Wallet"], built);
-        Assert.Equal(["Options", "Wallet"], rig.Options.Pages);
+        Assert.Equal(["Options", "Wallet", DebugPanelInitializer.ClockPage], rig.Options.Pages);
         Assert.Contains("Wallet", rig.Panel.Pages.Keys);
     }
 

@@ -3,6 +3,8 @@ using Caromix.Engine.UI;
 using Game.LevelBased;
 using Game.LevelBased.State;
 using Game.LevelBased.Windows;
+using Velmora.Advertising;
+using Velmora.Core;
 using Velmora.DebugPanel;
 using Velmora.DebugPanel.View;
 using Velmora.Ui.Windows;
@@ -184,6 +186,23 @@ public sealed class DebugPanelTests
     }
 
     private static float TabX(DebugGame game, string page) => game.Button(page).GetComponent<RectTransform>()!.ScreenRect.X;
+
+    [Fact]
+    public void The_clock_page_moves_the_clock_that_saves_configs_and_ads_read()
+    {
+        using var game = DebugGame.Start();
+        game.WaitFor<GameWindow>();
+        var clock = game.Container.Resolve<IClock>();
+        var ads = game.Container.Resolve<ITimeProvider>();
+        var (before, adsBefore) = (clock.UtcNow, ads.CurrentTime);
+        game.Press(Key.F1);
+        game.Tap(game.Button(DebugPanelInitializer.ClockPage));
+
+        game.Tap(game.Button(DebugPanelInitializer.DayAheadButton));
+
+        Assert.InRange(clock.UtcNow - before, TimeSpan.FromDays(1), TimeSpan.FromDays(1) + TimeSpan.FromMinutes(5));
+        Assert.InRange(ads.CurrentTime - adsBefore, TimeSpan.FromDays(1), TimeSpan.FromDays(1) + TimeSpan.FromMinutes(5));
+    }
 
     private static void OpenLevelPage(DebugGame game)
     {
