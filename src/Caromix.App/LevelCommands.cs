@@ -12,6 +12,7 @@ internal static class LevelCommands
     public static int Validate(LaunchOptions options, ValidateOptions validate)
     {
         var output = StandardOutput();
+        if (validate.Generated is { } seeds) return ProveGenerated(options, seeds, validate.Proven, output);
         var errors = new LevelValidation(new SolutionFolder(options.Solutions ?? SolutionFolder.DefaultPath))
         {
             Levels = validate.Levels,
@@ -35,6 +36,38 @@ internal static class LevelCommands
         if (solution == null) return GameLauncher.FailedRunExitCode;
         output.Info("Solution written to " + folder.Write(solution));
         return 0;
+    }
+
+    public static int Generate(LaunchOptions options, int seed)
+    {
+        var output = StandardOutput();
+        var check = new GeneratedLevelCheck();
+        foreach (var line in check.Describe(seed)) output.Info(line);
+        var result = check.Check(seed);
+        output.Info(result.Line);
+        return result.Proven ? 0 : GameLauncher.FailedRunExitCode;
+    }
+
+    // The seeds 1..N, a line each as it is done; the solutions of those proven into the folder given.
+    private static int ProveGenerated(LaunchOptions options, int seeds, string? proven, Log output)
+    {
+        var check = new GeneratedLevelCheck();
+        var band = check.Band(new SolutionFolder(options.Solutions ?? SolutionFolder.DefaultPath));
+        if (band is { } b) output.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, GeneratedLevelCheck.BandText, b.Low, b.High, string.Join(", ", b.Levels)));
+        var folder = proven != null ? new SolutionFolder(proven) : null;
+        var passed = new List<int>();
+        for (var seed = 1; seed <= seeds; seed++)
+        {
+            var result = check.Check(seed, band is { } r ? (r.Low, r.High) : null);
+            if (result.Proven)
+            {
+                passed.Add(seed);
+                folder?.Write(result.Solution!);
+            }
+            output.Info($"[{seed}/{seeds}] {result.Line}");
+        }
+        output.Info(string.Format(GeneratedLevelCheck.SummaryText, passed.Count, seeds, string.Join(", ", passed)));
+        return passed.Count > 0 ? 0 : GameLauncher.FailedRunExitCode;
     }
 
     private static bool IsShipped(string folder) =>

@@ -33,6 +33,7 @@ public sealed class CaromixInstaller : ModuleInstaller
         // Once the game scene is up, the first level cycle starts.
         Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
         Container.Bind<LevelObjectsSettings>().FromMethod(LoadLevelObjectsSettings).AsSingle();
+        Container.BindInterfacesAndSelfTo<Generation.GeneratedLevels>().AsSingle();
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
         Container.Bind<IGameModeProvider>().To<GameModeProvider>().AsSingle().NonLazy();
         Container.Bind<IPlayerProvider>().To<PlayerProvider>().AsSingle();
