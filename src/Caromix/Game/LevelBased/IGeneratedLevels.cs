@@ -7,7 +7,7 @@ namespace Game.LevelBased;
 public interface IGeneratedLevels
 {
     /// <summary>Whether the id names a generated level.</summary>
-    bool IsGenerated(string levelId);
+    bool IsGenerated(string? levelId);
 
     /// <summary>The id of the generated level played at the number: the one kept in the save for it, else the next of its list.</summary>
     string LevelIdFor(int levelNumber);

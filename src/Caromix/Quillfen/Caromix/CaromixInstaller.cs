@@ -33,7 +33,8 @@ public sealed class CaromixInstaller : ModuleInstaller
         // Once the game scene is up, the first level cycle starts.
         Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
         Container.Bind<LevelObjectsSettings>().FromMethod(LoadLevelObjectsSettings).AsSingle();
-        Container.BindInterfacesAndSelfTo<Generation.GeneratedLevels>().AsSingle();
+        // Generated levels keep their seed in the save: without the save module (a test's few modules) there are none.
+        if (Container.HasBinding<Velmora.Saves.ISaveScheduler>()) Container.BindInterfacesAndSelfTo<Generation.GeneratedLevels>().AsSingle();
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
         Container.Bind<IGameModeProvider>().To<GameModeProvider>().AsSingle().NonLazy();
         Container.Bind<IPlayerProvider>().To<PlayerProvider>().AsSingle();

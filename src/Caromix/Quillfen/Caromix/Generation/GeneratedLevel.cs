@@ -14,8 +14,8 @@ public sealed record GeneratedLevel(int Seed, AreaSource Area, LevelConfig Confi
     public static string IdOf(int seed) => IdPrefix + seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The seed of a generated level's id, or null for another id.</summary>
-    public static int? SeedOf(string levelId) =>
-        levelId.StartsWith(IdPrefix, StringComparison.Ordinal)
+    public static int? SeedOf(string? levelId) =>
+        levelId != null && levelId.StartsWith(IdPrefix, StringComparison.Ordinal)
         && int.TryParse(levelId.AsSpan(IdPrefix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seed)
         && IdOf(seed) == levelId
             ? seed : null;

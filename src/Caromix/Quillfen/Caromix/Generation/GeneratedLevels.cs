@@ -41,7 +41,7 @@ public sealed class GeneratedLevels : SaveableComponent<GeneratedLevelSave>, IGe
     public IReadOnlyDictionary<string, AreaSource> Looks => _looks ??= World.Resources.LoadAllTexts(LooksFolder)
         .ToDictionary(t => t.Name, t => AreaSource.Parse(t.Text, LooksFolder + "/" + t.Name), StringComparer.Ordinal);
 
-    public bool IsGenerated(string levelId) => GeneratedLevel.SeedOf(levelId) != null;
+    public bool IsGenerated(string? levelId) => GeneratedLevel.SeedOf(levelId) != null;
 
     public string LevelIdFor(int levelNumber)
     {
