@@ -48,15 +48,17 @@ internal static class LevelCommands
         return result.Proven ? 0 : GameLauncher.FailedRunExitCode;
     }
 
-    // The seeds 1..N, a line each as it is done; the solutions of those proven into the folder given.
+    // The seeds 1..N, a few side by side, a line each as it is done; the solutions of those proven into the folder given.
     private static int ProveGenerated(LaunchOptions options, int seeds, string? proven, Log output)
     {
-        var check = new GeneratedLevelCheck();
+        var side = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        var check = new GeneratedLevelCheck { Parallel = 2 };
         var band = check.Band(new SolutionFolder(options.Solutions ?? SolutionFolder.DefaultPath));
         if (band is { } b) output.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, GeneratedLevelCheck.BandText, b.Low, b.High, string.Join(", ", b.Levels)));
         var folder = proven != null ? new SolutionFolder(proven) : null;
-        var passed = new List<int>();
-        for (var seed = 1; seed <= seeds; seed++)
+        var passed = new System.Collections.Concurrent.ConcurrentBag<int>();
+        var done = 0;
+        Parallel.For(1, seeds + 1, new ParallelOptions { MaxDegreeOfParallelism = side }, seed =>
         {
             var result = check.Check(seed, band is { } r ? (r.Low, r.High) : null);
             if (result.Proven)
@@ -64,10 +66,10 @@ internal static class LevelCommands
                 passed.Add(seed);
                 folder?.Write(result.Solution!);
             }
-            output.Info($"[{seed}/{seeds}] {result.Line}");
-        }
-        output.Info(string.Format(GeneratedLevelCheck.SummaryText, passed.Count, seeds, string.Join(", ", passed)));
-        return passed.Count > 0 ? 0 : GameLauncher.FailedRunExitCode;
+            output.Info($"[{Interlocked.Increment(ref done)}/{seeds}] {result.Line}");
+        });
+        output.Info(string.Format(GeneratedLevelCheck.SummaryText, passed.Count, seeds, string.Join(", ", passed.Order())));
+        return passed.IsEmpty ? GameLauncher.FailedRunExitCode : 0;
     }
 
     private static bool IsShipped(string folder) =>
