@@ -34,6 +34,11 @@ internal static class Program
             Levels.FreeThrows.Run(levels);
             return 0;
         }
+        if (args is ["start", ..])
+        {
+            Starts.StartRuns.Run(args.Length > 1 ? int.Parse(args[1]) : 9, args.Length > 2 ? int.Parse(args[2]) : 3000);
+            return 0;
+        }
         if (args is ["quick", .. var options]) return QuickPass.Run(options, Config);
 
         var failures = BenchmarkFailures.Of(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Config)).ToList();

@@ -1,6 +1,7 @@
-using Game.Flow.Crash;
-
 namespace Caromix.App.Tests;
+
+// The module's class has its namespace's name.
+using Crash = Caromix.Crash.Crash;
 
 public sealed class CrashReportTests
 {
@@ -20,6 +21,6 @@ public sealed class CrashReportTests
         Assert.DoesNotContain(Crash.Message, error);
         var log = app.LogText;
         Assert.Contains(string.Format(CrashReport.LogText, Crash.Message), log);
-        Assert.Contains("at Game.Flow.Crash.Crash.Throw()", log);
+        Assert.Contains("at Caromix.Crash.Crash.Throw()", log);
     }
 }

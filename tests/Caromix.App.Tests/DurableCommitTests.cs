@@ -1,10 +1,12 @@
 using System.Text.RegularExpressions;
 using Caromix.Engine.Storage;
-using Game.Flow.SaveLoop;
 using Velmora.Configs.Cache;
 using Velmora.Saves.Worker;
 
 namespace Caromix.App.Tests;
+
+// The module's class has its namespace's name.
+using SaveLoop = Caromix.SaveLoop.SaveLoop;
 
 public sealed class DurableCommitTests
 {

@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Caromix.Engine.Storage;
-using Game.Flow.SaveLoop;
 using Velmora.Configs.Cache;
 using Velmora.Saves.Format;
 using Velmora.Saves.Worker;
 using Xunit.Abstractions;
 
 namespace Caromix.App.Tests;
+
+// The module's class has its namespace's name.
+using SaveLoop = Caromix.SaveLoop.SaveLoop;
 
 /// <summary>
 /// The caromix program, with the test-only save-loop module loaded through the runtime's startup hook, commits its

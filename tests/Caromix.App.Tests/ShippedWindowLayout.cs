@@ -1,3 +1,4 @@
+using Quillfen.Caromix.UI;
 using System.Numerics;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Rendering;
@@ -31,7 +32,7 @@ public sealed record ShippedWindowLayout(ScreenRect FirstObject, ScreenRect Seco
         var buttons = gameWindow!.ListView!.Buttons;
         var first = Rect(buttons[0].GameObject);
         var second = Rect(buttons[1].GameObject);
-        var throwButton = Rect(gameWindow.Transform.Find("Throw")!.GameObject);
+        var throwButton = Rect(gameWindow!.Transform.Find("Throw")!.GameObject);
 
         // The game view is in place once a held object button has moved the level on to stage 0.
         var pointer = game.World.Input.Synthetic;

@@ -41,6 +41,11 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
     private static readonly ScreenRect PathArea = new(240, 280, 60, 260);
     private static readonly ScreenRect BallArea = new(0, 160, 540, 250);
 
+    // Depths of the settled aim's path, from the ball through the ring; the dots are looked at over the stretch between
+    // the two checked depths, short of the ring, which may cover part of a dot.
+    private static readonly float[] PathDepths = Enumerable.Range(0, 73).Select(i => -2.4f + i * 0.1f).ToArray();
+    private const float CheckedFrom = -0.5f, CheckedTo = 1.6f;
+
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
     // How long one try waits for the window to show what the try leads to before it tries again.
     private static readonly TimeSpan Try = TimeSpan.FromSeconds(3);
@@ -48,9 +53,10 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
     [ClickWindowFact]
     public void A_player_wins_the_tutorial_in_the_real_window_and_the_completed_window_leads_to_the_next_level()
     {
-        var layout = ShippedWindowLayout.Measure(HoopSpot, Board, Ring, SettledPathAt(2f));
-        var (spot, board, ring, path) = (layout.Seen[0], layout.Seen[1], layout.Seen[2], layout.Seen[3]);
-        _output.WriteLine($"hoop spot {spot}, board {board}, ring {ring}, settled path {path}, throw {layout.Throw}, next {layout.Next}");
+        var layout = ShippedWindowLayout.Measure([HoopSpot, Board, Ring, .. PathDepths.Select(SettledPathAt)]);
+        var (spot, board, ring) = (layout.Seen[0], layout.Seen[1], layout.Seen[2]);
+        var path = layout.Seen.Skip(3).ToArray();
+        _output.WriteLine($"hoop spot {spot}, board {board}, ring {ring}, throw {layout.Throw}, next {layout.Next}");
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
         var recording = Path.Combine(app.DataDir, "tutorial.replay");
@@ -101,14 +107,21 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         Assert.True(WindowSteps.Within(Limit, () => steps.Count(PathArea, IsDot) > 20), "the path's dots are not shown while aiming");
         // The aim eases toward the drag: the player lets go once the game says it has caught up with the whole drag
         // (a line of each aim settled), and the dots then pass through the ring and run where the settled aim's path
-        // runs (an aim eased 90% of the way tops out some 10 pixels lower on the screen).
+        // runs: the dots glide along it, so each dot's centre over the ground ahead is on it, wherever the dots are when
+        // the window is shot (an aim eased 90% of the way tops out some 10 pixels lower on the screen).
         var target = SettledTarget();
         Assert.True(WindowSteps.Within(Limit, () => game.Lines.Any(l => IsSettledAt(l, target))),
             $"the aim does not settle at the drag's target {target}");
         var ringArea = new ScreenRect(ring.X - 8, ring.Y - 6, 16, 12);
         Assert.True(steps.Count(ringArea, IsDot) > 0, "the settled path's dots do not pass through the ring");
-        var settled = new ScreenRect(path.X - 3, path.Y - 3, 6, 6);
-        Assert.True(steps.Count(settled, IsDot) > 0, "the settled path's dots do not run where the aim's path runs");
+        using (var shot = steps.Shot())
+        {
+            var dots = DotCentres(shot, Checked(path));
+            _output.WriteLine($"dots ahead of the ball at {string.Join(", ", dots)}, {string.Join(", ", dots.Select(d => DistanceTo(path, d).ToString("0.0", CultureInfo.InvariantCulture)))} pixels off the path");
+            Assert.True(dots.Count >= 3, $"{dots.Count} dots over the ground ahead of the ball");
+            var off = dots.Where(d => DistanceTo(path, d) > 4f).ToList();
+            Assert.True(off.Count == 0, $"the settled path's dots do not run where the aim's path runs: {string.Join(", ", off)} are off it");
+        }
         steps.Release();
 
         game.WaitForLine("loading UI/LevelCompletedWindow", Limit);
@@ -162,6 +175,48 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         var depth = (AimFrom.Y - AimTo.Y) / (WindowSteps.Height * 0.8f);
         return new Vector3(0, 0, 2 + 18 * depth);
     }
+
+    // Where the dots are looked at: the rows of the path's checked stretch, and its columns with some room on each side.
+    private static ScreenRect Checked(Vector2[] path)
+    {
+        var stretch = path.Where((_, i) => PathDepths[i] >= CheckedFrom && PathDepths[i] <= CheckedTo).ToArray();
+        float x0 = stretch.Min(p => p.X) - 12, x1 = stretch.Max(p => p.X) + 12, y0 = stretch.Min(p => p.Y), y1 = stretch.Max(p => p.Y);
+        return new ScreenRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    // The centres of the groups of touching dot pixels in the area.
+    private static List<Vector2> DotCentres(Screenshot shot, ScreenRect area)
+    {
+        var seen = new HashSet<(int, int)>();
+        var centres = new List<Vector2>();
+        for (var y = (int)area.Y; y < (int)area.YMax; y++)
+            for (var x = (int)area.X; x < (int)area.XMax; x++)
+            {
+                if (seen.Contains((x, y)) || !IsDot(shot.At(x, y))) continue;
+                var (sum, count, open) = (Vector2.Zero, 0, new Stack<(int X, int Y)>([(x, y)]));
+                seen.Add((x, y));
+                while (open.TryPop(out var p))
+                {
+                    (sum, count) = (sum + new Vector2(p.X, p.Y), count + 1);
+                    foreach (var n in new[] { (p.X + 1, p.Y), (p.X - 1, p.Y), (p.X, p.Y + 1), (p.X, p.Y - 1) })
+                        if (n.Item1 >= 0 && n.Item2 >= 0 && n.Item1 < shot.Width && n.Item2 < shot.Height && !seen.Contains(n) && IsDot(shot.At(n.Item1, n.Item2)))
+                        {
+                            seen.Add(n);
+                            open.Push(n);
+                        }
+                }
+                if (count >= 2) centres.Add(sum / count);
+            }
+        return centres;
+    }
+
+    private static float DistanceTo(Vector2[] path, Vector2 point) =>
+        path.Zip(path.Skip(1), (a, b) =>
+        {
+            var along = b - a;
+            var t = along.LengthSquared() == 0 ? 0 : Math.Clamp(Vector2.Dot(point - a, along) / along.LengthSquared(), 0, 1);
+            return Vector2.Distance(point, a + along * t);
+        }).Min();
 
     // A line the game logs when the aim has caught up with the drag: "Aim settled at (x, z)".
     private static bool IsSettledAt(string line, Vector3 target)

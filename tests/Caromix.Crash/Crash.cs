@@ -1,6 +1,7 @@
 using Caromix.Engine.Injection;
+using Game.Flow;
 
-namespace Game.Flow.Crash;
+namespace Caromix.Crash;
 
 /// <summary>Once the game has started, throws <see cref="Message"/> on a thread of its own, where nothing catches it.</summary>
 public sealed class Crash : ITickable

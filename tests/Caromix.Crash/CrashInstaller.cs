@@ -1,6 +1,6 @@
 using Velmora.Core;
 
-namespace Game.Flow.Crash;
+namespace Caromix.Crash;
 
 /// <summary>Test module "Game.Crash": the <see cref="Crash"/>. Only a program started with this assembly as its startup hook has it.</summary>
 [AutoInstalledModule]

@@ -3,11 +3,12 @@ using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
 using Caromix.Engine.Storage;
+using Game.Flow;
 using Velmora.Configs.Cache;
 using Velmora.Saves;
 using Velmora.Saves.Worker;
 
-namespace Game.Flow.SaveLoop;
+namespace Caromix.SaveLoop;
 
 /// <summary>
 /// Once the game has started, logs the number each store holds, then round after round takes the next number and

@@ -1,6 +1,6 @@
 using Velmora.Core;
 
-namespace Game.Flow.SaveLoop;
+namespace Caromix.SaveLoop;
 
 /// <summary>Test module "Game.SaveLoop": the <see cref="SaveLoop"/>. Only a program started with this assembly as its startup hook has it.</summary>
 [AutoInstalledModule]

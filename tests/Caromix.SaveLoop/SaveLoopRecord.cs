@@ -1,6 +1,6 @@
 using Velmora.Saves;
 
-namespace Game.Flow.SaveLoop;
+namespace Caromix.SaveLoop;
 
 /// <summary>The save loop's number in the save file.</summary>
 [SaveComponent("SaveLoop")]

@@ -1,6 +1,7 @@
 /// <summary>
-/// Called by the runtime before the program's Main when DOTNET_STARTUP_HOOKS names this assembly. Loading the assembly
-/// is all it takes: the game finds the save-loop module and its record type among the loaded assemblies.
+/// Called by the runtime before the program's Main when DOTNET_STARTUP_HOOKS names this assembly. Being named is all
+/// it takes: the game takes each startup hook's assembly as a code unit of its own and finds the save-loop module
+/// there, and its record type among the loaded assemblies.
 /// </summary>
 internal static class StartupHook
 {

@@ -6,6 +6,7 @@ using BenchmarkDotNet.Running;
 using Caromix.Benchmarks.Gameplay;
 using Caromix.Benchmarks.Levels;
 using Caromix.Benchmarks.Profiling;
+using Caromix.Benchmarks.Starts;
 using Quillfen.Caromix.Autoplay;
 
 namespace Caromix.Benchmarks.Running;
@@ -13,7 +14,8 @@ namespace Caromix.Benchmarks.Running;
 /// <summary>
 /// Every benchmark run once (<c>-- quick [BENCHMARKDOTNET OPTIONS]</c>): BenchmarkDotNet's dry job over each class's
 /// own job, so its clock, invocations and process are the measured run's; then a short go of each loop of frames on
-/// the first benchmarked area, and coarse sweeps of free throws and aim windows on the first level. With a
+/// the first benchmarked area, coarse sweeps of free throws and aim windows on the first level, and one round of the
+/// start and autoplay runs of the published game (CAROMIX_PUBLISH_DIR: the one published there). With a
 /// <c>--filter</c>, only the benchmarks it matches and no loop. Fails, naming them, if a benchmark class gives no
 /// case, a case gives no result, or a loop throws. Its reports go to a folder of their own, not over a measured run's.
 /// </summary>
@@ -52,6 +54,7 @@ public static class QuickPass
         Loop(failures, "window", () => WindowLoop.Run(area, 1, null));
         Loop(failures, "free-throws", () => FreeThrows.Run(["Level_1"], across: 2, down: 2));
         Loop(failures, "aim-windows", () => AimWindows.Run(SolutionFolder.DefaultPath, ["Level_1"], coarseness: 5f));
+        Loop(failures, "start", () => StartRuns.Run(rounds: 1, autoplayFrames: 1200));
     }
 
     private static IEnumerable<Type> BenchmarkClasses() =>

@@ -2,14 +2,18 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using Caromix.Engine.Scenes;
 
 namespace Caromix.Engine.Resources;
 
 /// <summary>
-/// How to copy the serialized fields of one class: a compiled delegate per type, so a copy costs field stores and
-/// no reflection. Values are copied, lists and arrays become new collections, references to objects, transforms
-/// and components go through the copy's map, [Serializable] plain classes are copied deeply, anything else is shared.
+/// How to copy the serialized fields of one class. Values are copied, lists and arrays become new collections,
+/// references to objects, transforms and components go through the copy's map, [Serializable] plain classes are
+/// copied deeply, anything else is shared. A type's first copies read and write its fields through reflection,
+/// which costs nothing to prepare; once it has been copied <see cref="CompileAfter"/> times, a compiled delegate
+/// takes over, so the many types a start copies a few times each are not compiled, and the often copied ones cost
+/// field stores.
 /// </summary>
 internal sealed class CopyPlan
 {
@@ -22,11 +26,21 @@ internal sealed class CopyPlan
     /// <summary>Copies a value of a field whose type does not say what it holds.</summary>
     public static readonly Func<object?, CloneContext, object?> DynamicCopier = static (o, ctx) => ctx.CopyDynamic(o);
 
+    /// <summary>Copies of a type made through reflection before its copy is compiled.</summary>
+    public const int CompileAfter = 32;
+
+    private readonly Type _type;
+    private readonly (FieldInfo Field, Func<object?, CloneContext, object?>? Copier)[] _fields;
+    private Action<object, object, CloneContext>? _compiled;
+    private int _copies;
+
     private CopyPlan(Type type)
     {
+        _type = type;
         IsDeepCopied = IsNestedObjectType(type);
-        Create = CompileCreate(type);
-        CopyFields = type.IsValueType ? NoFields : CompileCopy(type);
+        Create = Creator(type);
+        _fields = type.IsValueType ? [] : SerializedType.Of(type).Fields.Select(f => (f, CopierFor(f.FieldType))).ToArray();
+        if (_fields.Length == 0) _compiled = NoFields;
     }
 
     /// <summary>True for [Serializable] plain classes of the game, which copies get their own instances of.</summary>
@@ -35,10 +49,34 @@ internal sealed class CopyPlan
     /// <summary>A new instance: the parameterless constructor, else an uninitialised one.</summary>
     public Func<object> Create { get; }
 
+    /// <summary>True once copies of the type go through a compiled delegate.</summary>
+    public bool IsCompiled => Volatile.Read(ref _compiled) != null;
+
     /// <summary>Copies every serialized field from the first instance to the second.</summary>
-    public Action<object, object, CloneContext> CopyFields { get; }
+    public void CopyFields(object source, object destination, CloneContext ctx)
+    {
+        var compiled = Volatile.Read(ref _compiled);
+        if (compiled == null && Interlocked.Increment(ref _copies) > CompileAfter)
+        {
+            compiled = CompileCopy(_type, _fields);
+            Interlocked.CompareExchange(ref _compiled, compiled, null);
+        }
+        if (compiled != null)
+        {
+            compiled(source, destination, ctx);
+            return;
+        }
+        foreach (var (field, copier) in _fields)
+        {
+            var value = field.GetValue(source);
+            field.SetValue(destination, copier == null ? value : copier(value, ctx));
+        }
+    }
 
     public static CopyPlan Of(Type type) => Plans.GetOrAdd(type, static t => new CopyPlan(t));
+
+    /// <summary>A plan of its own, outside the shared ones, that has made no copy yet.</summary>
+    internal static CopyPlan Unshared(Type type) => new(type);
 
     /// <summary>Classes whose instances templates write as nested objects and copies duplicate.</summary>
     public static bool IsNestedObjectType(Type type) =>
@@ -130,18 +168,25 @@ internal sealed class CopyPlan
     private static bool ContainsReferences(Type t) =>
         (bool)typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!.MakeGenericMethod(t).Invoke(null, null)!;
 
-    private static Func<object> CompileCreate(Type type)
+    private static Func<object> Creator(Type type)
     {
         if (type.IsValueType) return () => Activator.CreateInstance(type)!;
         var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (ctor == null || type.IsAbstract) return () => RuntimeHelpers.GetUninitializedObject(type);
-        return Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(ctor), typeof(object))).Compile();
+        return () =>
+        {
+            try { return Activator.CreateInstance(type, nonPublic: true)!; }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                // The constructor's own exception, as a direct call throws it.
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
+        };
     }
 
-    private static Action<object, object, CloneContext> CompileCopy(Type type)
+    private static Action<object, object, CloneContext> CompileCopy(Type type, (FieldInfo Field, Func<object?, CloneContext, object?>? Copier)[] fields)
     {
-        var fields = SerializedType.Of(type).Fields;
-        if (fields.Count == 0) return NoFields;
         var s = Expression.Parameter(typeof(object), "s");
         var d = Expression.Parameter(typeof(object), "d");
         var ctx = Expression.Parameter(typeof(CloneContext), "ctx");
@@ -152,9 +197,8 @@ internal sealed class CopyPlan
             Expression.Assign(src, Expression.Convert(s, type)),
             Expression.Assign(dst, Expression.Convert(d, type)),
         };
-        foreach (var f in fields)
+        foreach (var (f, copier) in fields)
         {
-            var copier = CopierFor(f.FieldType);
             Expression value = Expression.Field(src, f);
             if (copier != null)
                 value = Expression.Convert(

@@ -149,22 +149,35 @@ public sealed class Canvas : Component
         new(MathF.Abs(v.X) < 1e-12f ? 1f : v.X, MathF.Abs(v.Y) < 1e-12f ? 1f : v.Y, MathF.Abs(v.Z) < 1e-12f ? 1f : v.Z);
 
     /// <summary>The active, enabled graphics of this canvas in draw order, with the alpha and raycast blocking of their canvas groups.</summary>
-    internal void CollectGraphics(List<GraphicEntry> into) => Collect(GameObject, 1f, true, into);
+    internal void CollectGraphics(List<GraphicEntry> into) => Collect(GameObject, 1f, true, null, into);
 
-    private static void Collect(GameObject go, float alpha, bool blocksRaycasts, List<GraphicEntry> into)
+    private static void Collect(GameObject go, float alpha, bool blocksRaycasts, ScreenRect? clip, List<GraphicEntry> into)
     {
         if (!go.ActiveInHierarchy) return;
         // By index, as in the layout: this runs for every drawn frame and every hit test.
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not CanvasGroup group || !group.IsActiveAndEnabled) continue;
-            alpha *= group.Alpha;
-            blocksRaycasts &= group.BlocksRaycasts;
+            if (components[i] is CanvasGroup group && group.IsActiveAndEnabled)
+            {
+                alpha *= group.Alpha;
+                blocksRaycasts &= group.BlocksRaycasts;
+            }
+            else if (components[i] is RectMask mask && mask.IsActiveAndEnabled && go.GetComponent<RectTransform>() is { } rect)
+                clip = Overlap(clip, rect.ScreenBounds());
         }
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled) into.Add(new GraphicEntry(graphic, alpha, blocksRaycasts));
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
+                into.Add(new GraphicEntry(graphic, alpha, blocksRaycasts) { Clip = clip });
         var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, alpha, blocksRaycasts, into);
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, alpha, blocksRaycasts, clip, into);
+    }
+
+    private static ScreenRect Overlap(ScreenRect? outer, ScreenRect inner)
+    {
+        if (outer is not { } o) return inner;
+        var x = MathF.Max(o.X, inner.X);
+        var y = MathF.Max(o.Y, inner.Y);
+        return new ScreenRect(x, y, MathF.Max(0f, MathF.Min(o.XMax, inner.XMax) - x), MathF.Max(0f, MathF.Min(o.YMax, inner.YMax) - y));
     }
 }

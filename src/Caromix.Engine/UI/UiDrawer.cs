@@ -7,7 +7,7 @@ namespace Caromix.Engine.UI;
 /// <summary>
 /// Draws the canvases over the scene with Raylib: canvases in draw order, each one's graphics in hierarchy order,
 /// with their canvas groups' alpha. Images are triangle lists through the batch (texture or plain white), texts go
-/// through the text drawer, upright in the bounds of their turned rectangle. Nothing is clipped.
+/// through the text drawer, upright in the bounds of their turned rectangle, each clipped by the scissor to its masks.
 /// </summary>
 internal sealed class UiDrawer
 {
@@ -17,6 +17,7 @@ internal sealed class UiDrawer
     private readonly List<GraphicEntry> _entries = new();
     private readonly List<Vector2> _triangles = new();
     private readonly List<string> _lines = new();
+    private ScreenRect? _clip;
 
     public UiDrawer(World world, TextDrawer text, TextureCache textures)
     {
@@ -39,18 +40,36 @@ internal sealed class UiDrawer
                 canvas.UpdateLayout();
                 _entries.Clear();
                 canvas.CollectGraphics(_entries);
-                foreach (var (graphic, alpha, _) in _entries)
+                foreach (var entry in _entries)
                 {
-                    if (graphic is Image image) DrawImage(image, alpha);
-                    else if (graphic is Text text) DrawText(text, alpha);
+                    if (!Clip(entry.Clip)) continue;
+                    if (entry.Graphic is Image image) DrawImage(image, entry.Alpha);
+                    else if (entry.Graphic is Text text) DrawText(text, entry.Alpha);
                 }
+                Clip(null);
             }
         }
         finally
         {
+            if (_clip != null) Raylib.EndScissorMode();
+            _clip = null;
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    // Sets the scissor to the clip (screen points, y up) when it changes; false when nothing of it is on the screen.
+    private bool Clip(ScreenRect? clip)
+    {
+        if (clip == _clip) return clip is not { } c || (c.Width >= 1f && c.Height >= 1f);
+        if (_clip != null) Raylib.EndScissorMode();
+        _clip = clip;
+        if (clip is not { } r) return true;
+        if (r.Width < 1f || r.Height < 1f) return false;
+        var x = (int)MathF.Floor(r.X);
+        var top = (int)MathF.Floor(_world.Screen.Height - r.YMax);
+        Raylib.BeginScissorMode(x, top, (int)MathF.Ceiling(r.XMax) - x, (int)MathF.Ceiling(_world.Screen.Height - r.Y) - top);
+        return true;
     }
 
     private void DrawImage(Image image, float alpha)

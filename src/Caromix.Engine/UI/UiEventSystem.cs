@@ -46,8 +46,8 @@ public sealed class UiEventSystem
 
     /// <summary>
     /// The raycast targets under a screen point, topmost first: higher canvases first, then later in the hierarchy
-    /// first. Inactive objects, disabled graphics, graphics that are not raycast targets and graphics under a canvas
-    /// group that does not block raycasts are skipped; transparent ones are not.
+    /// first. Inactive objects, disabled graphics, graphics that are not raycast targets, graphics under a canvas
+    /// group that does not block raycasts and points outside a graphic's masks are skipped; transparent ones are not.
     /// </summary>
     public List<UiRaycastResult> RaycastAll(Vector2 screenPoint)
     {
@@ -86,8 +86,9 @@ public sealed class UiEventSystem
             canvas.CollectGraphics(entries);
             for (var i = entries.Count - 1; i >= 0; i--)
             {
-                var (graphic, _, blocks) = entries[i];
-                if (!blocks || !graphic.RaycastTarget || !graphic.RectTransform.HitTest(screenPoint)) continue;
+                var entry = entries[i];
+                var graphic = entry.Graphic;
+                if (!entry.BlocksRaycasts || !graphic.RaycastTarget || !entry.ClipContains(screenPoint) || !graphic.RectTransform.HitTest(screenPoint)) continue;
                 hits.Add(new UiRaycastResult(graphic, canvas));
                 if (firstOnly) return;
             }

@@ -17,7 +17,8 @@ public sealed class RemoteConfigService : IDisposable
     private static readonly JsonSerializerSettings CopySettings = new() { DateParseHandling = DateParseHandling.None };
 
     private readonly RemoteConfigOptions _options;
-    private readonly HttpClient _http;
+    // Only with a URL to fetch from: a start without one loads no networking code.
+    private readonly HttpClient? _http;
     private readonly object _gate = new();
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _pending;
@@ -30,8 +31,11 @@ public sealed class RemoteConfigService : IDisposable
         if (options.Url is { } url && (!url.IsAbsoluteUri || (url.Scheme != Uri.UriSchemeHttp && url.Scheme != Uri.UriSchemeHttps)))
             throw new ArgumentException($"Remote config URL '{url}' is not an absolute http or https URL.", nameof(options));
         _options = options;
-        _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        _http.Timeout = options.RequestTimeout;
+        if (options.Url != null)
+        {
+            _http = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+            _http.Timeout = options.RequestTimeout;
+        }
         LoadCopy();
     }
 
@@ -101,7 +105,7 @@ public sealed class RemoteConfigService : IDisposable
         timeout.CancelAfter(_options.RequestTimeout);
         try
         {
-            using var response = await _http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await _http!.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new RemoteConfigException(RemoteConfigErrorCode.ServerError, $"Remote config server answered {(int)response.StatusCode} {response.ReasonPhrase}.");
             return ParseBody(await ReadBody(response.Content, timeout.Token).ConfigureAwait(false));
@@ -220,7 +224,7 @@ public sealed class RemoteConfigService : IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose() => _http?.Dispose();
 
     private sealed class StoredCopy
     {

@@ -203,6 +203,22 @@ public sealed class CommandSequenceTests
     }
 
     [Fact]
+    public void Commands_placed_beside_bound_ones_after_the_binding_run_in_their_places_and_a_missing_neighbour_throws()
+    {
+        var (w, lines) = Arrange();
+        using var _ = w;
+        var binder = w.Container.BindSignalToCommands<Go>(typeof(ThirdCommand));
+        binder.Before<ThirdCommand, FirstCommand>().After<FirstCommand, FourthCommand>();
+        w.Container.ResolveRoots();
+
+        w.Bus.Fire<Go>();
+
+        Assert.Equal(["First", "Fourth", "Third"], lines);
+        var error = Assert.Throws<InvalidOperationException>(() => binder.After<FailingCommand, FirstCommand>());
+        Assert.Contains("FailingCommand", error.Message);
+    }
+
+    [Fact]
     public void A_waiting_command_lets_the_other_subscribers_run_and_the_sequence_goes_on_next_frame()
     {
         var (w, lines) = Arrange();

@@ -3,6 +3,7 @@ using Caromix.Testing;
 using Game.LevelBased;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.UI;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 

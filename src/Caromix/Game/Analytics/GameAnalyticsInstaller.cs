@@ -7,7 +7,7 @@ namespace Game.Analytics;
 /// Module "Game.Analytics": the routers of the game's events (level starts and ends, finished ads) and of the
 /// frame-time statistics, and the signal of those statistics, which the game scene's <see cref="FPSCounter"/> fires.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Analytics")]
 public sealed class GameAnalyticsInstaller : ModuleInstaller
 {
     public override string Name => "Game.Analytics";

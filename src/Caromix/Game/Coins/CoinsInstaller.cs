@@ -14,7 +14,7 @@ namespace Game.Coins;
 /// the hints come from; the skip's command sequence; and the coins' part of the game window. It installs after the wallet, whose money factory it
 /// registers the currency with.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Advertising.FakeAds")]
 public sealed class CoinsInstaller : ModuleInstaller
 {
     public const string HudTemplate = "UI/Hud/CoinsBar";

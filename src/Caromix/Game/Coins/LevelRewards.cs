@@ -7,7 +7,10 @@ using Velmora.Wallet.Currencies;
 
 namespace Game.Coins;
 
-/// <summary>Pays a completed level's coins as it completes: more for more stars, which it earns by the balls it has left.</summary>
+/// <summary>
+/// Reckons a completed level's stars as it completes, by the balls it has left, records them in the level progress
+/// and pays the level's coins: more for more stars.
+/// </summary>
 public sealed class LevelRewards : ILevelScore, IInitializable, IDisposable
 {
     /// <summary>The transaction's info; {0}: the level id.</summary>
@@ -19,6 +22,7 @@ public sealed class LevelRewards : ILevelScore, IInitializable, IDisposable
     [Inject] public ILevelEndChecker EndChecker { get; set; } = null!;
     [Inject] public CoinsConfig Config { get; set; } = null!;
     [Inject] public MoneyFactory MoneyFactory { get; set; } = null!;
+    [Inject(Optional = true)] public ILevelProgress? Progress { get; set; }
 
     /// <summary>The stars and coins of the last completed level, for the windows that show them.</summary>
     public (int Stars, int Coins)? LastReward { get; private set; }
@@ -30,10 +34,13 @@ public sealed class LevelRewards : ILevelScore, IInitializable, IDisposable
     private void OnLevelCompleting()
     {
         LastReward = null;
-        var settings = Config.Settings;
-        if (!settings.Enabled || LevelProvider.CurrentLevel is not { } level) return;
+        if (LevelProvider.CurrentLevel is not { } level) return;
         var ballsLeft = Math.Max(0, level.Config.AvailableBalls - EndChecker.UsedBalls);
         var stars = LevelStars.For(ballsLeft);
+        // The stars count for the level map also where coins are off.
+        Progress?.Record(LevelProvider.CurrentLevelNumber, stars);
+        var settings = Config.Settings;
+        if (!settings.Enabled) return;
         var coins = settings.RewardFor(stars);
         LastReward = (stars, coins);
         if (coins > 0) Wallet.Add(MoneyFactory.Create<Coins>(coins), string.Format(RewardInfo, level.Config.LevelId));

@@ -14,7 +14,7 @@ namespace Game.Flow;
 /// Module "Game.Flow": the splash, the game-started awaiter and the start sequence bound to <see cref="StartApp"/>;
 /// a failed start sequence fails the run.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Analytics.AppsFlyer")]
 public sealed class GameFlowInstaller : ModuleInstaller
 {
     public override string Name => "Game.Flow";

@@ -1,10 +1,11 @@
 using Caromix.Engine;
 using Caromix.Engine.Injection;
+using Velmora.Core;
 
 namespace Game.Flow;
 
 /// <summary>Runs actions once the game scene has loaded: deferred ones in queue order then, later ones at once.</summary>
-public sealed class GameStartedAwaiter : IInitializable
+public sealed class GameStartedAwaiter : IGameStartedAwaiter, IInitializable
 {
     public const string FailedActionMessage = "A deferred action failed: ";
 

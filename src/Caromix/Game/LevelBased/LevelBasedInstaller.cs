@@ -6,36 +6,35 @@ using Game.LevelBased.Flow;
 using Game.LevelBased.Signals;
 using Game.LevelBased.State;
 using Game.LevelBased.Windows;
-using Quillfen.Caromix.Flow;
 using Velmora.Core;
 
 namespace Game.LevelBased;
 
 /// <summary>
 /// Module "Game.LevelBased": the level services, the level signals and the command sequence of each signal, which
-/// together run the level cycle.
+/// together run the level cycle. The sequences hold the level's own commands; the game that plays the levels places
+/// its commands among them through <see cref="LevelSequences"/>.
 /// </summary>
 [AutoInstalledModule]
 public sealed class LevelBasedInstaller : ModuleInstaller
 {
     public const string NoLevelParentText = "No PrefabLevelParent stands in the loaded scenes: the game scene needs one for the level area.";
 
+    public const string LevelMapButtonTemplate = "UI/Hud/LevelMapButton";
+    public const string LevelMapButtonName = "LevelMap";
+
     public override string Name => "Game.LevelBased";
     public override IModuleInitializer? ModuleInitializer => new LevelBasedModuleInitializer();
 
     private static readonly Type[] SwitchingToHomeCommands =
     [
-        typeof(DisableInputCommand),
         typeof(PrepareCurrentLevelCommand),
-        typeof(SwitchToHomeCamera),
     ];
 
     private static readonly Type[] PrepareLevelCommands =
     [
         typeof(LoadLevelCommand),
-        typeof(PrepareLevelViewCommand),
         typeof(WaitFrameCommand),
-        typeof(PrepareCaromixLevelCommand),
     ];
 
     private static readonly Type[] LevelReadyToStartCommands =
@@ -55,25 +54,17 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         typeof(SignalWrapper<LevelStarted>),
     ];
 
-    private static readonly Type[] LevelStartedCommands =
-    [
-        typeof(SwitchToGameCamera),
-        typeof(StartLevelCommand),
-        typeof(EnableInputCommand),
-        typeof(StartCaromixLevelCommand),
-    ];
+    private static readonly Type[] LevelStartedCommands = [];
 
     private static readonly Type[] LevelCompletingCommands =
     [
         typeof(SignalWrapper<LevelEnding>),
-        typeof(ShakeCameraCommand),
         typeof(WaitAfterLevelCompletingCommand),
         typeof(WindowCreationWrapper<LevelCompletedWindow>),
     ];
 
     private static readonly Type[] LevelCompletedCommands =
     [
-        typeof(ShowLevelCompletedAdCommand),
         typeof(MoveToNextLevelCommand),
         typeof(SignalWrapper<LevelEnded>),
         typeof(SignalWrapper<SwitchingToHome>),
@@ -94,7 +85,6 @@ public sealed class LevelBasedInstaller : ModuleInstaller
 
     private static readonly Type[] LevelFailedCommands =
     [
-        typeof(ShowLevelFailedAdCommand),
         typeof(SignalWrapper<LevelEnded>),
         typeof(SignalWrapper<SwitchingToHome>),
     ];
@@ -102,9 +92,6 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     private static readonly Type[] LevelEndingCommands =
     [
         typeof(CloseWindowCommand<GameWindow>),
-        typeof(StopCaromixLevelCommand),
-        typeof(DisableInputCommand),
-        typeof(SwitchToEndCamera),
     ];
 
     private static readonly Type[] LevelEndedCommands = [];
@@ -120,6 +107,7 @@ public sealed class LevelBasedInstaller : ModuleInstaller
     {
         Container.Bind<ILevelBuilder>().To<PrefabLevelBuilder>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelProvider>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelProgress>().AsSingle();
         Container.Bind<ILevelConfigProvider>().To<LevelConfigProvider>().AsSingle();
         Container.Bind<ILevelsValidator>().To<PrefabLevelsValidator>().AsSingle();
         Container.BindInterfacesAndSelfTo<LevelStateTracker>().AsSingle();
@@ -127,6 +115,8 @@ public sealed class LevelBasedInstaller : ModuleInstaller
         Container.BindInterfacesAndSelfTo<TimeCounterController>().AsSingle();
         Container.Bind<ITimeCounter>().To<TimeCounter>().AsTransient();
         Container.BindInterfacesAndSelfTo<BackKey>().AsSingle();
+        Container.BindInterfacesAndSelfTo<LevelMapOpener>().AsSingle();
+        GameWindowPart.Bind(Container, LevelMapButtonTemplate, LevelMapButtonName);
         // The level parent stands in the game scene, which a scene switch may replace: it is looked up each time.
         Container.Bind<PrefabLevelParent>().FromMethod(FindLevelParent);
 
@@ -151,8 +141,10 @@ public sealed class LevelBasedInstaller : ModuleInstaller
             StartFailure.Report(world, string.Format(StartFailure.LevelFailedText, command, StartFailure.OneLine(error)));
         // What a try at a level leaves waiting ends with the stretch of the try it was started in.
         var attempts = new Lazy<ILevelAttemptProvider>(() => Container.Resolve<ILevelAttemptProvider>());
+        var sequences = new LevelSequences();
+        Container.Bind<LevelSequences>().FromInstance(sequences);
         CommandSequenceBinder Bind<TSignal>(Type[] commands) where TSignal : notnull =>
-            Container.BindSignalToCommands<TSignal>(commands).Within(() => attempts.Value.Work);
+            sequences.Add<TSignal>(Container.BindSignalToCommands<TSignal>(commands).Within(() => attempts.Value.Work));
         Bind<SwitchingToHome>(SwitchingToHomeCommands).WhenFailed(levelFailed);
         Bind<PrepareLevel>(PrepareLevelCommands).WhenFailed(levelFailed);
         Bind<LevelReadyToStart>(LevelReadyToStartCommands);

@@ -2,7 +2,6 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Input;
 using Game.LevelBased.Signals;
 using Game.LevelBased.State;
-using Quillfen.Input;
 using Velmora.Core;
 using Velmora.DebugPanel;
 
@@ -26,7 +25,7 @@ public sealed class LevelBasedModuleInitializer : IModuleInitializer
     public const string ChooserField = "Level";
     public const string ChooserButton = "Play level";
 
-    [Inject] public IDebugHotKeys DebugHotKeys { get; set; } = null!;
+    [Inject] public IDebugKeys DebugHotKeys { get; set; } = null!;
     [Inject] public IDebugOptions DebugOptions { get; set; } = null!;
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public ILevelProvider LevelProvider { get; set; } = null!;

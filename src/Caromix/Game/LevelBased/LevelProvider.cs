@@ -9,6 +9,8 @@ namespace Game.LevelBased;
 /// Holds the current level and keeps its number in the save ("LevelSave"). A level that the configs in force
 /// cannot build (a missing config or area, bad order data) is built again with the catalogue's configs put back
 /// on their built-in values one after the other, so one bad or stale value does not leave the game without a level.
+/// A level behind the reached one may be replayed: the save keeps the reached level, and the move after the replay
+/// goes back to it.
 /// </summary>
 public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
 {
@@ -25,7 +27,12 @@ public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
     [Inject(Optional = true)] public IConfigFallback? ConfigFallback { get; set; }
     [Inject(Optional = true)] public Log? Log { get; set; }
 
+    /// <summary>{0}: the level asked for; {1}: the reached level.</summary>
+    public const string NotReachedText = "Level {0} cannot be replayed: the player has reached level {1}";
+
     public int CurrentLevelNumber { get; private set; }
+
+    public int ReachedLevelNumber { get; private set; }
 
     public Level? CurrentLevel { get; private set; }
 
@@ -33,27 +40,41 @@ public sealed class LevelProvider : SaveableComponent<LevelSave>, ILevelProvider
 
     // The highest number has no next one (only an edited save can reach it): it is played again rather than
     // overflowing to a number no level has.
-    public void MoveToNext() => MoveTo(CurrentLevelNumber == int.MaxValue ? int.MaxValue : CurrentLevelNumber + 1);
+    public void MoveToNext() => MoveTo(CurrentLevelNumber < ReachedLevelNumber ? ReachedLevelNumber
+        : CurrentLevelNumber == int.MaxValue ? int.MaxValue : CurrentLevelNumber + 1);
 
     public void MoveTo(int levelNumber)
     {
         var level = Build(levelNumber);
         CurrentLevel = level;
         CurrentLevelNumber = levelNumber;
+        ReachedLevelNumber = levelNumber;
         CurrentLevelError = null;
         ScheduleSave();
+    }
+
+    public void Replay(int levelNumber)
+    {
+        if (levelNumber < 1 || levelNumber > ReachedLevelNumber)
+            throw new ArgumentOutOfRangeException(nameof(levelNumber), levelNumber, string.Format(NotReachedText, levelNumber, ReachedLevelNumber));
+        var level = Build(levelNumber);
+        CurrentLevel = level;
+        CurrentLevelNumber = levelNumber;
+        CurrentLevelError = null;
     }
 
     public Level GetLevelByNumber(int levelNumber) => Build(levelNumber);
 
     public override LevelSave PrepareInitialSave() => new() { Level = 1 };
 
-    public override LevelSave Serialize() => new() { Level = CurrentLevelNumber };
+    // A replay leaves the player's progress where it was.
+    public override LevelSave Serialize() => new() { Level = ReachedLevelNumber };
 
     public override void Deserialize(LevelSave save, DateTime lastSaveTime)
     {
         // The number is taken first: a level that cannot be built still leaves the saved number in force.
         CurrentLevelNumber = save.Level;
+        ReachedLevelNumber = save.Level;
         try
         {
             CurrentLevel = Build(save.Level);

@@ -9,7 +9,7 @@ namespace Game.Store;
 /// Module "Game.Store": the store stand-in (its purchase record in the data folder), the ad-free purchase sold
 /// through it, and its button in the game window.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Game.Coins")]
 public sealed class StoreInstaller : ModuleInstaller
 {
     public const string HudTemplate = "UI/Hud/NoAdsButton";

@@ -2,7 +2,11 @@ using System.Numerics;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Scenes;
 using Game.Flow;
+using Game.LevelBased;
+using Game.LevelBased.Flow;
 using Game.LevelBased.Signals;
+using Game.LevelBased.Windows;
+using Quillfen.Caromix.Flow;
 using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
@@ -30,8 +34,14 @@ public sealed class CaromixInstaller : ModuleInstaller
         Container.Bind<GameSounds>().FromMethod(c => c.Resolve<CaromixGameSounds>());
         Container.Bind<PauseTracker>().FromNewComponentOnNewGameObject().AsSingle();
         Container.Bind<ILevelViewProvider>().To<LevelViewProvider>().AsSingle();
+        // The level cycle below reaches the game through its own interfaces, answered by the game's objects.
+        Container.Bind<ILevelHoops>().FromMethod(c => c.Resolve<ILevelViewProvider>());
+        Container.Bind<ILevelStage>().FromMethod(c => c.Resolve<ILevelStageProvider>());
+        Container.Bind<ILevelPause>().FromMethod(c => c.Resolve<IGamePause>());
+        Container.Bind<ILevelRevival>().FromMethod(c => c.Resolve<ILevelEndChecker>());
         // Once the game scene is up, the first level cycle starts.
         Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
+        if (Container.TryResolve<LevelSequences>(out var level)) PlaceLevelCommands(level);
         Container.Bind<LevelObjectsSettings>().FromMethod(LoadLevelObjectsSettings).AsSingle();
         // Generated levels keep their seed in the save: without the save module (a test's few modules) there are none.
         if (Container.HasBinding<Velmora.Saves.ISaveScheduler>()) Container.BindInterfacesAndSelfTo<Generation.GeneratedLevels>().AsSingle();
@@ -48,6 +58,18 @@ public sealed class CaromixInstaller : ModuleInstaller
         Container.BindFactory<LevelPlayer, LevelPlayer.Factory>().FromFactory<LevelPlayerFactory>();
         // The cameras controller stands in the game scene, which a scene switch may replace: it is looked up each time.
         Container.Bind<GameCamerasController>().FromMethod(FindCamerasController);
+    }
+
+    /// <summary>The ball game's commands in the level sequences, in their places beside the level's own.</summary>
+    private static void PlaceLevelCommands(LevelSequences level)
+    {
+        level.Of<SwitchingToHome>().Before<PrepareCurrentLevelCommand, DisableInputCommand>().To<SwitchToHomeCamera>();
+        level.Of<PrepareLevel>().After<LoadLevelCommand, PrepareLevelViewCommand>().To<PrepareCaromixLevelCommand>();
+        level.Of<LevelStarted>().To<SwitchToGameCamera>().To<StartLevelCommand>().To<EnableInputCommand>().To<StartCaromixLevelCommand>();
+        level.Of<LevelCompleting>().After<SignalWrapper<LevelEnding>, ShakeCameraCommand>();
+        level.Of<LevelCompleted>().Before<MoveToNextLevelCommand, ShowLevelCompletedAdCommand>();
+        level.Of<LevelFailed>().Before<SignalWrapper<LevelEnded>, ShowLevelFailedAdCommand>();
+        level.Of<LevelEnding>().To<StopCaromixLevelCommand>().To<DisableInputCommand>().To<SwitchToEndCamera>();
     }
 
     /// <summary>The settings object of the resources, with its level and game mode providers injected.</summary>

@@ -4,7 +4,7 @@ using Velmora.Core;
 namespace Quillfen.Input;
 
 /// <summary>Module "Quillfen.Input": the pointer provider over the game's action set, the debug hot keys and the virtual joystick.</summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Saves")]
 public sealed class InputInstaller : ModuleInstaller
 {
     public override string Name => "Quillfen.Input";

@@ -8,7 +8,7 @@ namespace Velmora.Advertising;
 /// capping, the ad switch (the saveable of record "Ads") and the nine ad signals. The provider comes from a
 /// provider's own module; without one the advertiser shows nothing.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.DebugPanel")]
 public sealed class AdvertisingInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.Advertising";

@@ -10,7 +10,7 @@ namespace Velmora.Analytics;
 /// initialises the hub) and the app analytics service, which the hub's Firebase platform, the config reports and
 /// the attribution callbacks share.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Configs")]
 public sealed class AnalyticsInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.Analytics";

@@ -3,7 +3,7 @@ using Velmora.Core;
 namespace Velmora.DebugPanel;
 
 /// <summary>Module "Velmora.DebugPanel": the debug panel.</summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Wallet")]
 public sealed class DebugPanelInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.DebugPanel";

@@ -13,7 +13,7 @@ using Velmora.Saves.Worker;
 namespace Velmora.Saves;
 
 /// <summary>Module "Velmora.Saves": the save file, its reading at start, and the saving of the saveable services.</summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Game.LevelBased")]
 public sealed class SavesInstaller : ModuleInstaller
 {
     public const string EnableSavesToggle = "Enable saves";

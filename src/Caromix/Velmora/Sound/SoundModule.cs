@@ -10,7 +10,7 @@ namespace Velmora.Sound;
 /// haptics service, the player's switches and the signal of the settings toggles. The game binds its own
 /// <see cref="GameSounds"/>; when it binds none, the start step starts a <see cref="DefaultGameSounds"/>.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Game.Flow")]
 public sealed class SoundModule : ModuleInstaller
 {
     public override string Name => "Velmora.Sound";

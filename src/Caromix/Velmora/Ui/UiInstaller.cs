@@ -3,7 +3,7 @@ using Velmora.Core;
 namespace Velmora.Ui;
 
 /// <summary>Module "Velmora.Ui": the window builder with its template cache, and the icon registry.</summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Quillfen.Input")]
 public sealed class UiInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.Ui";

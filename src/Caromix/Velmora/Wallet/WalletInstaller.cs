@@ -12,7 +12,7 @@ namespace Velmora.Wallet;
 /// money factory (also <see cref="MoneyExt.Factory"/>), the <see cref="TransactionCompleted"/> signal, the currency
 /// icons and the debug panel's wallet page. The game registers no currency of its own.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Ui")]
 public sealed class WalletInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.Wallet";

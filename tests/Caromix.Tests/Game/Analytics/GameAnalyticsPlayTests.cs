@@ -7,6 +7,7 @@ using Caromix.Tests.Game.LevelBased;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Newtonsoft.Json.Linq;
+using Quillfen.Caromix.UI;
 using Velmora.Ui.Windows;
 
 namespace Caromix.Tests.Game.Analytics;

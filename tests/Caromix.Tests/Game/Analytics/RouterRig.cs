@@ -50,10 +50,12 @@ public sealed class RouterRig : IDisposable
     public sealed class NumberedLevels : ILevelProvider
     {
         public int CurrentLevelNumber { get; set; } = 1;
+        public int ReachedLevelNumber => CurrentLevelNumber;
         public Level? CurrentLevel => null;
         public Exception? CurrentLevelError => null;
         public void MoveToNext() => throw new NotSupportedException();
         public void MoveTo(int levelNumber) => throw new NotSupportedException();
+        public void Replay(int levelNumber) => throw new NotSupportedException();
         public Level GetLevelByNumber(int levelNumber) => throw new NotSupportedException();
     }
 

@@ -4,6 +4,7 @@ using Caromix.Tests.Velmora.Saves;
 using Game.LevelBased;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
+using Quillfen.Caromix.UI;
 using Velmora.Core;
 using Velmora.Ui;
 

@@ -5,6 +5,7 @@ using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Cameras;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.UI;
 using Quillfen.Input;
 
 namespace Caromix.Tests.Game.LevelBased;

@@ -3,6 +3,7 @@ using Caromix.Tests.Velmora.Saves;
 using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
+using Quillfen.Caromix.UI;
 
 namespace Caromix.Tests.Game.LevelBased;
 

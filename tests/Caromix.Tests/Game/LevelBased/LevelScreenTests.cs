@@ -10,6 +10,7 @@ using Game.Flow.Scenes;
 using Game.Flow.SplashScreen;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
+using Quillfen.Caromix.UI;
 using Velmora.Core;
 using Velmora.Ui;
 using Velmora.Ui.Windows;

@@ -13,6 +13,7 @@ public sealed class FixedLevelProvider : ILevelProvider
     public FixedLevelProvider(string? levelId) => SetLevel(levelId);
 
     public int CurrentLevelNumber => CurrentLevel?.LevelNumber ?? 1;
+    public int ReachedLevelNumber => CurrentLevelNumber;
     public GameLevel? CurrentLevel { get; private set; }
     public Exception? CurrentLevelError => null;
 
@@ -22,5 +23,6 @@ public sealed class FixedLevelProvider : ILevelProvider
 
     public void MoveToNext() => throw new NotSupportedException();
     public void MoveTo(int levelNumber) => throw new NotSupportedException();
+    public void Replay(int levelNumber) => throw new NotSupportedException();
     public GameLevel GetLevelByNumber(int levelNumber) => throw new NotSupportedException();
 }

@@ -1,3 +1,4 @@
+using Quillfen.Caromix.UI;
 using System.Numerics;
 using Caromix.Engine.Cameras;
 using Caromix.Engine.Logging;

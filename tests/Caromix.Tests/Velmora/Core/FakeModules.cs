@@ -98,3 +98,46 @@ public sealed class ThrowingCheckK : RecordingModule
         throw new FormatException("CacheSettings.json: line 3, position 25: Error parsing boolean value.");
     }
 }
+
+[AutoInstalledModule(After = "C")]
+public sealed class AfterCL : RecordingModule
+{
+    public override string Name => "L";
+}
+
+[AutoInstalledModule(After = "L")]
+public sealed class AfterLM : RecordingModule
+{
+    public override string Name => "M";
+}
+
+[AutoInstalledModule(After = "D")]
+public sealed class AfterHighDN : RecordingModule
+{
+    public override string Name => "N";
+}
+
+[AutoInstalledModule(After = "P")]
+public sealed class LoopO : RecordingModule
+{
+    public override string Name => "O";
+}
+
+[AutoInstalledModule(After = "O")]
+public sealed class LoopP : RecordingModule
+{
+    public override string Name => "P";
+}
+
+[AutoInstalledModule(After = "C")]
+public sealed class MobileAfterCQ : RecordingModule
+{
+    public override string Name => "Q";
+    public override PlatformType SupportedPlatformType => PlatformType.Mobile;
+}
+
+[AutoInstalledModule(After = "Q")]
+public sealed class AfterMobileQR : RecordingModule
+{
+    public override string Name => "R";
+}

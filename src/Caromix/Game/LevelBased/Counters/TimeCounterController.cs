@@ -1,6 +1,5 @@
 using Caromix.Engine.Injection;
 using Game.LevelBased.Signals;
-using Quillfen.Caromix.Level;
 
 namespace Game.LevelBased.Counters;
 
@@ -13,7 +12,7 @@ public sealed class TimeCounterController : ITimeCounterController, IInitializab
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public ITimeCounter GamePlayTimeCounter { get; set; } = null!;
     [Inject] public ITimeCounter TotalTimeCounter { get; set; } = null!;
-    [Inject(Optional = true)] public IGamePause? GamePause { get; set; }
+    [Inject(Optional = true)] public ILevelPause? GamePause { get; set; }
 
     // Whether the player's pause stopped the gameplay counter, so its resume starts it again.
     private bool pausedByPlayer;

@@ -27,7 +27,7 @@ public sealed class ReviveCommand : FlowCommand
     [Inject] public UiBuilder UiBuilder { get; set; } = null!;
     [Inject] public ITimeCounterController TimeCounterController { get; set; } = null!;
     [Inject] public Log Log { get; set; } = null!;
-    [Inject(Optional = true)] public ILevelEndChecker? EndChecker { get; set; }
+    [Inject(Optional = true)] public ILevelRevival? EndChecker { get; set; }
     [Inject(Optional = true)] public IAnalytics? Analytics { get; set; }
     [Inject(Optional = true)] public ReviveConfig? Config { get; set; }
 

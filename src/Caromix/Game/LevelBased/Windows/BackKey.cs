@@ -8,7 +8,7 @@ namespace Game.LevelBased.Windows;
 
 /// <summary>
 /// The back key (Escape on a desktop, a phone's back button): it opens the pause window over the game window of a
-/// level in play, and resumes from it when it is open. Over any other window (a level's end, the revive offer, an
+/// level in play, and resumes from it when it is open; it closes the level map. Over any other window (a level's end, the revive offer, an
 /// ad) it does nothing, so those windows keep their own buttons; an ad of the mediation service holds the keys.
 /// </summary>
 public sealed class BackKey : IInitializable, IDisposable
@@ -42,6 +42,11 @@ public sealed class BackKey : IInitializable, IDisposable
         if (windows.OfType<PauseWindow>().FirstOrDefault(w => !w.IsClosing) is { } open)
         {
             open.Resume();
+            return;
+        }
+        if (windows.OfType<LevelMapWindow>().FirstOrDefault(w => !w.IsClosing) is { } map)
+        {
+            map.CloseMap();
             return;
         }
         if (CanPause(windows)) UiBuilder.Value.CreateWindow<PauseWindow>();

@@ -3,8 +3,6 @@ using Caromix.Engine.Resources;
 using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
 using Game.LevelBased.State;
-using Quillfen.Caromix.Level;
-using Quillfen.Caromix.UI;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 
@@ -19,24 +17,24 @@ public sealed class GameWindow : Window
     /// <summary>The level number's text.</summary>
     public const string LevelText = "Level {0}";
 
-    [SerializeField] private InteractableObjectsListView? listView = null;
+    [SerializeField] private IObjectButtons? listView = null;
     [SerializeField] private Text? levelLabel = null;
 
     private bool _listening;
 
     [Inject] public SignalBus SignalBus { get; set; } = null!;
-    [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
+    [Inject] public ILevelStage LevelStageProvider { get; set; } = null!;
     [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
     [Inject(Optional = true)] public ILevelStateProvider? LevelStateProvider { get; set; }
 
     /// <summary>The object buttons.</summary>
-    public InteractableObjectsListView? ListView => listView;
+    public IObjectButtons? Buttons => listView;
 
     protected override void OnEnable()
     {
         if (levelLabel != null) levelLabel.Value = string.Format(LevelText, LevelProvider.CurrentLevelNumber);
         if (listView == null || _listening) return;
-        listView.onButtonPressed += OnFirstButtonPressed;
+        listView.ButtonPressed += OnFirstButtonPressed;
         _listening = true;
     }
 
@@ -55,7 +53,7 @@ public sealed class GameWindow : Window
     public void Restart() => SignalBus.Fire(new LevelRestarting());
 
     // Only the first press starts the level, and only one not started already (as the level tools start it, without an object).
-    private void OnFirstButtonPressed(InteractableObjectButton button)
+    private void OnFirstButtonPressed()
     {
         StopListening();
         if (LevelStateProvider?.CurrentState != LevelState.Started) SignalBus.Fire(new LevelStarted());
@@ -63,7 +61,7 @@ public sealed class GameWindow : Window
 
     private void StopListening()
     {
-        if (listView != null) listView.onButtonPressed -= OnFirstButtonPressed;
+        if (listView != null) listView.ButtonPressed -= OnFirstButtonPressed;
         _listening = false;
     }
 }

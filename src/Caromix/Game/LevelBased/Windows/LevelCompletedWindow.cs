@@ -1,5 +1,6 @@
 using Caromix.Engine.Injection;
 using Caromix.Engine.Resources;
+using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
 
@@ -7,7 +8,7 @@ namespace Game.LevelBased.Windows;
 
 /// <summary>
 /// Shown after a won level: its number, the stars it earned and the coins they paid (when the level was scored), and
-/// a next button that leads to the next level, once.
+/// a next button that leads to the next level, once, and a map button that leads there too and opens the level map.
 /// </summary>
 public sealed class LevelCompletedWindow : LevelEndWindow
 {
@@ -22,6 +23,7 @@ public sealed class LevelCompletedWindow : LevelEndWindow
 
     [SerializeField] private List<Image> stars = new();
     [SerializeField] private Text? coinsLabel = null;
+    [SerializeField] private GameObject? mapButton = null;
 
     /// <summary>The score shown; none hides the stars.</summary>
     [Inject(Optional = true)] public ILevelScore? Score { get; set; }
@@ -34,6 +36,7 @@ public sealed class LevelCompletedWindow : LevelEndWindow
     protected override void OnEnable()
     {
         base.OnEnable();
+        mapButton?.SetActive(LevelMap != null);
         var reward = Score?.LastReward;
         StarsShown = reward?.Stars ?? 0;
         for (var i = 0; i < stars.Count; i++)
@@ -46,6 +49,12 @@ public sealed class LevelCompletedWindow : LevelEndWindow
         coinsLabel.Value = string.Format(CoinsText, reward?.Coins ?? 0);
     }
 
+    /// <summary>The level map, for the map button; none leaves the button out.</summary>
+    [Inject(Optional = true)] public LevelMapOpener? LevelMap { get; set; }
+
     /// <summary>The next button.</summary>
     public void Next() => CloseWith<LevelCompleted>();
+
+    /// <summary>The map button: on to the next level as the next button leads, with the level map over it.</summary>
+    public void Map() => CloseWith<LevelCompleted>(LevelMap == null ? null : LevelMap.OpenAtNextHome);
 }

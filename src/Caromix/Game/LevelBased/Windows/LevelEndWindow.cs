@@ -28,10 +28,12 @@ public abstract class LevelEndWindow : Window
     /// Fires the signal and closes the window, the first time only. The window goes from the screen at once: the
     /// signal puts the next play in place within this frame, and a fade-out would lie over it.
     /// </summary>
-    protected void CloseWith<TSignal>() where TSignal : notnull, new()
+    /// <param name="first">What to do before the signal, the first time only.</param>
+    protected void CloseWith<TSignal>(Action? first = null) where TSignal : notnull, new()
     {
         if (isClosing) return;
         isClosing = true;
+        first?.Invoke();
         (GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>()).Alpha = 0f;
         SignalBus.Fire(new TSignal());
         Close();

@@ -2,7 +2,6 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Resources;
 using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
-using Quillfen.Caromix.Level;
 
 namespace Game.LevelBased.Windows;
 
@@ -20,7 +19,7 @@ public sealed class LevelFailedWindow : LevelEndWindow
 
     [SerializeField] private Text? missingLabel = null;
 
-    [Inject(Optional = true)] public ILevelViewProvider? LevelViewProvider { get; set; }
+    [Inject(Optional = true)] public ILevelHoops? LevelHoops { get; set; }
 
     protected override string TitleFormat => TitleText;
 
@@ -28,8 +27,8 @@ public sealed class LevelFailedWindow : LevelEndWindow
     {
         base.OnEnable();
         if (missingLabel == null) return;
-        var hoops = LevelViewProvider?.Level?.BasketballHoops.Where(h => h != null).ToList() ?? [];
-        var left = hoops.Count(h => !h.HoopPassed);
+        var hoops = LevelHoops?.HoopsPassed ?? [];
+        var left = hoops.Count(passed => !passed);
         missingLabel.GameObject.SetActive(left > 0);
         missingLabel.Value = hoops.Count == 1 ? MissingOneText : string.Format(MissingText, left, hoops.Count);
     }

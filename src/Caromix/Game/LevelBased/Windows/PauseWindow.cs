@@ -15,7 +15,7 @@ public sealed class PauseWindow : Window
     private bool decided;
 
     [Inject] public SignalBus SignalBus { get; set; } = null!;
-    [Inject] public IGamePause GamePause { get; set; } = null!;
+    [Inject] public ILevelPause GamePause { get; set; } = null!;
 
     protected override void OnEnable()
     {

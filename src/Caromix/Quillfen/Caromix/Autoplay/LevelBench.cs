@@ -8,6 +8,7 @@ using Game.LevelBased;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.UI;
 using Velmora.Core;
 
 namespace Quillfen.Caromix.Autoplay;

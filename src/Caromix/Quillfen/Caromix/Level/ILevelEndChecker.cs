@@ -1,7 +1,9 @@
+using Game.LevelBased;
+
 namespace Quillfen.Caromix.Level;
 
 /// <summary>Decides when a level is won or lost, and when the player gets the next ball.</summary>
-public interface ILevelEndChecker
+public interface ILevelEndChecker : ILevelRevival
 {
     /// <summary>Raised at the start of every end check, with what it checks.</summary>
     event Action<LevelEndType>? onLevelEndCheck;
@@ -14,9 +16,6 @@ public interface ILevelEndChecker
 
     /// <summary>A throw ended (<paramref name="forceFailCall"/> false: counts the ball and checks later) or the ball failed (true: checks now).</summary>
     void CheckLevelFail(bool forceFailCall);
-
-    /// <summary>A revive was watched after the last ball: one more ball, and the level goes on.</summary>
-    void Revive();
 
     /// <summary>Forgets the balls and checks of the previous level.</summary>
     void ResetChecker();

@@ -4,6 +4,7 @@ using Caromix.Engine.Logging;
 using Caromix.Engine.Resources;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
+using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
 using Quillfen.Caromix.Settings;
 
@@ -14,7 +15,7 @@ namespace Quillfen.Caromix.UI;
 /// It is shown in its stage while a button is left, and hidden at any other stage change. Its buttons take no press
 /// until the level is prepared (the object loader is cleared for it), so no object is made for the previous level.
 /// </summary>
-public sealed class InteractableObjectsListView : Component
+public sealed class InteractableObjectsListView : Component, IObjectButtons
 {
     /// <summary>The error when the level's buttons cannot be made; the reason follows.</summary>
     public const string NoButtonsText = "The game window shows no object buttons: {0}";
@@ -44,6 +45,24 @@ public sealed class InteractableObjectsListView : Component
 
     /// <summary>Raised with the button pressed.</summary>
     public event Action<InteractableObjectButton>? onButtonPressed;
+
+    // The window's listeners join the others in the order they come, each under the handler it gave.
+    private readonly Dictionary<Action, Action<InteractableObjectButton>> _windowListeners = new();
+
+    event Action? IObjectButtons.ButtonPressed
+    {
+        add
+        {
+            if (value == null || _windowListeners.ContainsKey(value)) return;
+            Action<InteractableObjectButton> listener = _ => value();
+            _windowListeners[value] = listener;
+            onButtonPressed += listener;
+        }
+        remove
+        {
+            if (value != null && _windowListeners.Remove(value, out var listener)) onButtonPressed -= listener;
+        }
+    }
 
     /// <summary>The buttons of the list.</summary>
     public IReadOnlyList<InteractableObjectButton> Buttons => buttons;

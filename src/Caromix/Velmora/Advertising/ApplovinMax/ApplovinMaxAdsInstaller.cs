@@ -10,7 +10,7 @@ namespace Velmora.Advertising.ApplovinMax;
 /// over the mediation service set up from "Settings/MediationSettings" (interstitials close by themselves in a
 /// headless run, which has no player to close them). Its self-check logs what is missing and never fails.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Sound")]
 public sealed class ApplovinMaxAdsInstaller : ModuleInstaller
 {
     public const string MissingSettingsText = "AppLovin Max settings is missing. AppLovin Max will not work properly";

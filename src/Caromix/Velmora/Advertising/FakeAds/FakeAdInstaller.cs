@@ -7,7 +7,7 @@ namespace Velmora.Advertising.FakeAds;
 /// Module "Velmora.Advertising.FakeAds", debug builds only, installed after the other modules: the fake provider as
 /// the ad provider when no module bound one, with its banner panel from the template "UI/FakeBannerPanel".
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Game.Caromix")]
 public sealed class FakeAdInstaller : ModuleInstaller
 {
     public const string BannerPanelPath = "UI/FakeBannerPanel";

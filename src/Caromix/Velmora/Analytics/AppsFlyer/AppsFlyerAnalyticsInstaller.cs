@@ -9,7 +9,7 @@ namespace Velmora.Analytics.AppsFlyer;
 /// Module "Velmora.Analytics.AppsFlyer": the attribution service and its platform. Its start step starts the
 /// service with the settings' developer key, with the attribution callbacks on a scene object of their own.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Advertising")]
 public sealed class AppsFlyerAnalyticsInstaller : ModuleInstaller
 {
     public const string MissingSettingsWarning = "AppsFlyer settings is missing. Appsflyer will not work properly";

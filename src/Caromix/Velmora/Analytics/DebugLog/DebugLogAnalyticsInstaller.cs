@@ -4,7 +4,7 @@ using Velmora.Core;
 namespace Velmora.Analytics.DebugLog;
 
 /// <summary>Module "Velmora.Analytics.DebugLog": in debug builds every analytics event is also written to the log.</summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Analytics.Firebase")]
 public sealed class DebugLogAnalyticsInstaller : ModuleInstaller
 {
     public override string Name => "Velmora.Analytics.DebugLog";

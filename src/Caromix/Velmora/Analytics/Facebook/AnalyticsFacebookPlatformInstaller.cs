@@ -9,7 +9,7 @@ namespace Velmora.Analytics.Facebook;
 /// Module "Velmora.Analytics.Facebook": the social analytics service and its platform, and the signal of the
 /// logged-in user's id. Its start step initialises the service when the settings hold a valid app id.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Advertising.ApplovinMax")]
 public sealed class AnalyticsFacebookPlatformInstaller : ModuleInstaller
 {
     public const string MissingAppIdWarning = "Facebook app id is missing. Facebook will not work properly";

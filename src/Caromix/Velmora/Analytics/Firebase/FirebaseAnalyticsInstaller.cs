@@ -9,7 +9,7 @@ namespace Velmora.Analytics.Firebase;
 /// Module "Velmora.Analytics.Firebase": the app analytics platform. Its self-check warns when the service's
 /// configuration "google-services" is missing; its start step logs the app-open event.
 /// </summary>
-[AutoInstalledModule]
+[AutoInstalledModule(After = "Velmora.Analytics.Facebook")]
 public sealed class FirebaseAnalyticsInstaller : ModuleInstaller
 {
     public const string ConfigurationResource = "google-services";

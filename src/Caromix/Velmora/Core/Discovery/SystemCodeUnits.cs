@@ -1,59 +1,40 @@
 namespace Velmora.Core.Discovery;
 
 /// <summary>
-/// The system's code units in unit order, each with its classes in declaration order. Module discovery visits
-/// them in this order, so among modules of equal priority this order is the start order. A unit is a module's
-/// namespace: it holds the classes of <see cref="SystemTypes"/> in that namespace and in the namespaces below it
-/// that no other unit names, so a new module is one more name here.
+/// The code units the system is assembled from: the game's own assembly, then each assembly that the runtime loaded
+/// as a startup hook, in the order the hooks are named. Nothing else that is loaded (a test host's assemblies, say)
+/// adds modules or settings classes: a program that should have a module of its own names its assembly as a hook.
 /// </summary>
 public static class SystemCodeUnits
 {
-    /// <summary>The units' names, in unit order.</summary>
-    public static readonly IReadOnlyList<string> Names =
-    [
-        "Velmora.Core",
-        "Velmora.Configs",
-        "Velmora.Analytics",
-        "Game.Analytics",
-        "Game.LevelBased",
-        "Velmora.Saves",
-        "Quillfen.Input",
-        "Velmora.Ui",
-        "Velmora.Wallet",
-        "Velmora.DebugPanel",
-        "Velmora.Advertising",
-        "Velmora.Analytics.AppsFlyer",
-        "Game.Flow",
-        "Velmora.Sound",
-        "Velmora.Advertising.ApplovinMax",
-        "Velmora.Analytics.Facebook",
-        "Velmora.Analytics.Firebase",
-        "Velmora.Analytics.DebugLog",
-        "Quillfen.Caromix",
-        "Velmora.Advertising.FakeAds",
-        "Game.Coins",
-        "Game.Store",
-    ];
+    /// <summary>The runtime's property that holds the startup hooks it was given.</summary>
+    public const string StartupHooksProperty = "STARTUP_HOOKS";
 
-    public static readonly IReadOnlyList<CodeUnit> All = Gather(Names, SystemTypes.All);
+    public static readonly IReadOnlyList<CodeUnit> All = Gather(System.AppContext.GetData(StartupHooksProperty) as string);
 
-    /// <summary>The units of the given names over the classes of <paramref name="types"/>, each class in the unit of its namespace.</summary>
-    public static IReadOnlyList<CodeUnit> Gather(IReadOnlyList<string> names, IEnumerable<Type> types)
+    private static IReadOnlyList<CodeUnit> Gather(string? hooks)
     {
-        var classes = names.ToDictionary(n => n, _ => new List<Type>(), StringComparer.Ordinal);
-        foreach (var type in types)
-            if (type.IsClass && UnitOf(type.Namespace, names) is { } unit) classes[unit].Add(type);
-        return names.Select(n => new CodeUnit(n, classes[n])).ToArray();
+        var own = typeof(SystemCodeUnits).Assembly;
+        var units = new List<CodeUnit> { CodeUnit.FromAssembly(own) };
+        var names = HookAssemblyNames(hooks).ToList();
+        if (names.Count == 0) return units;
+        var loaded = AppDomain.CurrentDomain.GetAssemblies();
+        foreach (var name in names)
+            if (loaded.FirstOrDefault(a => a != own && a.GetName().Name == name) is { } hook && units.All(u => u.Name != name))
+                units.Add(CodeUnit.FromAssembly(hook));
+        return units;
     }
 
-    /// <summary>The longest of <paramref name="names"/> that is the namespace or a namespace above it, or null.</summary>
-    public static string? UnitOf(string? ns, IEnumerable<string> names)
+    /// <summary>The simple names of the assemblies in a startup hook list: paths or assembly names, separated by the path separator.</summary>
+    public static IEnumerable<string> HookAssemblyNames(string? hooks)
     {
-        if (ns == null) return null;
-        string? unit = null;
-        foreach (var name in names)
-            if ((ns == name || ns.StartsWith(name + ".", StringComparison.Ordinal)) && (unit == null || name.Length > unit.Length))
-                unit = name;
-        return unit;
+        if (string.IsNullOrWhiteSpace(hooks)) yield break;
+        foreach (var hook in hooks.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var name = hook.Contains(Path.DirectorySeparatorChar) || hook.Contains(Path.AltDirectorySeparatorChar) || hook.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)
+                ? Path.GetFileNameWithoutExtension(hook)
+                : hook.Split(',')[0].Trim();
+            if (name.Length > 0) yield return name;
+        }
     }
 }

@@ -3,7 +3,7 @@ using Caromix.Engine.Resources;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.Tweens;
 using Caromix.Engine.UI;
-using Game.Flow;
+using Velmora.Core;
 using Velmora.Wallet.Currencies;
 
 namespace Velmora.Wallet.Views;
@@ -27,7 +27,7 @@ public sealed class CurrencyIndicator : Component
 
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public IWallet Wallet { get; set; } = null!;
-    [Inject] public GameStartedAwaiter GameStartedAwaiter { get; set; } = null!;
+    [Inject] public IGameStartedAwaiter GameStartedAwaiter { get; set; } = null!;
 
     // The container's factory: in the game it is the one MoneyExt.Factory holds, and a second container in the
     // same process keeps its own currencies.

@@ -3,6 +3,7 @@ using Caromix.Engine.UI;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Autoplay;
+using Quillfen.Caromix.UI;
 
 namespace Caromix.Tests.Game.LevelBased.Windows;
 

@@ -4,6 +4,7 @@ using Game.LevelBased.Signals;
 using Game.LevelBased.State;
 using Game.LevelBased.Windows;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.UI;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 

@@ -1,3 +1,4 @@
+using Quillfen.Caromix.UI;
 using System.Numerics;
 using Caromix.Engine.Input;
 using Caromix.Engine.Logging;

@@ -13,6 +13,7 @@ using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
 using Game.Store;
 using Quillfen.Caromix.Level;
+using Quillfen.Caromix.UI;
 using Velmora.Core;
 using Velmora.Ui;
 using Velmora.Wallet;

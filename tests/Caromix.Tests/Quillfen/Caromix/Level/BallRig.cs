@@ -152,10 +152,12 @@ internal sealed class BallRig : ModuleWorld
 
         public LevelConfig Config { get; } = config;
         public int CurrentLevelNumber => 1;
+        public int ReachedLevelNumber => 1;
         public global::Game.LevelBased.Level? CurrentLevel => new(1, Config, Area);
         public Exception? CurrentLevelError => null;
         public void MoveToNext() { }
         public void MoveTo(int levelNumber) { }
+        public void Replay(int levelNumber) { }
         public global::Game.LevelBased.Level GetLevelByNumber(int levelNumber) => CurrentLevel!;
     }
 

@@ -115,7 +115,7 @@ public sealed class InteractableObjectsListViewTests : IDisposable
         rig.Loader.Clear();
 
         Press(window.ListView!.Buttons[0]);
-        Press(window.ListView.Buttons[1]);
+        Press(window.ListView!.Buttons[1]);
 
         Assert.Equal(1, started);
         Assert.Equal(["Crate-0", "BouncePad-1"], rig.Loader.LevelObjects.Select(o => o.FullId));

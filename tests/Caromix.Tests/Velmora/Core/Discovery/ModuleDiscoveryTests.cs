@@ -44,16 +44,35 @@ public sealed class ModuleDiscoveryTests
     }
 
     [Theory]
-    [InlineData("Game.Stuff", true)]
-    [InlineData("Velmora.Things", true)]
-    [InlineData("Tools.Quillfen", true)]
-    [InlineData("Other.Stuff", false)]
-    [InlineData("Gamers", false)]
-    [InlineData("Game", false)]
-    public void Only_units_whose_name_has_a_marker_are_searched(string unitName, bool found)
+    [InlineData("Game.Stuff")]
+    [InlineData("Other.Stuff")]
+    [InlineData("")]
+    public void A_marked_module_is_found_whatever_its_unit_is_called_and_an_unmarked_one_never(string unitName)
     {
-        var modules = ModuleDiscovery.Find([new CodeUnit(unitName, [typeof(SimpleA)])], RunningBuild.Shipped);
-        Assert.Equal(found, modules.Count == 1);
+        var modules = ModuleDiscovery.Find([new CodeUnit(unitName, [typeof(SimpleA), typeof(UnmarkedG)])], RunningBuild.Shipped);
+        Assert.Equal(["A"], modules.Select(m => m.Name));
+    }
+
+    public static TheoryData<string, Type[], string[]> AfterOrders => new()
+    {
+        // L and M follow their chain however they are discovered; the rest keep discovery order.
+        { "chain", [typeof(AfterLM), typeof(SimpleA), typeof(AfterCL), typeof(SimpleC)], ["A", "C", "L", "M"] },
+        // N names a module of another priority: that places nothing.
+        { "other priority", [typeof(AfterHighDN), typeof(HighD), typeof(SimpleA)], ["D", "N", "A"] },
+        // A name no module has places nothing either.
+        { "missing", [typeof(AfterLM), typeof(SimpleA)], ["M", "A"] },
+        // A loop of "after"s comes last, in discovery order.
+        { "loop", [typeof(LoopO), typeof(SimpleA), typeof(LoopP), typeof(SimpleC)], ["A", "C", "O", "P"] },
+        // Q is dropped off mobile after the order is made, so R still comes after C.
+        { "dropped", [typeof(AfterMobileQR), typeof(SimpleA), typeof(MobileAfterCQ), typeof(SimpleC)], ["A", "C", "R"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(AfterOrders))]
+    public void Within_a_priority_a_module_comes_after_the_one_it_names(string _, Type[] discovered, string[] expected)
+    {
+        var modules = ModuleDiscovery.Find([new CodeUnit("Test", discovered)], RunningBuild.From(false, "editor"));
+        Assert.Equal(expected, modules.Select(m => m.Name));
     }
 
     [Fact]

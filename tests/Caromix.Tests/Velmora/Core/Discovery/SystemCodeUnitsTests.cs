@@ -5,25 +5,29 @@ namespace Caromix.Tests.Velmora.Core.Discovery;
 
 public sealed class SystemCodeUnitsTests
 {
-    [Fact]
-    public void A_class_joins_the_unit_of_its_namespace_or_the_nearest_namespace_above_it_and_other_classes_none()
+    public static TheoryData<string?, string[]> HookLists => new()
     {
-        var units = SystemCodeUnits.Gather(["Caromix.Tests.Velmora.Core", "Caromix.Tests.Velmora.Core.Discovery", "Caromix.Tests.Velmora.Co"],
-            [typeof(SimpleA), typeof(SystemCodeUnitsTests), typeof(ModuleDiscoveryTests), typeof(string), typeof(LowB)]);
+        { null, [] },
+        { " ", [] },
+        { "/tests/bin/Caromix.SaveLoop.dll", ["Caromix.SaveLoop"] },
+        { $"/a/Caromix.SaveLoop.dll{Path.PathSeparator} Caromix.Crash, Version=1.0.0.0 {Path.PathSeparator}{Path.PathSeparator}Plain", ["Caromix.SaveLoop", "Caromix.Crash", "Plain"] },
+        { "Caromix.Crash.dll", ["Caromix.Crash"] },
+    };
 
-        Assert.Equal(
-            [("Caromix.Tests.Velmora.Core", [typeof(SimpleA), typeof(LowB)]), ("Caromix.Tests.Velmora.Core.Discovery", [typeof(SystemCodeUnitsTests), typeof(ModuleDiscoveryTests)]), ("Caromix.Tests.Velmora.Co", Type.EmptyTypes)],
-            units.Select(u => (u.Name, u.Types.ToArray())));
-    }
+    [Theory]
+    [MemberData(nameof(HookLists))]
+    public void A_startup_hook_list_names_its_assemblies_by_path_or_name_in_order(string? hooks, string[] expected) =>
+        Assert.Equal(expected, SystemCodeUnits.HookAssemblyNames(hooks));
 
     [Fact]
-    public void A_module_unit_holds_its_installer_and_its_settings_classes_from_the_scan_of_the_systems_types()
+    public void The_system_is_the_games_assembly_alone_in_a_host_without_startup_hooks_so_no_test_class_joins_it()
     {
-        var unit = Assert.Single(SystemCodeUnits.All, u => u.Name == "Game.LevelBased");
+        var unit = Assert.Single(SystemCodeUnits.All);
 
+        Assert.Equal(typeof(LevelBasedInstaller).Assembly.GetName().Name, unit.Name);
         Assert.Contains(typeof(LevelBasedInstaller), unit.Types);
         Assert.Contains(typeof(LevelBasedConfigs), unit.Types);
         Assert.Contains(typeof(global::Game.LevelBased.Areas.PrefabArea), unit.Types);
-        Assert.DoesNotContain(SystemCodeUnits.All, u => u.Types.Contains(typeof(SystemCodeUnitsTests)));
+        Assert.DoesNotContain(typeof(SimpleA), unit.Types);
     }
 }
