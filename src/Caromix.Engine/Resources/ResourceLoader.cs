@@ -105,6 +105,13 @@ public sealed partial class ResourceLoader
         }
     }
 
+    /// <summary>Forgets a template kept under the path (one made in memory that is no longer needed); false when none was.</summary>
+    public bool RemoveTemplate(string path)
+    {
+        CheckPath(path);
+        lock (_gate) return _templates.Remove(path);
+    }
+
     /// <summary>The settings object at "path.json", shared by every caller asking for it as a <typeparamref name="T"/>.</summary>
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
 

@@ -41,6 +41,9 @@ public sealed class PrefabLevelBuilder : ILevelBuilder
         return area;
     }
 
+    /// <summary>Forgets the area template of the id, so it is loaded again when next asked for.</summary>
+    public void ForgetArea(string areaId) => _areas.Remove(areaId);
+
     private PrefabArea? Load(string areaId)
     {
         // Ids come from config values: one that is no valid resource name names no area.

@@ -24,7 +24,11 @@ public sealed class GeneratedLevels : SaveableComponent<GeneratedLevelSave>, IGe
     /// <summary>The resource folder of the looks (the area sources' own).</summary>
     public const string LooksFolder = "Areas/Looks";
 
-    private readonly Dictionary<int, GeneratedLevel> _made = new();
+    /// <summary>Generated levels kept made (their templates with them): the one played and one more, as the next.</summary>
+    public const int KeptLevels = 2;
+
+    // The levels made, the most recent last: a long run past the main list keeps only a few areas in memory.
+    private readonly List<GeneratedLevel> _made = new();
     private readonly Dictionary<int, int> _assigned = new();
     private IReadOnlyDictionary<string, AreaSource>? _looks;
     private IReadOnlyList<int>? _seeds;
@@ -33,6 +37,7 @@ public sealed class GeneratedLevels : SaveableComponent<GeneratedLevelSave>, IGe
     [Inject] public World World { get; set; } = null!;
     [Inject] public LevelBasedConfigs Configs { get; set; } = null!;
     [Inject(Optional = true)] public ILevelProvider? LevelProvider { get; set; }
+    [Inject(Optional = true)] public ILevelBuilder? LevelBuilder { get; set; }
 
     /// <summary>The seeds proven winnable, in the order they are played.</summary>
     public IReadOnlyList<int> Seeds => _seeds ??= ReadSeeds();
@@ -59,14 +64,29 @@ public sealed class GeneratedLevels : SaveableComponent<GeneratedLevelSave>, IGe
     public GeneratedLevel Make(string levelId)
     {
         var seed = GeneratedLevel.SeedOf(levelId) ?? throw new ArgumentException($"{levelId} is not a generated level.", nameof(levelId));
-        if (_made.TryGetValue(seed, out var made)) return made;
+        if (_made.FirstOrDefault(l => l.Seed == seed) is { } made)
+        {
+            _made.Remove(made);
+            _made.Add(made);
+            return made;
+        }
         var level = LevelGenerator.Generate(seed, Looks);
         var area = level.Area.Look is { } look ? level.Area.Over(Looks[look]) : level.Area;
         // Through the text a template file would hold, so a generated area reads as a written one does.
-        World.Resources.AddTemplate(PrefabLevelBuilder.AreasFolder + "/" + level.Config.AreaId, JObject.Parse(TemplateJson.Write(AreaTemplateWriter.Write(area))));
-        _made[seed] = level;
+        World.Resources.AddTemplate(AreaPath(level), JObject.Parse(TemplateJson.Write(AreaTemplateWriter.Write(area))));
+        _made.Add(level);
+        while (_made.Count > KeptLevels)
+        {
+            // Made again, the same, if it comes back.
+            var old = _made[0];
+            _made.RemoveAt(0);
+            World.Resources.RemoveTemplate(AreaPath(old));
+            (LevelBuilder as PrefabLevelBuilder)?.ForgetArea(old.Config.AreaId);
+        }
         return level;
     }
+
+    private static string AreaPath(GeneratedLevel level) => PrefabLevelBuilder.AreasFolder + "/" + level.Config.AreaId;
 
     /// <summary>The object templates of a generated level, in button order; null for another id.</summary>
     public IReadOnlyList<InteractableObjectView>? ObjectsOf(string levelId) =>
