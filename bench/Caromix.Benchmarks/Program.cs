@@ -39,6 +39,18 @@ internal static class Program
             Starts.StartRuns.Run(args.Length > 1 ? int.Parse(args[1]) : 9, args.Length > 2 ? int.Parse(args[2]) : 3000);
             return 0;
         }
+        if (args is ["alternate", var what, ..])
+        {
+            var rounds = args.Length > 2 ? int.Parse(args[2]) : 0;
+            switch (what)
+            {
+                case "frames": Gameplay.GameFrameAlternation.Run(rounds > 0 ? rounds : 150); break;
+                case "queries": Physics.QueryAlternation.Run(rounds > 0 ? rounds : 300); break;
+                case "window": Rendering.WindowFrameAlternation.Run(rounds > 0 ? rounds : 40); break;
+                default: throw new ArgumentException($"Nothing to alternate called '{what}': frames, queries or window.");
+            }
+            return 0;
+        }
         if (args is ["quick", .. var options]) return QuickPass.Run(options, Config);
 
         var failures = BenchmarkFailures.Of(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, Config)).ToList();

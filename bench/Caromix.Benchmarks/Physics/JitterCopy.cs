@@ -10,15 +10,17 @@ namespace Caromix.Benchmarks.Physics;
 /// <summary>
 /// A Jitter2 world of its own with a copy of every body of an engine physics world as it is now: shapes, pose,
 /// velocities, motion type, mass, friction, damping and sleep state, stepped the way the engine steps (one thread).
-/// The engine's triggers make no contacts, so the copies of their shapes are turned away before the narrow phase;
-/// nothing else of the engine (layers, trigger events, transforms) is there; queries can filter by the layers of
-/// the copied colliders (<see cref="Accepts"/>). It is the baseline of the game's frames:
-/// what the same bodies cost in Jitter2 alone.
+/// Pairs are turned away before the narrow phase as the engine turns them away: triggers (they make no contacts),
+/// layers the world's collision matrix keeps apart, and bodies that detect no collisions, each as it was when the
+/// copy was made. Nothing else of the engine (trigger events, transforms) is there; queries can filter by the
+/// layers of the copied colliders (<see cref="Accepts"/>). It is the baseline of the game's frames: what the same
+/// bodies cost in Jitter2 alone. <see cref="Rewind"/> puts every body back where it was copied.
 /// </summary>
 public sealed class JitterCopy : IDisposable
 {
     private readonly HashSet<RigidBodyShape> _triggers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RigidBodyShape, Collider> _sources = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(RigidBody Body, JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity, bool Active)> _start = new();
 
     public JitterCopy(PhysicsWorld physics)
     {
@@ -29,8 +31,9 @@ public sealed class JitterCopy : IDisposable
             AllowDeactivation = source.AllowDeactivation,
             SubstepCount = source.SubstepCount,
             SolverIterations = source.SolverIterations,
-            BroadPhaseFilter = new TriggerFilter(_triggers),
         };
+        var filter = new CopyFilter(physics.Layers);
+        World.BroadPhaseFilter = filter;
         foreach (var body in source.RigidBodies)
         {
             if (body == source.NullBody || body.Shapes.Count == 0) continue;
@@ -41,6 +44,7 @@ public sealed class JitterCopy : IDisposable
                 var collider = PhysicsBody.ColliderOf(shape);
                 if (collider != null) _sources[shapeCopy] = collider;
                 if (collider is { IsTrigger: true }) _triggers.Add(shapeCopy);
+                if (collider != null) filter.Add(shapeCopy, collider.GameObject.Layer, collider.IsTrigger, body.Tag is PhysicsBody { Owner.DetectCollisions: false });
                 copy.AddShape(shapeCopy, MassInertiaUpdateMode.Preserve);
             }
             copy.Position = body.Position;
@@ -62,6 +66,7 @@ public sealed class JitterCopy : IDisposable
                 copy.AngularVelocity = body.AngularVelocity;
             }
             copy.SetActivationState(body.IsActive);
+            _start.Add((copy, copy.Position, copy.Orientation, copy.Velocity, copy.AngularVelocity, body.IsActive));
             Bodies++;
         }
     }
@@ -80,6 +85,22 @@ public sealed class JitterCopy : IDisposable
         proxy is RigidBodyShape shape && _sources.TryGetValue(shape, out var c) && !_triggers.Contains(shape)
         && new LayerMask(layerMask).Contains(c.GameObject.Layer);
 
+    /// <summary>Puts every body back to its pose, velocities and sleep state when copied.</summary>
+    public void Rewind()
+    {
+        foreach (var (body, position, orientation, velocity, angular, active) in _start)
+        {
+            body.Position = position;
+            body.Orientation = orientation;
+            if (body.MotionType != MotionType.Static)
+            {
+                body.Velocity = velocity;
+                body.AngularVelocity = angular;
+            }
+            body.SetActivationState(active);
+        }
+    }
+
     /// <summary>One step of the copy, as the engine steps its own.</summary>
     public void Step(float dt) => World.Step(dt, multiThread: false);
 
@@ -95,9 +116,18 @@ public sealed class JitterCopy : IDisposable
         _ => throw new NotSupportedException($"No copy for a {shape.GetType().Name}."),
     };
 
-    private sealed class TriggerFilter(HashSet<RigidBodyShape> triggers) : IBroadPhaseFilter
+    // The engine's own rules for which shapes may meet, on what was copied.
+    private sealed class CopyFilter(PhysicsLayers layers) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            !(proxyA is RigidBodyShape a && triggers.Contains(a)) && !(proxyB is RigidBodyShape b && triggers.Contains(b));
+        private readonly Dictionary<RigidBodyShape, (int Layer, bool Off)> _shapes = new(ReferenceEqualityComparer.Instance);
+
+        public void Add(RigidBodyShape shape, int layer, bool trigger, bool detectsNothing) => _shapes[shape] = (layer, trigger || detectsNothing);
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            if (!_shapes.TryGetValue(a, out var sa) || !_shapes.TryGetValue(b, out var sb)) return true;
+            return !sa.Off && !sb.Off && layers.Collide(sa.Layer, sb.Layer);
+        }
     }
 }

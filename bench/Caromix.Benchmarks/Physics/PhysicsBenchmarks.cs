@@ -15,7 +15,8 @@ namespace Caromix.Benchmarks.Physics;
 /// <summary>
 /// The engine's physics beside Jitter2 used directly, on the same scene: a static ground and 50 bodies (spheres
 /// and boxes, alternating) resting on it in a 10 × 5 grid, kept awake so every step solves their contacts.
-/// Casts run along the first row (10 bodies); the overlap sphere covers about four bodies.
+/// Casts run along the first row (10 bodies); the overlap sphere touches nine bodies and the ground,
+/// none of them only just (a radius whose sphere grazes bodies makes the exact and the general tests disagree on them).
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
@@ -26,13 +27,16 @@ public class PhysicsBenchmarks
     private const int Bodies = 50;
     private static readonly Vector3 RayOrigin = new(-2, 0.5f, 0);
     private static readonly Vector3 OverlapCenter = new(3, 0.5f, 1);
-    private const float OverlapRadius = 1.5f;
+    private const float OverlapRadius = 1.25f;
 
     private EngineWorld _world = null!;
     private PhysicsWorld _physics = null!;
     private JWorld _raw = null!;
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(IDynamicTreeProxy?, float)> _rawHits = new();
+    // The engine's queries into lists, as a caller that queries every frame does; the arrays they can return are the caller's to pay.
+    private readonly List<RaycastHit> _hits = new();
+    private readonly List<Collider> _found = new();
     private DynamicTree.RayCastFilterPost _collect = null!;
 
     [GlobalSetup]
@@ -103,7 +107,7 @@ public class PhysicsBenchmarks
     }
 
     [BenchmarkCategory("RaycastAll"), Benchmark]
-    public int RaycastAllEngine() => _physics.RaycastAll(RayOrigin, Vector3.UnitX).Length;
+    public int RaycastAllEngine() => _physics.RaycastAll(RayOrigin, Vector3.UnitX, _hits);
 
     [BenchmarkCategory("Raycast"), Benchmark(Baseline = true)]
     public float RaycastJitter()
@@ -137,5 +141,5 @@ public class PhysicsBenchmarks
     }
 
     [BenchmarkCategory("OverlapSphere"), Benchmark]
-    public int OverlapSphereEngine() => _physics.OverlapSphere(OverlapCenter, OverlapRadius).Length;
+    public int OverlapSphereEngine() => _physics.OverlapSphere(OverlapCenter, OverlapRadius, _found);
 }

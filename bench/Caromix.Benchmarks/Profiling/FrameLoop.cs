@@ -23,7 +23,7 @@ internal static class FrameLoop
             clock.Restart();
             for (var i = 0; i < block; i++)
             {
-                if (state == GameState.Flight && i % GameFrameBenchmarks.FramesPerIteration == 0) level.RewindThrow();
+                if (state == GameState.Flight && i % GameInState.FramesPerRewind == 0) level.RewindThrow();
                 level.Frame();
             }
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)block;

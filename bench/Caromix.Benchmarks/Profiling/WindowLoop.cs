@@ -14,7 +14,7 @@ internal static class WindowLoop
 {
     public static void Run(string area, int frames, string? screenshot)
     {
-        using var display = new XvfbDisplay();
+        _ = XvfbDisplay.Shared;
         using var level = new ShippedLevel(area, headless: false);
         level.PlaceObjects();
         level.Aim();

@@ -9,8 +9,9 @@ namespace Caromix.Benchmarks.Rendering;
 /// <summary>
 /// A bare Raylib-cs program drawing a <see cref="SceneSnapshot"/>: a plain window of the game's size, Raylib's own
 /// meshes at their usual tessellation with its default material, a cleared background, rounded rectangles and one
-/// atlas of the game's font. It is the baseline of the game's window frames: what the same things on the screen
-/// cost without the engine.
+/// atlas of the game's font. It is the plain baseline of the game's window frames: what the same things on the
+/// screen cost without the engine, drawn the cheapest way (no sky, no light, coarser meshes, no effects); beside it
+/// stands <see cref="MatchedBareFrame"/>, which draws what the game draws.
 /// </summary>
 public sealed class BareRaylibFrame : IDisposable
 {
@@ -19,14 +20,20 @@ public sealed class BareRaylibFrame : IDisposable
     private readonly Raylib_cs.Material _material;
     private readonly Font _font;
     private readonly int _height;
+    private readonly bool _ownWindow;
 
-    public BareRaylibFrame(SceneSnapshot scene, int width, int height)
+    /// <param name="ownWindow">False to draw into the window already open in this process (the game's).</param>
+    public BareRaylibFrame(SceneSnapshot scene, int width, int height, bool ownWindow = true)
     {
         _scene = scene;
         _height = height;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "bare");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
+        _ownWindow = ownWindow;
+        if (ownWindow)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(width, height, "bare");
+            if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be created.");
+        }
         Raylib.SetTargetFPS(0);
         _meshes[Primitive.Box] = (Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
         _meshes[Primitive.Sphere] = (Raylib.GenMeshSphere(0.5f, 16, 16), Matrix4x4.Identity);
@@ -53,7 +60,7 @@ public sealed class BareRaylibFrame : IDisposable
             FovY = _scene.FieldOfView,
             Projection = CameraProjection.Perspective,
         });
-        foreach (var (primitive, world, color) in _scene.Meshes)
+        foreach (var (primitive, world, color, _) in _scene.Meshes)
         {
             var (mesh, local) = _meshes[primitive];
             SetColor(color);
@@ -80,7 +87,7 @@ public sealed class BareRaylibFrame : IDisposable
     {
         foreach (var (mesh, _) in _meshes.Values.DistinctBy(m => m.Mesh.VaoId)) Raylib.UnloadMesh(mesh);
         Raylib.UnloadFont(_font);
-        Raylib.CloseWindow();
+        if (_ownWindow) Raylib.CloseWindow();
     }
 
     private unsafe void SetColor(EngineColor color) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibFrame.Color(color);

@@ -7,11 +7,22 @@ namespace Caromix.Benchmarks.Rendering;
 /// <summary>
 /// A display for this process's window: the one in DISPLAY or WAYLAND_DISPLAY, else an Xvfb server (software
 /// OpenGL, 24-bit colour) started here, which the window library finds through the process's DISPLAY, and which is
-/// stopped on disposal.
+/// stopped on disposal. The window library keeps the first display it opened for the rest of the process, so runs
+/// that open windows one after another share <see cref="Shared"/>.
 /// </summary>
 public sealed partial class XvfbDisplay : IDisposable
 {
+    private static readonly Lazy<XvfbDisplay> SharedDisplay = new(() =>
+    {
+        var display = new XvfbDisplay();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => display.Dispose();
+        return display;
+    });
+
     private readonly Process? _xvfb;
+
+    /// <summary>One display for the whole process, started on first use and stopped when the process exits.</summary>
+    public static XvfbDisplay Shared => SharedDisplay.Value;
 
     public XvfbDisplay()
     {

@@ -5,8 +5,10 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Caromix.Benchmarks.Gameplay;
 using Caromix.Benchmarks.Levels;
+using Caromix.Benchmarks.Physics;
 using Caromix.Benchmarks.Profiling;
 using Caromix.Benchmarks.Starts;
+using Caromix.Benchmarks.Rendering;
 using Quillfen.Caromix.Autoplay;
 
 namespace Caromix.Benchmarks.Running;
@@ -52,6 +54,9 @@ public static class QuickPass
         var area = ShippedLevel.BenchmarkedAreas().FirstOrDefault() ?? throw new InvalidOperationException("No area to run the loops on.");
         Loop(failures, "frames", () => FrameLoop.Run(area, GameState.Flight, 1));
         Loop(failures, "window", () => WindowLoop.Run(area, 1, null));
+        Loop(failures, "alternate frames", () => GameFrameAlternation.Run(2));
+        Loop(failures, "alternate queries", () => QueryAlternation.Run(2));
+        Loop(failures, "alternate window", () => WindowFrameAlternation.Run(2));
         Loop(failures, "free-throws", () => FreeThrows.Run(["Level_1"], across: 2, down: 2));
         Loop(failures, "aim-windows", () => AimWindows.Run(SolutionFolder.DefaultPath, ["Level_1"], coarseness: 5f));
         Loop(failures, "start", () => StartRuns.Run(rounds: 1, autoplayFrames: 1200));

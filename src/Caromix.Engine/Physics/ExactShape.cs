@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -72,68 +74,94 @@ internal readonly struct ExactShape
         distance = 0;
         normal = default;
         if (Kind == ExactKind.None) return null;
-        var o = Vector3.Transform(origin - _position, _undo);
-        var d = Vector3.Transform(direction, _undo);
-        if (_placed)
+        if (Kind == ExactKind.Sphere)
         {
-            o = Untransform(_m, o - _translation);
-            d = Untransform(_m, d);
-        }
-        Vector3 local;
-        if (Kind == ExactKind.Box)
-        {
-            if (!RayMeetsBox(_half, o, d, out distance, out local)) return false;
-        }
-        else
-        {
-            var r = _radius;
-            var b = Vector3.Dot(o, d);
-            var c = o.LengthSquared() - r * r;
+            // A sphere needs no turning: only where its centre is.
+            var middle = _placed ? _position + Vector3.Transform(_translation, _orientation) : _position;
+            var os = origin - middle;
+            var b = Vector3.Dot(os, direction);
+            var c = os.LengthSquared() - _radius * _radius;
             var disc = b * b - c;
             if (c <= 0 || !(disc >= 0)) return false;
             distance = -b - MathF.Sqrt(disc);
             if (distance < 0) return false;
-            local = Vector3.Normalize(o + d * distance);
+            normal = Vector3.Normalize(os + direction * distance);
+            return true;
         }
+        // The box's axes in world space (the body's turn, then the placement's) and its centre.
+        var q = _orientation;
+        var (xx, yy, zz) = (q.X * q.X, q.Y * q.Y, q.Z * q.Z);
+        var (xy, xz, yz) = (q.X * q.Y, q.X * q.Z, q.Y * q.Z);
+        var (wx, wy, wz) = (q.W * q.X, q.W * q.Y, q.W * q.Z);
+        var ax = new Vector3(1 - 2 * (yy + zz), 2 * (xy + wz), 2 * (xz - wy));
+        var ay = new Vector3(2 * (xy - wz), 1 - 2 * (xx + zz), 2 * (yz + wx));
+        var az = new Vector3(2 * (xz + wy), 2 * (yz - wx), 1 - 2 * (xx + yy));
+        var centre = _position;
         if (_placed)
-            local = new Vector3(
-                _m.M11 * local.X + _m.M12 * local.Y + _m.M13 * local.Z,
-                _m.M21 * local.X + _m.M22 * local.Y + _m.M23 * local.Z,
-                _m.M31 * local.X + _m.M32 * local.Y + _m.M33 * local.Z);
-        normal = Vector3.Transform(local, _orientation);
+        {
+            centre += ax * _translation.X + ay * _translation.Y + az * _translation.Z;
+            (ax, ay, az) = (ax * _m.M11 + ay * _m.M21 + az * _m.M31, ax * _m.M12 + ay * _m.M22 + az * _m.M32, ax * _m.M13 + ay * _m.M23 + az * _m.M33);
+        }
+        var rel = origin - centre;
+        var o = new Vector3(Vector3.Dot(ax, rel), Vector3.Dot(ay, rel), Vector3.Dot(az, rel));
+        var d = new Vector3(Vector3.Dot(ax, direction), Vector3.Dot(ay, direction), Vector3.Dot(az, direction));
+        if (!RayMeetsBox(_half, o, d, out distance, out var axis)) return false;
+        // The face's normal is the box's axis it faces, against the ray.
+        normal = axis switch { 0 => ax * -MathF.Sign(d.X), 1 => ay * -MathF.Sign(d.Y), _ => az * -MathF.Sign(d.Z) };
         return true;
     }
 
-    // Slabs: the ray enters the box at the latest of its entries into the three slabs, if before its first exit.
-    private static bool RayMeetsBox(Vector3 half, Vector3 o, Vector3 d, out float distance, out Vector3 normal)
+    /// <summary>
+    /// As <see cref="RayMeets"/> for boxes and spheres; other shapes answer with their own cast (in world space), and a
+    /// ray that starts inside one of them does not meet it either.
+    /// </summary>
+    public bool RayHits(RigidBodyShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        if (Kind != ExactKind.None) return RayMeets(origin, direction, out distance, out normal) == true;
+        return GeneralRayHits(shape, origin, direction, out distance, out normal);
+    }
+
+    // Kept out of line: inlined beside the exact tests, it made them several times slower.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool GeneralRayHits(RigidBodyShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        normal = default;
+        if (!((IRayCastable)shape).RayCast(origin.ToJitter(), direction.ToJitter(), out var n, out distance)) return false;
+        normal = n.ToNumerics();
+        return !(distance == 0 && n == JVector.Zero);
+    }
+
+    // Slabs: the ray enters the box at the latest of its entries into the three slabs, if before its first exit;
+    // the axis is that of the slab entered last, whose face the ray meets.
+    private static bool RayMeetsBox(Vector3 half, Vector3 o, Vector3 d, out float distance, out int axis)
     {
         distance = 0;
-        normal = default;
+        axis = -1;
         if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z) return false;
         var enter = float.NegativeInfinity;
         var exit = float.PositiveInfinity;
-        for (var axis = 0; axis < 3; axis++)
-        {
-            var oi = o[axis];
-            var di = d[axis];
-            var hi = half[axis];
-            if (di == 0)
-            {
-                if (MathF.Abs(oi) > hi) return false;
-                continue;
-            }
-            var near = (-MathF.CopySign(hi, di) - oi) / di;
-            var far = (MathF.CopySign(hi, di) - oi) / di;
-            if (near > enter)
-            {
-                enter = near;
-                normal = default;
-                normal[axis] = -MathF.Sign(di);
-            }
-            exit = MathF.Min(exit, far);
-        }
-        if (!(enter <= exit) || enter < 0) return false;
+        if (!Slab(0, half.X, o.X, d.X, ref enter, ref exit, ref axis)
+            || !Slab(1, half.Y, o.Y, d.Y, ref enter, ref exit, ref axis)
+            || !Slab(2, half.Z, o.Z, d.Z, ref enter, ref exit, ref axis))
+            return false;
+        if (!(enter <= exit) || enter < 0 || axis < 0) return false;
         distance = enter;
+        return true;
+    }
+
+    private static bool Slab(int index, float half, float o, float d, ref float enter, ref float exit, ref int axis)
+    {
+        if (d == 0) return MathF.Abs(o) <= half;
+        var inverse = 1f / d;
+        var side = MathF.CopySign(half, d);
+        var near = (-side - o) * inverse;
+        var far = (side - o) * inverse;
+        if (near > enter)
+        {
+            enter = near;
+            axis = index;
+        }
+        exit = MathF.Min(exit, far);
         return true;
     }
 

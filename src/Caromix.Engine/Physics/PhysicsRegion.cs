@@ -49,7 +49,7 @@ public sealed class PhysicsRegion
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(_candidates))
         {
             if (!PhysicsWorld.Accepts(c.Collider, layerMask, includeTriggers) || !Reaches(c, origin, d, distance)) continue;
-            if (!Meets(c, origin, d, out var along, out var n)) continue;
+            if (!c.Exact.RayHits(c.Shape, origin, d, out var along, out var n)) continue;
             if (along > distance || along == distance && nearest != null && c.Collider.Id > nearest.Id) continue;
             nearest = c.Collider;
             distance = along;
@@ -128,14 +128,5 @@ public sealed class PhysicsRegion
             exit = MathF.Min(exit, MathF.Max(a, b));
         }
         return enter <= exit;
-    }
-
-    // The exact test for boxes and spheres, the shape's own cast for others; a shape the ray starts inside is not met.
-    private static bool Meets(in Candidate c, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
-    {
-        if (c.Exact.RayMeets(origin, direction, out distance, out normal) is { } met) return met;
-        if (!((IRayCastable)c.Shape).RayCast(origin.ToJitter(), direction.ToJitter(), out var n, out distance)) return false;
-        normal = n.ToNumerics();
-        return !(distance == 0 && n == JVector.Zero);
     }
 }

@@ -37,23 +37,14 @@ public sealed class PhysicsWorld
     // Query state lives in fields so the filter delegates are made once, not per query.
     private readonly List<RaycastHit> _hits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly DynamicTree.RayCastFilterPre _accept;
-    private readonly DynamicTree.RayCastFilterPre _acceptRay;
+    private readonly TreeRay _ray = new();
     private readonly DynamicTree.SweepCastFilterPre _acceptSweep;
-    private readonly DynamicTree.RayCastFilterPost _outside;
-    private readonly DynamicTree.RayCastFilterPost _collectRay;
     private readonly DynamicTree.SweepCastFilterPost _collectSweep;
     private int _queryMask;
     private bool _queryTriggers;
     private Vector3 _queryOrigin;
     private Vector3 _queryDirection;
     private float _queryLength;
-    // Rays against boxes and spheres are answered exactly in the pre-filter: all hits go to _hits, or the nearest here.
-    private bool _collectAll;
-    private Collider? _nearest;
-    private float _nearestDistance;
-    private Vector3 _nearestNormal;
-
     internal PhysicsWorld(World world)
     {
         World = world;
@@ -61,11 +52,7 @@ public sealed class PhysicsWorld
         _filter = new CollisionFilter(Layers);
         _world.BroadPhaseFilter = _filter;
         _triggers = new TriggerTracker(_world, _filter, world.Log);
-        _accept = Accepts;
-        _acceptRay = AcceptsRay;
         _acceptSweep = Accepts;
-        _outside = static r => !StartsInside(r);
-        _collectRay = CollectRay;
         _collectSweep = CollectSweep;
     }
 
@@ -118,25 +105,8 @@ public sealed class PhysicsWorld
         int layerMask = LayerMask.All, bool includeTriggers = false)
     {
         hit = default;
-        if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return false;
-        var o = origin.ToJitter();
-        var d = _queryDirection.ToJitter();
-        _collectAll = false;
-        _nearest = null;
-        _nearestDistance = float.PositiveInfinity;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(o, d, _acceptRay, _outside, out var proxy, out var normal, out var lambda)
-            : _world.DynamicTree.RayCast(o, d, MathF.BitIncrement(maxDistance), _acceptRay, _outside, out proxy, out normal, out lambda);
-        var exact = _nearest;
-        _nearest = null;
-        if (exact != null && (!found || _nearestDistance < lambda))
-        {
-            hit = new RaycastHit(origin + _queryDirection * _nearestDistance, _nearestNormal, _nearestDistance, exact);
-            return true;
-        }
-        if (!found || PhysicsBody.ColliderOf(proxy) is not { } collider) return false;
-        hit = new RaycastHit(origin + _queryDirection * lambda, normal.ToNumerics(), lambda, collider);
-        return true;
+        return BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)
+            && _ray.Nearest(_world.DynamicTree, origin, _queryDirection, maxDistance, layerMask, includeTriggers, out hit);
     }
 
     /// <summary>Every collider the ray hits within <paramref name="maxDistance"/>, nearest first; rules as <see cref="Raycast"/>.</summary>
@@ -144,9 +114,20 @@ public sealed class PhysicsWorld
         int layerMask = LayerMask.All, bool includeTriggers = false)
     {
         if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return [];
-        _collectAll = true;
-        _world.DynamicTree.RayCast(origin.ToJitter(), _queryDirection.ToJitter(), _acceptRay, _collectRay, out _, out _, out _);
+        _ray.All(_world.DynamicTree, origin, _queryDirection, maxDistance, layerMask, includeTriggers, _hits);
         return TakeHits();
+    }
+
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int, bool)"/>, into <paramref name="results"/> (emptied first), for callers that query every frame; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.All, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!BeginQuery(origin, direction, maxDistance, layerMask, includeTriggers)) return 0;
+        _ray.All(_world.DynamicTree, origin, _queryDirection, maxDistance, layerMask, includeTriggers, results);
+        TreeRay.SortNearestFirst(results);
+        return results.Count;
     }
 
     /// <summary>
@@ -248,6 +229,9 @@ public sealed class PhysicsWorld
     internal DynamicTree Tree => _world.DynamicTree;
 
     internal static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
+
+    private static readonly Comparison<RaycastHit> NearestFirst =
+        static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id);
 
     /// <summary>Releases the simulation's memory; the world calls it when it is disposed.</summary>
     internal void Release()
@@ -397,37 +381,10 @@ public sealed class PhysicsWorld
 
     private bool Accepts(IDynamicTreeProxy proxy) => PhysicsBody.ColliderOf(proxy) is { } c && Accepts(c);
 
-    // Boxes and spheres are met here and turned down, so the tree runs its general test only on other shapes.
-    private bool AcceptsRay(IDynamicTreeProxy proxy)
-    {
-        if (PhysicsBody.ColliderOf(proxy) is not { } collider || !Accepts(collider)) return false;
-        if (new ExactShape((RigidBodyShape)proxy).RayMeets(_queryOrigin, _queryDirection, out var distance, out var normal) is not { } met) return true;
-        if (!met || distance > _queryLength) return false;
-        if (_collectAll) _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * distance, normal, distance, collider));
-        else if (distance < _nearestDistance)
-        {
-            _nearest = collider;
-            _nearestDistance = distance;
-            _nearestNormal = normal;
-        }
-        return false;
-    }
-
     private bool Accepts(Collider c) => Accepts(c, _queryMask, _queryTriggers);
 
     internal static bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
         c.IsRegistered && (includeTriggers || !c.IsTrigger) && new LayerMask(layerMask).Contains(c.GameObject.Layer);
-
-    // A ray that starts inside a shape reports it at 0 with no normal; such shapes are not hit.
-    private static bool StartsInside(in DynamicTree.RayCastResult r) => r.Lambda == 0 && r.Normal == JVector.Zero;
-
-    private bool CollectRay(DynamicTree.RayCastResult r)
-    {
-        if (!StartsInside(r) && r.Lambda <= _queryLength && PhysicsBody.ColliderOf(r.Entity) is { } collider)
-            _hits.Add(new RaycastHit(_queryOrigin + _queryDirection * r.Lambda, r.Normal.ToNumerics(), r.Lambda, collider));
-        // Turning every hit down makes the tree go on to the next one.
-        return false;
-    }
 
     private bool CollectSweep(DynamicTree.SweepCastResult r)
     {
@@ -441,7 +398,7 @@ public sealed class PhysicsWorld
 
     private RaycastHit[] TakeHits()
     {
-        _hits.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Id.CompareTo(b.Collider.Id));
+        _hits.Sort(NearestFirst);
         var hits = _hits.ToArray();
         _hits.Clear();
         return hits;

@@ -67,6 +67,21 @@ internal static class ImmediateShapes
         Rlgl.End();
     }
 
+    /// <summary>A quad from <paramref name="topLeft"/> round to <paramref name="bottomLeft"/>, one colour along its top edge fading to another along its bottom.</summary>
+    public static void Gradient(Vector3 topLeft, Vector3 topRight, Vector3 bottomRight, Vector3 bottomLeft, Color top, Color bottom)
+    {
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        SetColor(top);
+        Vertex(topLeft); Vertex(topRight);
+        SetColor(bottom);
+        Vertex(bottomRight);
+        Vertex(bottomRight); Vertex(bottomLeft);
+        SetColor(top);
+        Vertex(topLeft);
+        Rlgl.End();
+    }
+
     private static void Disc(Vector2[] circle, Vector3 center, Vector3 axisA, Vector3 axisB, float radius, float core, Color color)
     {
         var n = circle.Length;

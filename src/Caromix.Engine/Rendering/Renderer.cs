@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Caromix.Engine.Rendering;
 
 /// <summary>
-/// Draws a world with Raylib from its main camera: the sky gradient, every active mesh renderer lit by the first
-/// directional light (opaque first, then hoop nets, blob shadows and particles, then see-through meshes far to near),
+/// Draws a world with Raylib from its main camera: every active mesh renderer lit by the first directional light
+/// (opaque first, then the sky gradient where they left the view empty, then hoop nets, blob shadows and particles,
+/// then see-through meshes far to near),
 /// then the text labels, then the user interface's canvases. Create it after the window and use it on the window's
 /// thread, between BeginDrawing and
 /// EndDrawing.
@@ -23,6 +24,8 @@ public sealed class Renderer : IDisposable
     private readonly TextureCache _textures;
     private readonly UiDrawer _ui;
     private bool _disposed;
+    // The view of the frame being drawn, for the detail of each mesh and to leave out those outside it.
+    private ViewScale _view;
 
     public Renderer(World world)
     {
@@ -44,14 +47,11 @@ public sealed class Renderer : IDisposable
     public void Draw()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var screen = _world.Screen;
         var camera = Camera.Main(_world);
         if (camera == null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
             Raylib.ClearBackground(RaylibFrame.Color(camera.BackgroundColor));
-            Raylib.DrawRectangleGradientV(0, 0, screen.Width, screen.Height,
-                RaylibFrame.Color(camera.SkyColor), RaylibFrame.Color(camera.BackgroundColor));
             DrawScene(camera);
         }
         DrawLabels();
@@ -71,6 +71,7 @@ public sealed class Renderer : IDisposable
             Projection = camera.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        _view = new ViewScale(camera);
         SetLight();
 
         Raylib.BeginMode3D(view);
@@ -82,6 +83,7 @@ public sealed class Renderer : IDisposable
             if (r.SharedMaterial.Color.A < 1f) _blended.Add((r, Vector3.DistanceSquared(r.Transform.Position, eye)));
             else DrawMesh(r);
         }
+        DrawSky(camera);
         // Effects: hoop nets, blob shadows and particles (Caromix.Engine.Effects), over the opaque meshes.
         _effects.Draw(_world, t);
         if (_blended.Count > 0)
@@ -92,6 +94,25 @@ public sealed class Renderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+    }
+
+    // The sky's gradient, from its colour at the top of the view to the background's at the bottom, drawn after the
+    // opaque meshes just inside the far plane: the depth test leaves out what they cover, often most of the screen,
+    // and the quad, being opaque, is drawn without blending.
+    private static void DrawSky(Camera camera)
+    {
+        // A little past the view's edges, so rounding leaves no row of pixels out; the colours run on to match.
+        const float reach = 0.01f;
+        var depth = camera.FarClipPlane * 0.99f;
+        Vector3 At(float x, float y) => camera.ViewportToWorldPoint(new Vector3(x, y, depth));
+        var top = Engine.Color.LerpUnclamped(camera.BackgroundColor, camera.SkyColor, 1f + reach);
+        var bottom = Engine.Color.LerpUnclamped(camera.BackgroundColor, camera.SkyColor, -reach);
+        ImmediateShapes.Begin();
+        ImmediateShapes.DepthWrites(false);
+        Rlgl.DisableColorBlend();
+        ImmediateShapes.Gradient(At(-reach, 1f + reach), At(1f + reach, 1f + reach), At(1f + reach, -reach), At(-reach, -reach), top, bottom);
+        ImmediateShapes.End();
+        Rlgl.EnableColorBlend();
     }
 
     private void SetLight()
@@ -110,15 +131,26 @@ public sealed class Renderer : IDisposable
 
     private void DrawMesh(MeshRenderer renderer)
     {
+        var world = renderer.Transform.LocalToWorld;
+        var pixels = PixelsAcross(renderer.Primitive, world);
+        if (pixels <= 0f) return;
         var material = renderer.SharedMaterial;
         _shader.SetSurface(material.Color, material.EmissionColor);
-        var world = renderer.Transform.LocalToWorld;
         // A mirroring scale turns faces inside out; cull the other side for it.
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
-        foreach (var part in _meshes.Parts(renderer.Primitive))
+        foreach (var part in _meshes.Parts(renderer.Primitive, pixels))
             Raylib.DrawMesh(part.Mesh, _material, RaylibFrame.Model(part.Local * world));
         if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    // About how many pixels across the primitive is drawn, from a sphere around it; 0 when it is outside the view.
+    private float PixelsAcross(Primitive primitive, in Matrix4x4 world)
+    {
+        var scale = MathF.Sqrt(MathF.Max(
+            new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return _view.PixelsAcross(world.Translation, PrimitiveMeshes.BoundingRadius(primitive) * scale);
     }
 
     private void DrawLabels()

@@ -347,6 +347,67 @@ public sealed class QueryTests
         Assert.True(hitCount > 50, $"only {hitCount} hits");
     }
 
+    [Fact]
+    public void Rays_through_a_crowd_of_falling_shapes_find_what_testing_every_shape_finds()
+    {
+        // Enough shapes for a deep tree, some falling so their boxes grow; turned, on two layers, a few triggers.
+        using var s = new PhysicsScene();
+        var random = new Random(5);
+        Vector3 Next(float size) => new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * size;
+        var crowd = new List<Collider>();
+        for (var i = 0; i < 90; i++)
+        {
+            var at = Next(20);
+            var layer = i % 3 == 0 ? "Interactable" : "Default";
+            Collider c = (i % 4) switch
+            {
+                0 => s.Collider<BoxCollider>($"box{i}", at, b => b.Size = new Vector3(0.3f, 1, 2), layer),
+                1 => s.Collider<SphereCollider>($"ball{i}", at, b => b.Radius = 0.6f, layer),
+                2 => s.Collider<CapsuleCollider>($"pole{i}", at, layer: layer),
+                _ => s.Collider<CylinderCollider>($"drum{i}", at, layer: layer),
+            };
+            c.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(random.NextSingle() * 6, random.NextSingle() * 6, random.NextSingle() * 6);
+            if (i % 11 == 0) c.IsTrigger = true;
+            if (i % 5 == 0) PhysicsScene.Body(c);
+            crowd.Add(c);
+        }
+        var mask = s.Physics.Layers.GetMask("Default");
+        var found = new List<RaycastHit>();
+        var hits = 0;
+        for (var round = 0; round < 4; round++)
+        {
+            s.Frames(5);
+            for (var i = 0; i < 150; i++)
+            {
+                var origin = Next(26);
+                var direction = crowd[i % crowd.Count].Transform.Position + Next(1.5f) - origin;
+                // The queries take the unit direction this way.
+                var unit = direction / direction.Length();
+                var (layerMask, triggers, reach) = (i % 3) switch
+                {
+                    0 => (LayerMask.Everything, false, float.PositiveInfinity),
+                    1 => (mask, true, float.PositiveInfinity),
+                    _ => (LayerMask.Everything, true, 12f),
+                };
+                var expected = crowd
+                    .Where(c => PhysicsWorld.Accepts(c, layerMask, triggers))
+                    .Select(c => new ExactShape(c.Shape!).RayHits(c.Shape!, origin, unit, out var d, out _) && d <= reach ? (c, d) : (c, d: -1f))
+                    .Where(h => h.d >= 0)
+                    .OrderBy(h => h.d).ThenBy(h => h.c.Id)
+                    .ToList();
+
+                s.Physics.RaycastAll(origin, direction, found, reach, layerMask, triggers);
+                var nearest = s.Physics.Raycast(origin, direction, out var hit, reach, layerMask, triggers);
+
+                Assert.Equal(expected.Select(h => (h.c.Name, h.d)), found.Select(h => (h.Collider.Name, h.Distance)));
+                Assert.Equal(expected.Count > 0, nearest);
+                if (nearest) Assert.Equal((expected[0].c, expected[0].d), (hit.Collider, hit.Distance));
+                hits += expected.Count;
+            }
+        }
+        Assert.True(hits > 300, $"only {hits} hits");
+    }
+
     // From inside one shape on the cart, along the cart's own axes: that shape is not hit, the next one is.
     public static TheoryData<string, Vector3, string> RaysFromInside => new()
     {

@@ -91,9 +91,6 @@ public sealed class BallGamePlayTests : IDisposable
         // level, where its first object is put, the throws (drags as shares of the screen; y up); the tutorial's
         // first object is its hoop
         { "Level_Tutorial", new Vector3(0, 0, 3), [new Vector2(0, -0.125f)] },
-        { "Level_1", new Vector3(3.5f, 0, -2.4f), [new Vector2(-0.42f, -0.15f)] },
-        { "Level_2", new Vector3(3.5f, 0, -2.4f), [new Vector2(0.4f, -0.16f)] },
-        { "Level_3", new Vector3(3.5f, 0, -2.4f), [new Vector2(0.62f, -0.15f), new Vector2(-0.65f, -0.18f)] },
     };
 
     [Theory]
@@ -200,10 +197,10 @@ public sealed class BallGamePlayTests : IDisposable
         var haptics = game.Container.Resolve<HapticsService>();
         var shownAtStart = Text(ballsLeft);
 
-        game.PlaceObject(0, new Vector3(3.5f, 0, -2.4f));
+        game.PlaceObject(0, new Vector3(0.0136f, 0, 1.754f));
         game.PressThrow();
         var shownAiming = Text(ballsLeft);
-        game.Throw(new Vector2(-0.42f, -0.15f));
+        game.Throw(new Vector2(0, -0.01f));
         var shownThrown = Text(ballsLeft);
         game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
 

@@ -17,16 +17,23 @@ public sealed class LevelValidationTests : IDisposable
     [Fact]
     public void Levels_without_a_winning_solution_and_a_main_level_after_the_third_won_without_objects_are_errors()
     {
-        // Level_1 and Level_2 are won by a single throw without objects at these drags; Level_3 has two hoops.
+        // Level_1 and Level_2 played in areas of an earlier build, where a single throw without objects wins each at
+        // these drags; Level_3 has two hoops.
         using var resources = new PlayResources().Playing("Level_3", "Level_2", "Level_Tutorial", "Level_1");
         KeepOnly(resources.Root, "Level_1", "Level_2", "Level_3");
+        foreach (var area in new[] { "Area_1", "Area_2" })
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayLevel", "Plain", area + ".json"),
+                Path.Combine(resources.Root, "Levels", "Generated", area + ".json"), overwrite: true);
         var shipped = new SolutionFolder(SolutionFolder.DefaultPath);
         var folder = new SolutionFolder(_solutions.Path);
-        folder.Write(shipped.Read("Level_1")!);
+        folder.Write(new LevelSolution
+        {
+            LevelId = "Level_1",
+            Objects = [new ObjectPlacement { Object = "BouncePad", At = new Vector3(-4.5f, 0, -2.5f) }],
+            Throws = [new ThrowAim { Drag = new Vector2(-0.344f, -0.2114f) }],
+        });
         folder.Write(shipped.Read("Level_3")!);
-        var missing = shipped.Read("Level_2")!;
-        missing.Throws = [new ThrowAim { Drag = new Vector2(0.9f, 0f) }];
-        folder.Write(missing);
+        folder.Write(new LevelSolution { LevelId = "Level_2", Throws = [new ThrowAim { Drag = new Vector2(0.9f, 0f) }] });
         var output = new Log();
         var lines = new CapturingLogSink();
         output.AddSink(lines);
