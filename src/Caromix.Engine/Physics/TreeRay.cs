@@ -40,7 +40,7 @@ internal sealed class TreeRay
             {
                 if (PhysicsBody.ColliderOf(node.Proxy) is not { } collider || !PhysicsWorld.Accepts(collider, layerMask, includeTriggers)) continue;
                 var shape = (RigidBodyShape)node.Proxy!;
-                if (!new ExactShape(shape).RayHits(shape, origin, direction, out var distance, out var normal)) continue;
+                if (!new ExactShape(collider.Exact, shape.RigidBody).RayHits(shape, origin, direction, out var distance, out var normal)) continue;
                 if (distance > best || distance == best && nearest != null && collider.Id > nearest.Id) continue;
                 nearest = collider;
                 best = distance;
@@ -73,7 +73,7 @@ internal sealed class TreeRay
             {
                 if (PhysicsBody.ColliderOf(node.Proxy) is not { } collider || !PhysicsWorld.Accepts(collider, layerMask, includeTriggers)) continue;
                 var shape = (RigidBodyShape)node.Proxy!;
-                if (new ExactShape(shape).RayHits(shape, origin, direction, out var distance, out var normal) && distance <= maxDistance)
+                if (new ExactShape(collider.Exact, shape.RigidBody).RayHits(shape, origin, direction, out var distance, out var normal) && distance <= maxDistance)
                     hits.Add(new RaycastHit(origin + direction * distance, normal, distance, collider));
                 continue;
             }
