@@ -51,24 +51,38 @@ internal readonly struct ExactShape
     /// </summary>
     public bool? RayMeets(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
     {
+        switch (_form.Kind)
+        {
+            case ExactKind.Sphere: return SphereMeets(origin, direction, out distance, out normal);
+            case ExactKind.Box: return BoxMeets(origin, direction, out distance, out normal);
+            default:
+                (distance, normal) = (0, default);
+                return null;
+        }
+    }
+
+    private bool SphereMeets(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
         distance = 0;
         normal = default;
         var form = _form;
-        if (form.Kind == ExactKind.None) return null;
-        if (form.Kind == ExactKind.Sphere)
-        {
-            // A sphere needs no turning: only where its centre is.
-            var middle = form.Placed ? _position + Vector3.Transform(form.Translation, _orientation) : _position;
-            var os = origin - middle;
-            var b = Vector3.Dot(os, direction);
-            var c = os.LengthSquared() - form.Radius * form.Radius;
-            var disc = b * b - c;
-            if (c <= 0 || !(disc >= 0)) return false;
-            distance = -b - MathF.Sqrt(disc);
-            if (distance < 0) return false;
-            normal = Vector3.Normalize(os + direction * distance);
-            return true;
-        }
+        // A sphere needs no turning: only where its centre is.
+        var middle = form.Placed ? _position + Vector3.Transform(form.Translation, _orientation) : _position;
+        var os = origin - middle;
+        var b = Vector3.Dot(os, direction);
+        var c = os.LengthSquared() - form.Radius * form.Radius;
+        var disc = b * b - c;
+        if (c <= 0 || !(disc >= 0)) return false;
+        distance = -b - MathF.Sqrt(disc);
+        if (distance < 0) return false;
+        normal = Vector3.Normalize(os + direction * distance);
+        return true;
+    }
+
+    private bool BoxMeets(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        normal = default;
+        var form = _form;
         // The box's axes in world space (the body's turn, then the placement's) and its centre.
         var q = _orientation;
         var (xx, yy, zz) = (q.X * q.X, q.Y * q.Y, q.Z * q.Z);
@@ -99,7 +113,11 @@ internal readonly struct ExactShape
     /// </summary>
     public bool RayHits(RigidBodyShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
     {
-        if (Kind != ExactKind.None) return RayMeets(origin, direction, out distance, out normal) == true;
+        switch (_form.Kind)
+        {
+            case ExactKind.Sphere: return SphereMeets(origin, direction, out distance, out normal);
+            case ExactKind.Box: return BoxMeets(origin, direction, out distance, out normal);
+        }
         return GeneralRayHits(shape, origin, direction, out distance, out normal);
     }
 
@@ -115,6 +133,7 @@ internal readonly struct ExactShape
 
     // Slabs: the ray enters the box at the latest of its entries into the three slabs, if before its first exit;
     // the axis is that of the slab entered last, whose face the ray meets.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RayMeetsBox(Vector3 half, Vector3 o, Vector3 d, out float distance, out int axis)
     {
         distance = 0;
@@ -131,6 +150,7 @@ internal readonly struct ExactShape
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(int index, float half, float o, float d, ref float enter, ref float exit, ref int axis)
     {
         if (d == 0) return MathF.Abs(o) <= half;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -118,6 +119,7 @@ internal sealed class TreeRay
         else if (toRight) Push(node.Right, right);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int node, float enter)
     {
         if (_count == _nodes.Length)
