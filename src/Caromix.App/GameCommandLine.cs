@@ -72,9 +72,35 @@ internal sealed class GameCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<string[]> _checkLevels = new("--level")
+    {
+        Description = "Check only this level (by id; may be given again): its line and its difficulty figure",
+        HelpName = "ID",
+    };
+
+    private readonly Option<bool> _curveErrors = new("--curve-errors")
+    {
+        Description = "Count the difficulty curve's breaches as errors instead of warnings",
+    };
+
+    private readonly Option<int?> _generated = new("--generated")
+    {
+        Description = "Instead, prove the generated levels of the seeds 1..N: solved, needing their objects, within the difficulty band of the last ten levels",
+        HelpName = "N",
+    };
+
+    private readonly Option<string?> _proven = new("--proven")
+    {
+        Description = "With --generated: write the solutions of the seeds proven into DIR",
+        HelpName = "DIR",
+    };
+
+    private readonly Argument<int> _seed = new("SEED") { Description = "The seed of the level to make" };
+
     private readonly Argument<string> _levelId = new("ID") { Description = "The id of the level to solve" };
 
-    public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, int>? validateLevels = null, Func<LaunchOptions, string, int>? solveLevel = null)
+    public GameCommandLine(Func<LaunchOptions, int> run, Func<LaunchOptions, ValidateOptions, int>? validateLevels = null, Func<LaunchOptions, string, int>? solveLevel = null,
+        Func<LaunchOptions, int, int>? generateLevel = null)
     {
         _platform.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "android", "ios", "editor");
         _frames.Validators.Add(r =>
@@ -105,12 +131,22 @@ internal sealed class GameCommandLine
         if (validateLevels != null)
         {
             var validate = new Command("validate-levels",
-                "Print the level report and, for every level, whether its solution wins and whether a single throw without objects does; "
-                + "exits non-zero on a report error, a solution that does not win, or a main level after the third won without objects")
+                "Print the level report and, for every level, whether its solution wins, which hoops throws without objects pass and its "
+                + "difficulty figure, then the difficulty curve; exits non-zero on a report error, a solution that does not win, or a main "
+                + "level after the third that throws without objects win")
             {
-                _solutions,
+                _solutions, _checkLevels, _curveErrors, _generated, _proven,
             };
-            validate.SetAction(result => validateLevels(Read(result) with { Headless = true }));
+            _generated.Validators.Add(r =>
+            {
+                if (r.GetValueOrDefault<int?>() is < 1) r.AddError("--generated must be 1 or more.");
+            });
+            validate.SetAction(result => validateLevels(Read(result) with { Headless = true },
+                new ValidateOptions(result.GetValue(_checkLevels) is { Length: > 0 } ids ? ids : null, result.GetValue(_curveErrors))
+                {
+                    Generated = result.GetValue(_generated),
+                    Proven = result.GetValue(_proven) is { Length: > 0 } proven ? Path.GetFullPath(proven) : null,
+                }));
             Root.Subcommands.Add(validate);
         }
         if (solveLevel != null)
@@ -121,6 +157,15 @@ internal sealed class GameCommandLine
             };
             solve.SetAction(result => solveLevel(Read(result) with { Headless = true }, result.GetValue(_levelId)!));
             Root.Subcommands.Add(solve);
+        }
+        if (generateLevel != null)
+        {
+            var generate = new Command("generate-level", "Make the level of the seed, print it, solve it headless and print its difficulty figure")
+            {
+                _seed,
+            };
+            generate.SetAction(result => generateLevel(Read(result) with { Headless = true }, result.GetValue(_seed)));
+            Root.Subcommands.Add(generate);
         }
     }
 

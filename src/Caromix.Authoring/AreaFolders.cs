@@ -1,3 +1,5 @@
+using Quillfen.Caromix.Areas;
+
 namespace Caromix.Authoring;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using Caromix.Authoring;
+using Quillfen.Caromix.Areas;
 
 // caromix-areas [--check] [CONTENT_DIR]: makes the area templates from their sources, or with --check only says
 // which checked-in templates differ from what their sources make (exit code 1).

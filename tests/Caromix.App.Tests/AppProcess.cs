@@ -26,6 +26,9 @@ public sealed class AppProcess : IDisposable
     /// <summary>Whether the program is given <c>--data-dir</c> <see cref="DataDir"/>; without it, it picks its own folder.</summary>
     public bool PassDataDir { get; init; } = true;
 
+    /// <summary>The folder the program runs in; null for the test's own.</summary>
+    public string? WorkingDirectory { get; init; }
+
     public string LogText => File.ReadAllText(Path.Combine(DataDir, "logs", "caromix.log"));
 
     public (int ExitCode, string Output, string Error) Run(IDictionary<string, string?>? env = null, params string[] args) =>
@@ -62,6 +65,7 @@ public sealed class AppProcess : IDisposable
     {
         var exe = Path.Combine(_programDir, "caromix.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (WorkingDirectory != null) psi.WorkingDirectory = WorkingDirectory;
         psi.ArgumentList.Add(exe);
         if (PassDataDir)
         {

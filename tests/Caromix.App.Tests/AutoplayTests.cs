@@ -35,6 +35,26 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void Past_the_last_main_level_the_autoplay_plays_generated_levels_and_the_next_start_plays_the_one_after_them()
+    {
+        var order = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Configs", "levels_order.json")));
+        var shipped = ((Newtonsoft.Json.Linq.JArray)order["TutorialLevelsOrder"]!).Count + ((Newtonsoft.Json.Linq.JArray)order["MainLevelsOrder"]!).Count;
+        var levels = shipped + 5;
+        using var app = new AppProcess();
+
+        var (code, _, error) = app.Run(null, "--headless", "--autoplay", "--levels", levels.ToString());
+        var log = app.LogText;
+        var (nextCode, _, _) = app.Run(null, "--headless", "--frames", "30");
+
+        Assert.True(code == 0, error + log);
+        for (var level = 1; level <= shipped; level++) Assert.Matches($@"Autoplay: level {level} \((?!Generated_)\w+\) won", log);
+        for (var level = shipped + 1; level <= levels; level++) Assert.Matches($@"Autoplay: level {level} \(Generated_[0-9]+\) won", log);
+        Assert.Contains($"{levels} levels completed: the run ends", log);
+        Assert.Equal(0, nextCode);
+        Assert.Matches($@"Loading level {levels + 1} with id: Generated_[0-9]+", app.LogText[log.Length..]);
+    }
+
+    [Fact]
     public void A_level_its_solution_does_not_win_is_logged_with_its_id_played_again_and_passed_over()
     {
         var shipped = new SolutionFolder(SolutionFolder.DefaultPath);

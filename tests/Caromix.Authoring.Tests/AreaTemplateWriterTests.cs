@@ -1,4 +1,5 @@
 using Caromix.Authoring;
+using Quillfen.Caromix.Areas;
 using Newtonsoft.Json.Linq;
 
 namespace Caromix.Authoring.Tests;

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Caromix.Authoring;
+using Quillfen.Caromix.Areas;
 
 namespace Caromix.Authoring.Tests;
 

@@ -84,6 +84,34 @@ public sealed partial class ResourceLoader
         }
     }
 
+    /// <summary>
+    /// Reads a template made in memory and keeps it under the path, as if its file lay there; a template already
+    /// kept under the path stays (a path names one template for the run).
+    /// </summary>
+    public GameObject AddTemplate(string path, JObject document)
+    {
+        CheckPath(path);
+        lock (_gate)
+        {
+            if (_templates.TryGetValue(path, out var kept)) return kept;
+            _reading.Add(path);
+            try
+            {
+                var root = TemplateReader.ReadTemplate(this, path, document);
+                _templates[path] = root;
+                return root;
+            }
+            finally { _reading.RemoveAt(_reading.Count - 1); }
+        }
+    }
+
+    /// <summary>Forgets a template kept under the path (one made in memory that is no longer needed); false when none was.</summary>
+    public bool RemoveTemplate(string path)
+    {
+        CheckPath(path);
+        lock (_gate) return _templates.Remove(path);
+    }
+
     /// <summary>The settings object at "path.json", shared by every caller asking for it as a <typeparamref name="T"/>.</summary>
     public T Load<T>(string path) where T : class => (T)Load(typeof(T), path);
 

@@ -16,7 +16,7 @@ public static class FamilyOrder
         ("Game.Flow", ["Game.Flow"]),
         ("Game.LevelBased", ["Game.LevelBased"]),
         ("Quillfen", ["Quillfen"]),
-        ("the game's glue", ["Game.Analytics", "Game.Coins", "Game.Store"]),
+        ("the game's glue", ["Game.Analytics", "Game.Hints", "Game.Coins", "Game.Store"]),
     ];
 
     /// <summary>The rank of the family a type's full name belongs to, or null for a type of no family (the runtime's, a package's).</summary>

@@ -1,4 +1,5 @@
 using Caromix.Engine.Injection;
+using Game.Hints;
 using Game.LevelBased;
 using Game.LevelBased.State;
 using Velmora.Analytics;
@@ -26,6 +27,7 @@ public sealed class CoinShop
     [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
     [Inject] public ILevelStateProvider LevelStates { get; set; } = null!;
     [Inject] public SolutionHints Hints { get; set; } = null!;
+    [Inject] public StuckHelp StuckHelp { get; set; } = null!;
     [Inject] public SignalBus SignalBus { get; set; } = null!;
     [Inject] public IAnalytics Analytics { get; set; } = null!;
 
@@ -44,9 +46,9 @@ public sealed class CoinShop
     public bool CanGive(CoinItem item)
     {
         if (!Enabled || LevelProvider.CurrentLevel == null) return false;
-        // A level waiting at home reads as preparing: its preparation's sequence readies it before the state follows the preparation.
-        if (LevelStates.CurrentState is not (LevelState.Preparing or LevelState.Prepared or LevelState.Started)) return false;
-        return item == CoinItem.Hint ? Hints.NextSpot() != null : true;
+        if (!LevelStates.CurrentState.IsPlayable()) return false;
+        // A stuck player is offered the hint for nothing: the bought one waits meanwhile.
+        return item == CoinItem.Hint ? !StuckHelp.Offered && Hints.NextSpot() != null : true;
     }
 
     // Coins are no money: the spend goes to the app analytics only, never to the services that count revenue.

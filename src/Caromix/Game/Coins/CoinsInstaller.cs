@@ -3,18 +3,17 @@ using Game.Flow;
 using Game.LevelBased.Flow;
 using Game.LevelBased.Signals;
 using Game.LevelBased.Windows;
-using Quillfen.Caromix.Autoplay;
 using Velmora.Core;
 using Velmora.Wallet.Currencies;
 
 namespace Game.Coins;
 
 /// <summary>
-/// Module "Game.Coins": the currency coins, which completed levels pay and which buy hints and skips; the solutions
-/// the hints come from; the skip's command sequence; and the coins' part of the game window. It installs after the wallet, whose money factory it
+/// Module "Game.Coins": the currency coins, which completed levels pay and which buy hints (shown by
+/// <c>Game.Hints</c>) and skips; the skip's command sequence; and the coins' part of the game window. It installs after the wallet, whose money factory it
 /// registers the currency with.
 /// </summary>
-[AutoInstalledModule(After = "Velmora.Advertising.FakeAds")]
+[AutoInstalledModule(After = "Game.Hints")]
 public sealed class CoinsInstaller : ModuleInstaller
 {
     public const string HudTemplate = "UI/Hud/CoinsBar";
@@ -35,10 +34,7 @@ public sealed class CoinsInstaller : ModuleInstaller
     public override void InstallBindings()
     {
         Container.Resolve<MoneyFactory>().Register<Coins>();
-        Container.Bind<SolutionFolder>().FromMethod(c =>
-            new SolutionFolder(c.Resolve<LaunchSettings>().SolutionsPath ?? SolutionFolder.DefaultPath)).AsSingle();
         Container.BindInterfacesAndSelfTo<LevelRewards>().AsSingle();
-        Container.BindInterfacesAndSelfTo<SolutionHints>().AsSingle();
         Container.Bind<CoinShop>().AsSingle();
         GameWindowPart.Bind(Container, HudTemplate, HudName);
         Container.DeclareSignal<LevelSkipping>();

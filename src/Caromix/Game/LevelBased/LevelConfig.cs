@@ -34,6 +34,9 @@ public sealed class LevelConfig
     /// <summary>Throws allowed before the level is lost.</summary>
     [ValueRange(1, 100)] public int AvailableBalls { get; set; } = 3;
 
+    /// <summary>A short line shown under the goal while the player places objects: what stops a straight throw. Empty for none.</summary>
+    public string Warning { get; set; } = "";
+
     /// <summary>Extra end checks while the ball still moves.</summary>
     [ValueRange(0, 100)] public int TriesToCheckLevelEnd { get; set; } = 3;
 }

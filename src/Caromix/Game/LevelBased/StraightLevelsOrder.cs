@@ -5,7 +5,8 @@ namespace Game.LevelBased;
 /// <summary>
 /// Maps level numbers to level ids (config "levels_order"): the tutorial ids first, then the main list, then, past
 /// its end, the last main id, the main list again from <see cref="CyclingStartNumber"/>, or random main ids from
-/// <see cref="RandomStartNumber"/>. Each number's answer is kept for the run, so a random pick stays put.
+/// <see cref="RandomStartNumber"/>. Each number's answer is kept for the run, so a random pick stays put. Generated
+/// levels past the main list (<see cref="GeneratedEnabled"/>) are the level builder's to ask for.
 /// </summary>
 public sealed class StraightLevelsOrder
 {
@@ -36,6 +37,16 @@ public sealed class StraightLevelsOrder
 
     /// <summary>Ids played after the tutorial levels.</summary>
     public List<string> MainLevelsOrder { get; set; } = new();
+
+    /// <summary>
+    /// Past the main list, play generated levels (when the game makes them) instead of cycling or staying on the
+    /// last main level.
+    /// </summary>
+    public bool GeneratedEnabled { get; set; }
+
+    /// <summary>Whether the number lies past the tutorial and main lists.</summary>
+    public bool IsPastMain(int levelNumber) =>
+        levelNumber - 1 - (TutorialLevelsOrder?.Count ?? 0) >= (MainLevelsOrder?.Count ?? 0);
 
     /// <summary>Source of the random picks; a shared one unless a test sets its own.</summary>
     [JsonIgnore] public Random Random { get; set; } = Random.Shared;

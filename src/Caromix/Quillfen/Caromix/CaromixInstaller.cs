@@ -43,6 +43,8 @@ public sealed class CaromixInstaller : ModuleInstaller
         Container.BindSignalToCommands<GameSceneLoaded>(typeof(SignalWrapper<SwitchingToHome>));
         if (Container.TryResolve<LevelSequences>(out var level)) PlaceLevelCommands(level);
         Container.Bind<LevelObjectsSettings>().FromMethod(LoadLevelObjectsSettings).AsSingle();
+        // Generated levels keep their seed in the save: without the save module (a test's few modules) there are none.
+        if (Container.HasBinding<Velmora.Saves.ISaveScheduler>()) Container.BindInterfacesAndSelfTo<Generation.GeneratedLevels>().AsSingle();
         Container.Bind<ILevelStageProvider>().To<LevelStageProvider>().AsSingle().NonLazy();
         Container.Bind<IGameModeProvider>().To<GameModeProvider>().AsSingle().NonLazy();
         Container.Bind<IPlayerProvider>().To<PlayerProvider>().AsSingle();

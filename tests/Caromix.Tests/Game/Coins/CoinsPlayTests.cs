@@ -3,8 +3,11 @@ using Caromix.Engine.Logging;
 using Caromix.Engine.UI;
 using Caromix.Tests.Quillfen.Caromix;
 using Game.Coins;
+using Game.Hints;
 using Game.LevelBased.Windows;
 using Newtonsoft.Json.Linq;
+using Quillfen.Caromix.Autoplay;
+using Velmora.Core;
 using Velmora.Wallet;
 using Velmora.Wallet.Currencies;
 using Velmora.Wallet.Views;
@@ -92,12 +95,23 @@ public sealed class CoinsPlayTests : IDisposable
     {
         using var resources = new PlayResources().Playing("Level_1", "Level_2");
         StartWith(resources, 90);
-        using var game = new PlayedGame(_data.Path, resources);
+        // Level_1 teaches the pad, whose first spot its lesson marks: the bought hint shows the spot after it.
+        using var solutions = new TempFolder("-solutions");
+        var folder = new SolutionFolder(solutions.Path);
+        folder.Write(new LevelSolution
+        {
+            LevelId = "Level_1",
+            Throws = [new ThrowAim { Objects = [new ObjectPlacement { Object = "BouncePad", At = new Vector3(0, 0, 1.8f) }], Drag = Vector2.Zero },
+                new ThrowAim { Objects = [new ObjectPlacement { Object = "BouncePad", At = new Vector3(-1.5f, 0, 2.5f) }], Drag = Vector2.Zero }],
+        });
+        folder.Write(new SolutionFolder(SolutionFolder.DefaultPath).Read("Level_2")!);
+        using var game = new PlayedGame(_data.Path, resources, new LaunchSettings { SolutionsPath = solutions.Path });
         game.WaitForLevel();
         var hints = game.Container.Resolve<SolutionHints>();
+        game.FramesUntil(() => hints.Mark != null, "the lesson's mark");
 
         Press(game, Button(game, CoinItem.Hint));
-        game.FramesUntil(() => hints.Mark != null, "the hint mark");
+        game.FramesUntil(() => hints.Mark is { Transform.Position.X: < -1f }, "the hint mark");
         var mark = hints.Mark!;
         var afterHint = Balance(game);
 
@@ -111,7 +125,7 @@ public sealed class CoinsPlayTests : IDisposable
         game.FramesUntil(() => hint.LastAnswer != null, "the refused press");
         game.Frames();
 
-        Assert.Equal(("Crate", -4.5f, -2.5f), (mark.ObjectId, mark.Transform.Position.X, mark.Transform.Position.Z));
+        Assert.Equal(("BouncePad", -1.5f, 2.5f), (mark.ObjectId, mark.Transform.Position.X, mark.Transform.Position.Z));
         Assert.True(mark.IsDestroyed, "the mark goes with its level");
         Assert.Equal(65, afterHint);
         Assert.Equal(5, afterSkip);

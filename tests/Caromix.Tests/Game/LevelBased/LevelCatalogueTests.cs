@@ -18,16 +18,26 @@ public sealed class LevelCatalogueTests
     [Theory]
     [InlineData(2, "Level_1", "Area_1")]
     [InlineData(16, "Level_15", "Area_15")]
-    [InlineData(17, "Level_4", "Area_4")]
-    [InlineData(29, "Level_4", "Area_4")]
-    [InlineData(28, "Level_15", "Area_15")]
-    public void The_shipped_order_plays_the_fifteen_main_levels_after_the_tutorial_and_then_cycles_from_the_fourth(int number, string levelId, string areaId)
+    public void The_shipped_order_plays_the_fifteen_main_levels_after_the_tutorial(int number, string levelId, string areaId)
     {
         using var rig = new LevelRig();
 
         var level = rig.Provider.GetLevelByNumber(number);
 
         Assert.Equal((levelId, areaId, false), (level.Config.LevelId, level.AreaPrefab.AreaId, level.Config.IsTutorial));
+    }
+
+    [Fact]
+    public void Past_the_main_list_the_shipped_order_plays_the_proven_generated_levels_in_turn_instead_of_cycling()
+    {
+        using var rig = new LevelRig();
+        var seeds = rig.Container.Resolve<global::Quillfen.Caromix.Generation.GeneratedLevels>().Seeds;
+        var first = 2 + rig.Configs.LevelsOrder.MainLevelsOrder.Count;
+
+        var ids = Enumerable.Range(first, seeds.Count + 1).Select(n => rig.Provider.GetLevelByNumber(n)).Select(l => (l.Config.LevelId, l.AreaPrefab.AreaId)).ToList();
+
+        Assert.NotEmpty(seeds);
+        Assert.Equal(Enumerable.Range(0, seeds.Count + 1).Select(k => ("Generated_" + seeds[k % seeds.Count], "Generated_" + seeds[k % seeds.Count])), ids);
     }
 
     [Fact]

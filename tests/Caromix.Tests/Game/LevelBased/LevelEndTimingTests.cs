@@ -19,9 +19,12 @@ namespace Caromix.Tests.Game.LevelBased;
 /// </summary>
 public sealed class LevelEndTimingTests : IDisposable
 {
-    // Level_1: its object and the throw that wins it, and one that flies over the hoop and off the court.
-    private static readonly Vector3 Spot = new(3.5f, 0, -2.4f);
-    private static readonly Vector2 Winning = new(-0.42f, -0.15f);
+    // Level_1: its bounce pad put where it lifts a straight throw into the hoop, the shortest throw that wins it, and
+    // one that flies over the hoop and off the court.
+    private static readonly Vector3 Spot = new(0.0136f, 0, 1.754f);
+    private static readonly Vector2 Winning = new(0, -0.01f);
+    // Where the pad is put for the misses: off their line, so that it lifts none of them.
+    private static readonly Vector3 Aside = new(3.5f, 0, -2.4f);
     private static readonly Vector2 Over = new(0, -0.3f);
 
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "caromix-tests", Guid.NewGuid().ToString("N"));
@@ -57,11 +60,11 @@ public sealed class LevelEndTimingTests : IDisposable
 
     private static string Label(Window window, string path) => window.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Value;
 
-    private PlayedGame Start(PlayResources resources)
+    private PlayedGame Start(PlayResources resources, Vector3? spot = null)
     {
         var game = new PlayedGame(_dataPath, resources);
         game.WaitForLevel();
-        game.PlaceObject(0, Spot);
+        game.PlaceObject(0, spot ?? Aside);
         return game;
     }
 
@@ -69,7 +72,7 @@ public sealed class LevelEndTimingTests : IDisposable
     public void The_pass_that_wins_the_level_shakes_the_view_and_the_completed_window_is_up_within_a_second()
     {
         using var resources = new PlayResources().Playing("Level_1");
-        using var game = Start(resources);
+        using var game = Start(resources, Spot);
         double? passed = null;
         game.Bus.Subscribe<LevelCompleting>(() => passed = Now(game));
 

@@ -86,19 +86,21 @@ public sealed class BallGamePlayTests : IDisposable
         Assert.Empty(game.Captured.At(LogLevel.Error));
     }
 
-    public static TheoryData<string, Vector3, Vector2[]> ShippedLevels => new()
+    public static TheoryData<string, Vector3, Vector2[], float> ShippedLevels => new()
     {
-        // level, where its first object is put, the throws (drags as shares of the screen; y up); the tutorial's
-        // first object is its hoop
-        { "Level_Tutorial", new Vector3(0, 0, 3), [new Vector2(0, -0.125f)] },
-        { "Level_1", new Vector3(3.5f, 0, -2.4f), [new Vector2(-0.42f, -0.15f)] },
-        { "Level_2", new Vector3(3.5f, 0, -2.4f), [new Vector2(0.4f, -0.16f)] },
-        { "Level_3", new Vector3(3.5f, 0, -2.4f), [new Vector2(0.62f, -0.15f), new Vector2(-0.65f, -0.18f)] },
+        // level, where its first object is put, the throws (drags as shares of the screen; y up), the least sway of
+        // each net; the tutorial's first object is its hoop, and its ball drops through the ring's side
+        { "Level_Tutorial", new Vector3(0, 0, 3), [new Vector2(0, -0.125f)], 0.1f },
+        // the pad's levels, by their shipped solutions: the pad's bounce drops the ball nearly straight down through
+        // the middle of the ring, brushing the net less
+        { "Level_1", new Vector3(0.0136f, 0, 1.754f), [new Vector2(0, -0.01f)], 0.04f },
+        { "Level_2", new Vector3(-0.992f, 0, 1.5095f), [new Vector2(0.225f, 0)], 0.04f },
+        { "Level_3", new Vector3(2.0573f, 0, 1.6566f), [new Vector2(0.6822f, -0.1731f), new Vector2(-0.45f, 0)], 0.04f },
     };
 
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void Every_shipped_level_is_won_by_placing_an_object_and_throwing_through_its_hoops_whose_nets_sway(string levelId, Vector3 spot, Vector2[] throws)
+    public void Every_shipped_level_is_won_by_placing_an_object_and_throwing_through_its_hoops_whose_nets_sway(string levelId, Vector3 spot, Vector2[] throws, float sway)
     {
         using var resources = new PlayResources().Playing(levelId);
         using var game = new PlayedGame(_data.Path, resources);
@@ -116,8 +118,8 @@ public sealed class BallGamePlayTests : IDisposable
         game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
 
         Assert.All(game.Level.BasketballHoops, h => Assert.True(h.HoopPassed, $"{h.Name} is not passed"));
-        // The net sways as the ball drops through it, by more than a fifth of the ball's width.
-        Assert.All(nets, n => Assert.True(n.Farthest > 0.1f, $"the net of {n.Transform.Parent!.GameObject.Name} moved {n.Farthest}"));
+        // The net sways as the ball drops through it.
+        Assert.All(nets, n => Assert.True(n.Farthest > sway, $"the net of {n.Transform.Parent!.GameObject.Name} moved {n.Farthest}"));
         Assert.Equal(throws.Length, game.EndChecker.UsedBalls);
         Assert.DoesNotContain("LevelFailing", game.Signals);
         Assert.Empty(game.Captured.At(LogLevel.Error));
@@ -200,10 +202,10 @@ public sealed class BallGamePlayTests : IDisposable
         var haptics = game.Container.Resolve<HapticsService>();
         var shownAtStart = Text(ballsLeft);
 
-        game.PlaceObject(0, new Vector3(3.5f, 0, -2.4f));
+        game.PlaceObject(0, new Vector3(0.0136f, 0, 1.754f));
         game.PressThrow();
         var shownAiming = Text(ballsLeft);
-        game.Throw(new Vector2(-0.42f, -0.15f));
+        game.Throw(new Vector2(0, -0.01f));
         var shownThrown = Text(ballsLeft);
         game.FramesUntil(() => game.Open<LevelCompletedWindow>() != null, "the completed window");
 

@@ -23,7 +23,7 @@ namespace Caromix.Tests.Quillfen.Caromix;
 /// <summary>
 /// A headless world on a screen of the UI's reference size with the movable objects of the gameplay: the real stage
 /// provider, handlers (initialised, as the module's start step does), object loader, factories and the shipped
-/// object settings at level "Level_1", the sound module under the game's sound front, over a scripted pointer, a recording ball and end checker (whose calls go to
+/// object settings at level "Level_6" (a crate, then a pad), the sound module under the game's sound front, over a scripted pointer, a recording ball and end checker (whose calls go to
 /// <see cref="Journal"/>) and a level view made here. The camera looks from (0, 10, -8) at (0, 0, 5); the play
 /// area runs from z 0 to z 10 on a ground at height 0, between the screen's edges or, with side markers, from x -3
 /// to x 3; a static ground box of the "Default" layer has its top at 0 unless asked for a gap.
@@ -69,7 +69,7 @@ public sealed class GameplayRig : ModuleWorld
     public List<string> Journal { get; } = new();
     public ScriptedInputProvider Input { get; } = new();
     public FixedLevelViewProvider LevelViews { get; } = new();
-    public FixedLevelProvider Levels { get; } = new("Level_1");
+    public FixedLevelProvider Levels { get; } = new("Level_6");
     public Camera Camera { get; }
     public GameCamerasController Cameras { get; }
     public LevelView Level { get; }

@@ -152,8 +152,8 @@ public sealed class HeldObjectPlayTests : IDisposable
         // no side markers, so its sides are the screen's edges at its near and far limits
         { "Level_Tutorial", 1, new Vector2(0, 0.7f) },
         { "Level_Tutorial", 1, new Vector2(1, 0.7f) },
-        { "Level_3", 0, new Vector2(0, 0) },
-        { "Level_3", 0, new Vector2(1, 0.7f) },
+        { "Level_6", 0, new Vector2(0, 0) },
+        { "Level_6", 0, new Vector2(1, 0.7f) },
     };
 
     [Theory]
@@ -178,9 +178,9 @@ public sealed class HeldObjectPlayTests : IDisposable
     {
         // level, the object's button (a kinematic bounce pad, a crate), the ground point it is let go over: the foot
         // of a hoop's pole, which it does not rest on
-        { "Level_2", 0, new Vector3(-1.5f, 0, 4.9f) },
-        { "Level_2", 1, new Vector3(-1.5f, 0, 4.9f) },
-        { "Level_3", 1, new Vector3(-2.2f, 0, 4.4f) },
+        { "Level_3", 0, new Vector3(-2.2f, 0, 4.7f) },
+        { "Level_3", 1, new Vector3(-2.2f, 0, 4.7f) },
+        { "Level_6", 0, new Vector3(2.5f, 0, 4.4f) },
     };
 
     [Theory]

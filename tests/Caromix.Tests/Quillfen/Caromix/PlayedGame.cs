@@ -12,6 +12,8 @@ using Quillfen.Caromix.Level;
 using Velmora.Ui;
 using Velmora.Ui.Windows;
 
+using Velmora.Core;
+
 namespace Caromix.Tests.Quillfen.Caromix;
 
 /// <summary>
@@ -25,7 +27,7 @@ public sealed class PlayedGame : HeadlessGame
     /// <summary>Pointer moves in a drag; each is processed in a frame of its own.</summary>
     private const int DragSteps = 12;
 
-    public PlayedGame(string dataPath, PlayResources resources) : base(dataPath, resourceRoot: resources.Root)
+    public PlayedGame(string dataPath, PlayResources resources, LaunchSettings? launch = null) : base(dataPath, launch, resourceRoot: resources.Root)
     {
         Bus.Subscribe<LevelStarted>(() => Signals.Add(nameof(LevelStarted)));
         Bus.Subscribe<LevelCompleting>(() => Signals.Add(nameof(LevelCompleting)));

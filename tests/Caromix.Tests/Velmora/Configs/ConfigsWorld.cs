@@ -41,7 +41,11 @@ public sealed class ConfigsWorld : ModuleWorld
     /// <summary>Step 2 of the start sequence.</summary>
     public void InitFetching() => OnMainThread(() => Container.Instantiate<InitConfigsFetchingCommand>().Execute());
 
-    /// <summary>Step 5 of the start sequence with the given time limit; returns the command, whose late cache update may still run.</summary>
+    /// <summary>
+    /// Step 5 of the start sequence with the given time limit; returns the command, whose late cache update may still
+    /// run. A test whose served values must arrive gives <see cref="FrameWaits.PatienceMilliseconds"/>: a loaded machine
+    /// can take seconds to answer on loopback.
+    /// </summary>
     public ApplyFetchedConfigsCommand ApplyFetched(int limitMilliseconds)
     {
         var command = (ApplyFetchedConfigsCommand)Container.Instantiate(typeof(ApplyFetchedConfigsCommand), limitMilliseconds);

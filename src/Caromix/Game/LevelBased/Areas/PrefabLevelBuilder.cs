@@ -16,10 +16,15 @@ public sealed class PrefabLevelBuilder : ILevelBuilder
     [Inject] public LevelBasedConfigs Configs { get; set; } = null!;
     [Inject] public ILevelConfigProvider LevelConfigProvider { get; set; } = null!;
     [Inject] public World World { get; set; } = null!;
+    [Inject(Optional = true)] public IGeneratedLevels? GeneratedLevels { get; set; }
 
     public Level BuildLevel(int levelNumber)
     {
-        var order = Configs.LevelsOrder.GetLevelOrder(levelNumber);
+        var levels = Configs.LevelsOrder;
+        // Past the main list the generated levels give way to nothing: neither cycling nor the last level again.
+        var order = levels.GeneratedEnabled && GeneratedLevels != null && levels.IsPastMain(levelNumber)
+            ? new OrderedLevel(GeneratedLevels.LevelIdFor(levelNumber), false)
+            : levels.GetLevelOrder(levelNumber);
         var config = LevelConfigProvider.GetConfigFor(order.LevelId);
         var area = GetArea(config.AreaId);
         // The catalogue entry is shared: the flag tells how the level was reached last.
@@ -35,6 +40,9 @@ public sealed class PrefabLevelBuilder : ILevelBuilder
         _areas[areaId] = area;
         return area;
     }
+
+    /// <summary>Forgets the area template of the id, so it is loaded again when next asked for.</summary>
+    public void ForgetArea(string areaId) => _areas.Remove(areaId);
 
     private PrefabArea? Load(string areaId)
     {

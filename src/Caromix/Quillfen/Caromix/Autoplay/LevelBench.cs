@@ -64,11 +64,19 @@ public sealed class LevelBench : IDisposable
     private LevelEndChecker Checker => (LevelEndChecker)Container.Resolve<ILevelEndChecker>();
     private LevelView Level => Container.Resolve<ILevelViewProvider>().Level ?? throw new AutoplayStuckException("there is no level view");
 
-    /// <summary>The number at which the level order plays the level first, or null when it never does.</summary>
+    /// <summary>
+    /// The number at which the level order plays the level first, or null when it never does. A generated level is
+    /// played at the first number past the main list.
+    /// </summary>
     public int? NumberOf(string levelId)
     {
         var order = Configs.LevelsOrder;
         var count = order.TutorialLevelsOrder.Count + order.MainLevelsOrder.Count;
+        if (order.GeneratedEnabled && Container.TryResolve<IGeneratedLevels>(out var generated) && generated.IsGenerated(levelId))
+        {
+            generated.Assign(count + 1, levelId);
+            return count + 1;
+        }
         for (var n = 1; n <= count; n++)
         {
             try
@@ -147,8 +155,15 @@ public sealed class LevelBench : IDisposable
     }
 
     // A fresh copy of the area: a level that was started is always built again (the debug panel's way to a level).
-    private async Task Restart(int levelNumber)
+    // A generated level is played at its number on every bench, whatever that bench played there before.
+    private async Task Restart(int levelNumber, string? levelId = null)
     {
+        var rebuild = false;
+        if (levelId != null && Container.TryResolve<IGeneratedLevels>(out var generated) && generated.IsGenerated(levelId))
+        {
+            generated.Assign(levelNumber, levelId);
+            rebuild = Levels.CurrentLevel?.Config.LevelId != levelId;
+        }
         // A decided level goes on to its end window, which would cover the next play: its button is pressed first.
         if (Checker.Decided)
         {
@@ -158,7 +173,7 @@ public sealed class LevelBench : IDisposable
             await Moves.Until(() => _prepared > ready, "the level after the end window");
         }
         var before = _prepared;
-        if (Levels.CurrentLevelNumber != levelNumber) Levels.MoveTo(levelNumber);
+        if (rebuild || Levels.CurrentLevelNumber != levelNumber) Levels.MoveTo(levelNumber);
         Container.Resolve<SignalBus>().Fire(new LevelRestarting());
         await Moves.Until(() => _prepared > before, "the level prepared again");
         await Moves.UntilLevelPrepared();
@@ -166,7 +181,7 @@ public sealed class LevelBench : IDisposable
 
     private async Task<TrialOutcome> Play(int levelNumber, LevelSolution solution)
     {
-        await Restart(levelNumber);
+        await Restart(levelNumber, solution.LevelId);
         // Read live: an object may be a hoop of the level once placed.
         var hoops = Level.BasketballHoops;
         var miss = new Dictionary<BasketballHoop, float>();
@@ -207,7 +222,14 @@ public sealed class LevelBench : IDisposable
         var passed = hoops.Count(h => h.HoopPassed);
         var won = passed == hoops.Count && hoops.Count > 0;
         var off = hoops.Where(h => !h.HoopPassed).Sum(h => miss.GetValueOrDefault(h, float.MaxValue / 64f));
-        return new TrialOutcome(won, passed, hoops.Count, off) { Path = path.ToArray(), Flights = flights };
+        return new TrialOutcome(won, passed, hoops.Count, off)
+        {
+            Path = path.ToArray(),
+            Flights = flights,
+            HoopNames = hoops.Select(h => h.GameObject.Name).ToArray(),
+            Passed = hoops.Select(h => h.HoopPassed).ToArray(),
+            Misses = hoops.Select(h => h.HoopPassed ? 0f : miss.GetValueOrDefault(h, float.MaxValue / 64f)).ToArray(),
+        };
     }
 
     private static void Track(BallView ball, List<BasketballHoop> hoops, Dictionary<BasketballHoop, float> miss)

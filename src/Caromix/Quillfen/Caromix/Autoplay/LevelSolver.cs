@@ -78,7 +78,7 @@ public sealed class LevelSolver
             var (nearLeft, farRight) = bench.AreaOf(n);
             var half = MathF.Max(MathF.Abs(nearLeft.X), MathF.Abs(farRight.X));
             area = new Area(MathF.Min(nearLeft.X, -half), MathF.Max(farRight.X, half), nearLeft.Z, farRight.Z);
-            balls = Math.Max(1, bench.Configs.LevelConfigs.First(c => c.LevelId == levelId).AvailableBalls);
+            balls = Math.Max(1, bench.Container.Resolve<Game.LevelBased.ILevelConfigProvider>().GetConfigFor(levelId).AvailableBalls);
         }
         var random = new Random(Seed);
         using var pool = new BenchPool(Parallel, _resourceRoot);

@@ -13,6 +13,15 @@ public sealed record TrialOutcome(bool Won, int HoopsPassed, int Hoops, float Mi
     /// <summary>Where the ball of each throw went, frame by frame, in the order of the throws.</summary>
     public IReadOnlyList<IReadOnlyList<System.Numerics.Vector3>> Flights { get; init; } = [];
 
+    /// <summary>The names of the level's hoops, in the level's order.</summary>
+    public IReadOnlyList<string> HoopNames { get; init; } = [];
+
+    /// <summary>Whether each hoop (in <see cref="HoopNames"/>' order) was passed.</summary>
+    public IReadOnlyList<bool> Passed { get; init; } = [];
+
+    /// <summary>For each hoop, the least distance from a ball to its ring (0 for a hoop passed).</summary>
+    public IReadOnlyList<float> Misses { get; init; } = [];
+
     /// <summary>Higher is nearer a win: passed hoops first, then nearness.</summary>
     public float Score => Won ? float.MaxValue : Hoops == 0 ? NoHoops : HoopsPassed * 1000f - Miss;
 

@@ -19,6 +19,7 @@ public sealed class LevelObjectsSettings
 
     [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
     [Inject] public IGameModeProvider GameModeProvider { get; set; } = null!;
+    [Inject(Optional = true)] public Generation.GeneratedLevels? GeneratedLevels { get; set; }
 
     public BallView? ballView;
     public BasketballPlayerView? basketballPlayerView;
@@ -34,8 +35,8 @@ public sealed class LevelObjectsSettings
     public TrajectoryPoint? TrajectoryPoint => trajectoryPoint;
 
     /// <summary>
-    /// The object templates of the current level in the game mode in force, in button order: those of the first
-    /// entry for the level's id and, in it, of the first distribution for the mode. Throws
+    /// The object templates of the current level in the game mode in force, in button order: a generated level's
+    /// own, else those of the first entry for the level's id and, in it, of the first distribution for the mode. Throws
     /// <see cref="InvalidOperationException"/> when there is no current level, no entry or no distribution.
     /// </summary>
     public IReadOnlyList<InteractableObjectView> LevelInteractableObjects
@@ -44,6 +45,7 @@ public sealed class LevelObjectsSettings
         {
             var levelId = LevelProvider.CurrentLevel?.Config.LevelId
                 ?? throw new InvalidOperationException(NoLevelText);
+            if (GeneratedLevels?.ObjectsOf(levelId) is { } generated) return generated;
             var mode = GameModeProvider.CurrentGameMode;
             var level = data.FirstOrDefault(d => d.LevelId == levelId)
                 ?? throw new InvalidOperationException(string.Format(NoLevelDataText, levelId));

@@ -2,13 +2,15 @@ using Caromix.Engine.Injection;
 using Caromix.Engine.Resources;
 using Caromix.Engine.Scenes;
 using Caromix.Engine.UI;
+using Game.LevelBased;
 using Quillfen.Caromix.Level;
 
 namespace Quillfen.Caromix.UI;
 
 /// <summary>
-/// The level's goal, in one line under the top bar while the player places objects: which hoops to pass. It goes once
-/// the ball aims, so it never covers a flight; the game window is opened afresh for every level played, which shows it again.
+/// The level's goal, in one line under the top bar while the player places objects: which hoops to pass, and under it
+/// the level's warning, if it has one (what stops a straight throw). Both go once the ball aims, so they never cover a
+/// flight; the game window is opened afresh for every level played, which shows them again.
 /// </summary>
 public sealed class LevelGoalLine : Component
 {
@@ -19,14 +21,21 @@ public sealed class LevelGoalLine : Component
 
     [Inject] public ILevelStageProvider LevelStageProvider { get; set; } = null!;
     [Inject] public ILevelViewProvider LevelViewProvider { get; set; } = null!;
+    [Inject] public ILevelProvider LevelProvider { get; set; } = null!;
 
     [SerializeField] private GameObject? panel = null;
     [SerializeField] private Text? goalText = null;
+    [SerializeField] private GameObject? warningPanel = null;
+    [SerializeField] private Text? warningText = null;
 
     /// <summary>The stage from which the line is gone.</summary>
     public int hiddenFromStage = 1;
 
     private bool subscribed;
+    private bool shown = true;
+
+    /// <summary>The warning shown now, or null when there is none.</summary>
+    public string? Warning => warningPanel is { ActiveSelf: true } && warningText != null ? warningText.Value : null;
 
     /// <summary>The goal line for a level of <paramref name="hoops"/> hoops (none yet counts as one: the tutorial's is placed by the player).</summary>
     public static string TextFor(int hoops) => hoops switch
@@ -49,9 +58,19 @@ public sealed class LevelGoalLine : Component
 
     private void ShowGoal()
     {
+        ShowWarning();
         if (goalText == null || panel is { ActiveSelf: false }) return;
         var text = TextFor(LevelViewProvider.Level?.BasketballHoops.Count ?? 0);
         if (goalText.Value != text) goalText.Value = text;
+    }
+
+    private void ShowWarning()
+    {
+        if (warningPanel == null) return;
+        var text = LevelProvider.CurrentLevel?.Config.Warning;
+        var show = shown && !string.IsNullOrWhiteSpace(text);
+        if (warningPanel.ActiveSelf != show) warningPanel.SetActive(show);
+        if (show && warningText != null && warningText.Value != text) warningText.Value = text!;
     }
 
     protected override void OnDisable() => Unsubscribe();
@@ -64,5 +83,10 @@ public sealed class LevelGoalLine : Component
         subscribed = false;
     }
 
-    private void OnLevelStageChanged(int stage) => panel?.SetActive(stage < hiddenFromStage);
+    private void OnLevelStageChanged(int stage)
+    {
+        shown = stage < hiddenFromStage;
+        panel?.SetActive(shown);
+        ShowWarning();
+    }
 }

@@ -39,9 +39,11 @@ public sealed class SolutionReplayTests(ShippedLevelsBench shipped) : IClassFixt
     }
 
     [Fact]
-    public void Every_level_of_the_catalogue_has_a_shipped_solution_and_every_solution_a_level()
+    public void Every_level_of_the_catalogue_and_every_proven_generated_level_has_a_shipped_solution_and_every_solution_a_level()
     {
-        var levels = shipped.Bench.Configs.LevelConfigs.Select(c => c.LevelId).Order(StringComparer.Ordinal);
+        // The proven generated levels come with their solutions too.
+        var generated = shipped.Bench.Container.Resolve<global::Quillfen.Caromix.Generation.GeneratedLevels>().Seeds.Select(global::Quillfen.Caromix.Generation.GeneratedLevel.IdOf);
+        var levels = shipped.Bench.Configs.LevelConfigs.Select(c => c.LevelId).Concat(generated).Order(StringComparer.Ordinal);
         var solutions = SolutionIds();
 
         Assert.Equal(levels, solutions);

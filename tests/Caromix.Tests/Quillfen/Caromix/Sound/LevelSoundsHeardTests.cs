@@ -43,6 +43,8 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
     // A throw that drops the ball just ahead of it, onto the ground and nothing else.
     private static readonly Vector2 ShortThrow = new(0f, -0.02f);
     private static readonly Vector2 ShortThrowAside = new(0.1f, -0.03f);
+    // Level_1's pad, off the line of those throws.
+    private static readonly Vector3 PadAside = new(3.5f, 0, -2.4f);
 
     // The play level (one ball): the bounce pad by the ball and a throw off to the left onto the lava.
     private static readonly Vector3 PadSpot = new(3, 0, -1.5f);
@@ -159,7 +161,9 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
 
             await moves.UntilLevelPrepared();
             var solution = new SolutionFolder(SolutionFolder.DefaultPath).Read("Level_1")!;
-            foreach (var o in solution.Objects) await moves.PlaceObject(o.Object, o.At);
+            // Its bounce pad waits aside for the two short throws, then goes to its spot for the winning one.
+            var pad = solution.Objects.Concat(solution.Throws.SelectMany(t => t.Objects ?? [])).First();
+            var placed = await moves.PlaceObject(pad.Object, PadAside);
 
             await Switch<SoundSettingsToggle>(false, () => switches.SoundsEnabled);
             await ThrowAndWait(ShortThrow, () => moves.Stage == 0, "the second ball");
@@ -167,6 +171,7 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
             await Switch<MusicSettingsToggle>(false, () => switches.MusicEnabled);
             await ThrowAndWait(ShortThrowAside, () => moves.Stage == 0, "the third ball");
             await Switch<MusicSettingsToggle>(true, () => switches.MusicEnabled);
+            await moves.MoveObject(placed, pad.At);
             await ThrowAndWait(solution.Throws[^1].Drag, () => moves.Open<LevelCompletedWindow>() != null, "the completed window");
             await moves.Press(moves.Open<LevelCompletedWindow>()!, "Next");
 

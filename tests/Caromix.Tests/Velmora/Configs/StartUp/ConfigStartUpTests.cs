@@ -25,7 +25,7 @@ public sealed class ConfigStartUpTests : IDisposable
         using var w = new ConfigsWorld(_server.Url, typeof(ProbeLevelConfigs));
 
         w.InitFetching();
-        var command = w.ApplyFetched(5000);
+        var command = w.ApplyFetched(FrameWaits.PatienceMilliseconds);
 
         var settings = w.Settings<ProbeLevelConfigs>();
         Assert.Equal(["Remote_Tutorial"], settings.LevelsOrder!.TutorialLevelsOrder);
@@ -88,7 +88,7 @@ public sealed class ConfigStartUpTests : IDisposable
         using var w = new ConfigsWorld(_server.Url, typeof(ProbeLevelConfigs));
 
         w.InitFetching();
-        var command = w.ApplyFetched(5000);
+        var command = w.ApplyFetched(FrameWaits.PatienceMilliseconds);
 
         Assert.Equal("Level_Tutorial", w.Settings<ProbeLevelConfigs>().LevelsOrder!.TutorialLevelsOrder[0]);
         var errors = w.T.Captured.Entries.Where(e => e.Level == LogLevel.Error).ToArray();
@@ -108,7 +108,7 @@ public sealed class ConfigStartUpTests : IDisposable
         using var w = new ConfigsWorld(_server.Url, t, typeof(ProbeLevelConfigs));
 
         w.InitFetching();
-        w.ApplyFetched(5000);
+        w.ApplyFetched(FrameWaits.PatienceMilliseconds);
 
         Assert.StartsWith("Config cache file ", Assert.Single(w.T.Captured.At(LogLevel.Error)));
         Assert.Equal("Remote_Tutorial", w.Settings<ProbeLevelConfigs>().LevelsOrder!.TutorialLevelsOrder[0]);
@@ -127,7 +127,7 @@ public sealed class ConfigStartUpTests : IDisposable
         using var w = new ConfigsWorld(_server.Url, t, typeof(ProbeLevelConfigs));
 
         w.InitFetching();
-        w.ApplyFetched(5000);
+        w.ApplyFetched(FrameWaits.PatienceMilliseconds);
 
         Assert.Equal(expected, w.Settings<ProbeLevelConfigs>().LevelsOrder!.TutorialLevelsOrder[0]);
         Assert.Contains(expected, (string)CacheFile(w)["configs"]!["levels_order"]!["value"]!);
@@ -160,7 +160,7 @@ public sealed class ConfigStartUpTests : IDisposable
         using (var first = new ConfigsWorld(served ? _server.Url : null, t, typeof(ProbeLevelConfigs)))
         {
             first.InitFetching();
-            first.ApplyFetched(5000);
+            first.ApplyFetched(FrameWaits.PatienceMilliseconds);
 
             AssertBuiltIn(first.Settings<ProbeLevelConfigs>());
             Assert.Contains(first.T.Captured.At(LogLevel.Error), e => e.StartsWith($"Exception while applying primary config values for key {cachedKey},"));
@@ -172,7 +172,7 @@ public sealed class ConfigStartUpTests : IDisposable
         File.WriteAllText(Path.Combine(again.DataPath, CacheIoWorker.FileName), cacheAfterFirst, Encoding.Unicode);
         using var next = new ConfigsWorld(null, again, typeof(ProbeLevelConfigs));
         next.InitFetching();
-        next.ApplyFetched(5000);
+        next.ApplyFetched(FrameWaits.PatienceMilliseconds);
 
         AssertBuiltIn(next.Settings<ProbeLevelConfigs>());
         Assert.DoesNotContain(next.T.Captured.Entries, e => e.Level >= LogLevel.Warning);
@@ -194,7 +194,7 @@ public sealed class ConfigStartUpTests : IDisposable
         using var w = new ConfigsWorld(_server.Url, typeof(ProbeLevelConfigs));
 
         w.InitFetching();
-        w.ApplyFetched(5000);
+        w.ApplyFetched(FrameWaits.PatienceMilliseconds);
 
         Assert.Equal([.. ShippedLevels, "Level_Remote"], w.Settings<ProbeLevelConfigs>().Levels.Select(l => l.LevelId));
         var cached = CacheFile(w)["configs"]!["level_"]!;

@@ -10,14 +10,14 @@ public sealed class ModuleDiscoveryTests
         "Velmora.Core", "Velmora.Configs", "Velmora.Analytics", "Game.Analytics", "Game.LevelBased", "Velmora.Saves",
         "Quillfen.Input", "Velmora.Ui", "Velmora.Wallet", "Velmora.DebugPanel", "Velmora.Advertising",
         "Velmora.Analytics.AppsFlyer", "Game.Flow", "Velmora.Sound", "Velmora.Advertising.ApplovinMax",
-        "Velmora.Analytics.Facebook", "Velmora.Analytics.Firebase", "Game.Caromix", "Game.Coins", "Game.Store",
+        "Velmora.Analytics.Facebook", "Velmora.Analytics.Firebase", "Game.Caromix", "Game.Hints", "Game.Coins", "Game.Store",
     ];
 
     private static readonly string[] DebugEditorOrder =
     [
         "Velmora.Core", "Velmora.Configs", "Velmora.Analytics", "Game.Analytics", "Game.LevelBased", "Velmora.Saves",
         "Quillfen.Input", "Velmora.Ui", "Velmora.Wallet", "Velmora.DebugPanel", "Velmora.Advertising",
-        "Game.Flow", "Velmora.Sound", "Velmora.Analytics.DebugLog", "Game.Caromix", "Velmora.Advertising.FakeAds", "Game.Coins", "Game.Store",
+        "Game.Flow", "Velmora.Sound", "Velmora.Analytics.DebugLog", "Game.Caromix", "Velmora.Advertising.FakeAds", "Game.Hints", "Game.Coins", "Game.Store",
     ];
 
     public static TheoryData<bool, string, string[]> SystemBuilds => new()

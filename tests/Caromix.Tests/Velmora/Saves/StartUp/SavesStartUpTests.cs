@@ -38,7 +38,7 @@ public sealed class SavesStartUpTests : IDisposable
         var file = File.ReadAllBytes(SaveFile);
         Assert.True(file.Length > 16 && (file.Length - 16) % 16 == 0, $"{file.Length} bytes");
         var bson = IndependentSaveReader.Decrypt(file);
-        Assert.Equal(["header", "LevelSave", "LevelProgress", "Wallet", "Ads", "TestProgress", "TestCoins"], IndependentSaveReader.Elements(bson).Select(e => e.Name));
+        Assert.Equal(["header", "LevelSave", "LevelProgress", "Wallet", "Ads", "TestProgress", "TestCoins", "GeneratedLevelSave"], IndependentSaveReader.Elements(bson).Select(e => e.Name));
         var document = IndependentSaveReader.Document(file);
         Assert.InRange((DateTime)document["header"]!["saveDate"]!, before, DateTime.UtcNow);
         Assert.Equal(8, (int)document["header"]!["serializationVersion"]!);

@@ -1,6 +1,6 @@
 using Newtonsoft.Json;
 
-namespace Caromix.Authoring;
+namespace Quillfen.Caromix.Areas;
 
 /// <summary>
 /// An area as a designer writes it (content/Areas/&lt;id&gt;.json): its look, where the ball and the camera stand, the

@@ -3,7 +3,7 @@ using Caromix.Engine;
 using Caromix.Engine.Rendering;
 using Caromix.Engine.Scenes;
 
-namespace Game.Coins;
+namespace Game.Hints;
 
 /// <summary>A pulsing disc on the ground where an object of the level's solution goes. It has no collider, so nothing in play meets it.</summary>
 public sealed class HintMark : Component

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Newtonsoft.Json.Linq;
 
-namespace Caromix.Authoring;
+namespace Quillfen.Caromix.Areas;
 
 /// <summary>
 /// Writes a template as the repository keeps it: two-space indents, short objects and lists of plain values on one

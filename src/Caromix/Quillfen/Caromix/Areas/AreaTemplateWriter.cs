@@ -1,6 +1,6 @@
 using Newtonsoft.Json.Linq;
 
-namespace Caromix.Authoring;
+namespace Quillfen.Caromix.Areas;
 
 /// <summary>
 /// Makes the area template the game loads (Levels/Generated/&lt;id&gt;.json) from an area source over its look:
