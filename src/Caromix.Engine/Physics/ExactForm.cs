@@ -16,6 +16,7 @@ internal sealed class ExactForm
     public readonly ExactKind Kind;
     public readonly Vector3 Half;
     public readonly float Radius;
+    public readonly float InverseRadius;
     public readonly bool Placed;
     public readonly JMatrix M;
     public readonly Vector3 Translation;
@@ -25,6 +26,7 @@ internal sealed class ExactForm
         Kind = kind;
         Half = half;
         Radius = radius;
+        InverseRadius = radius > 0 ? 1 / radius : 0;
         Placed = placed;
         M = m;
         Translation = translation;

@@ -75,7 +75,7 @@ internal readonly struct ExactShape
         if (c <= 0 || !(disc >= 0)) return false;
         distance = -b - MathF.Sqrt(disc);
         if (distance < 0) return false;
-        normal = Vector3.Normalize(os + direction * distance);
+        normal = (os + direction * distance) * form.InverseRadius;
         return true;
     }
 
