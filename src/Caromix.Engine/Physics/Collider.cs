@@ -71,6 +71,9 @@ public abstract class Collider : Component
     }
     internal RigidBodyShape? Shape;
 
+    /// <summary>What the exact tests need of <see cref="Shape"/>, read when it was built.</summary>
+    internal ExactForm Exact = ExactForm.None;
+
     /// <summary>The object's layer when the body's contacts were last made under it.</summary>
     internal int ContactLayer;
 

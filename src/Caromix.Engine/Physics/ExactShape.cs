@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Caromix.Engine.Physics;
@@ -12,55 +13,34 @@ namespace Caromix.Engine.Physics;
 /// </summary>
 internal readonly struct ExactShape
 {
+    private readonly ExactForm _form;
     private readonly Vector3 _position;
     private readonly Quaternion _orientation;
-    private readonly Quaternion _undo;
-    private readonly JMatrix _m;
-    private readonly Vector3 _translation;
-    private readonly Vector3 _half;
-    private readonly float _radius;
-    private readonly bool _placed;
 
     /// <summary>A box, a sphere, or neither (the general tests are then used).</summary>
-    public readonly ExactKind Kind;
+    public ExactKind Kind => _form.Kind;
 
-    public ExactShape(RigidBodyShape shape)
+    public ExactShape(RigidBodyShape shape) : this(ExactForm.Of(shape), shape.RigidBody) { }
+
+    /// <summary>A shape of the given form on <paramref name="body"/>, as it stands now.</summary>
+    public ExactShape(ExactForm form, RigidBody body)
     {
-        var inner = shape;
-        if (shape is TransformedShape placed)
-        {
-            inner = placed.OriginalShape;
-            _placed = true;
-            _m = placed.Transformation;
-            _translation = placed.Translation.ToNumerics();
-        }
-        switch (inner)
-        {
-            case BoxShape box:
-                Kind = ExactKind.Box;
-                _half = box.Size.ToNumerics() * 0.5f;
-                break;
-            case SphereShape ball:
-                Kind = ExactKind.Sphere;
-                _radius = ball.Radius;
-                break;
-            default:
-                return;
-        }
-        var body = shape.RigidBody;
-        _position = body.Position.ToNumerics();
-        _orientation = body.Orientation.ToNumerics();
-        _undo = Quaternion.Conjugate(_orientation);
+        _form = form;
+        if (form.Kind == ExactKind.None) return;
+        ref readonly var data = ref body.Data;
+        _position = data.Position.ToNumerics();
+        _orientation = data.Orientation.ToNumerics();
     }
 
     /// <summary>Whether a sphere touches the shape, found from the shape's nearest point; null when the shape is neither kind.</summary>
     public bool? SphereTouches(Vector3 center, float radius)
     {
         if (Kind == ExactKind.None) return null;
-        var local = Vector3.Transform(center - _position, _undo);
-        if (_placed) local = Untransform(_m, local - _translation);
-        if (Kind == ExactKind.Box) return Vector3.DistanceSquared(local, Vector3.Clamp(local, -_half, _half)) <= radius * radius;
-        var reach = radius + _radius;
+        var form = _form;
+        var local = Vector3.Transform(center - _position, Quaternion.Conjugate(_orientation));
+        if (form.Placed) local = Untransform(form.M, local - form.Translation);
+        if (Kind == ExactKind.Box) return Vector3.DistanceSquared(local, Vector3.Clamp(local, -form.Half, form.Half)) <= radius * radius;
+        var reach = radius + form.Radius;
         return local.LengthSquared() <= reach * reach;
     }
 
@@ -71,23 +51,38 @@ internal readonly struct ExactShape
     /// </summary>
     public bool? RayMeets(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
     {
+        switch (_form.Kind)
+        {
+            case ExactKind.Sphere: return SphereMeets(origin, direction, out distance, out normal);
+            case ExactKind.Box: return BoxMeets(origin, direction, out distance, out normal);
+            default:
+                (distance, normal) = (0, default);
+                return null;
+        }
+    }
+
+    private bool SphereMeets(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
         distance = 0;
         normal = default;
-        if (Kind == ExactKind.None) return null;
-        if (Kind == ExactKind.Sphere)
-        {
-            // A sphere needs no turning: only where its centre is.
-            var middle = _placed ? _position + Vector3.Transform(_translation, _orientation) : _position;
-            var os = origin - middle;
-            var b = Vector3.Dot(os, direction);
-            var c = os.LengthSquared() - _radius * _radius;
-            var disc = b * b - c;
-            if (c <= 0 || !(disc >= 0)) return false;
-            distance = -b - MathF.Sqrt(disc);
-            if (distance < 0) return false;
-            normal = Vector3.Normalize(os + direction * distance);
-            return true;
-        }
+        var form = _form;
+        // A sphere needs no turning: only where its centre is.
+        var middle = form.Placed ? _position + Vector3.Transform(form.Translation, _orientation) : _position;
+        var os = origin - middle;
+        var b = Vector3.Dot(os, direction);
+        var c = os.LengthSquared() - form.Radius * form.Radius;
+        var disc = b * b - c;
+        if (c <= 0 || !(disc >= 0)) return false;
+        distance = -b - MathF.Sqrt(disc);
+        if (distance < 0) return false;
+        normal = (os + direction * distance) * form.InverseRadius;
+        return true;
+    }
+
+    private bool BoxMeets(Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+    {
+        normal = default;
+        var form = _form;
         // The box's axes in world space (the body's turn, then the placement's) and its centre.
         var q = _orientation;
         var (xx, yy, zz) = (q.X * q.X, q.Y * q.Y, q.Z * q.Z);
@@ -97,15 +92,16 @@ internal readonly struct ExactShape
         var ay = new Vector3(2 * (xy - wz), 1 - 2 * (xx + zz), 2 * (yz + wx));
         var az = new Vector3(2 * (xz + wy), 2 * (yz - wx), 1 - 2 * (xx + yy));
         var centre = _position;
-        if (_placed)
+        if (form.Placed)
         {
-            centre += ax * _translation.X + ay * _translation.Y + az * _translation.Z;
-            (ax, ay, az) = (ax * _m.M11 + ay * _m.M21 + az * _m.M31, ax * _m.M12 + ay * _m.M22 + az * _m.M32, ax * _m.M13 + ay * _m.M23 + az * _m.M33);
+            var (t, m) = (form.Translation, form.M);
+            centre += ax * t.X + ay * t.Y + az * t.Z;
+            (ax, ay, az) = (ax * m.M11 + ay * m.M21 + az * m.M31, ax * m.M12 + ay * m.M22 + az * m.M32, ax * m.M13 + ay * m.M23 + az * m.M33);
         }
         var rel = origin - centre;
         var o = new Vector3(Vector3.Dot(ax, rel), Vector3.Dot(ay, rel), Vector3.Dot(az, rel));
         var d = new Vector3(Vector3.Dot(ax, direction), Vector3.Dot(ay, direction), Vector3.Dot(az, direction));
-        if (!RayMeetsBox(_half, o, d, out distance, out var axis)) return false;
+        if (!RayMeetsBox(form.Half, o, d, out distance, out var axis)) return false;
         // The face's normal is the box's axis it faces, against the ray.
         normal = axis switch { 0 => ax * -MathF.Sign(d.X), 1 => ay * -MathF.Sign(d.Y), _ => az * -MathF.Sign(d.Z) };
         return true;
@@ -117,7 +113,11 @@ internal readonly struct ExactShape
     /// </summary>
     public bool RayHits(RigidBodyShape shape, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
     {
-        if (Kind != ExactKind.None) return RayMeets(origin, direction, out distance, out normal) == true;
+        switch (_form.Kind)
+        {
+            case ExactKind.Sphere: return SphereMeets(origin, direction, out distance, out normal);
+            case ExactKind.Box: return BoxMeets(origin, direction, out distance, out normal);
+        }
         return GeneralRayHits(shape, origin, direction, out distance, out normal);
     }
 
@@ -133,6 +133,7 @@ internal readonly struct ExactShape
 
     // Slabs: the ray enters the box at the latest of its entries into the three slabs, if before its first exit;
     // the axis is that of the slab entered last, whose face the ray meets.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RayMeetsBox(Vector3 half, Vector3 o, Vector3 d, out float distance, out int axis)
     {
         distance = 0;
@@ -149,6 +150,7 @@ internal readonly struct ExactShape
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Slab(int index, float half, float o, float d, ref float enter, ref float exit, ref int axis)
     {
         if (d == 0) return MathF.Abs(o) <= half;

@@ -112,6 +112,7 @@ internal sealed class PhysicsBody
                 : new TransformedShape(inner, offset.ToJitter(), rotation.ToJitterMatrix());
             _shapes.Add(shape);
             _shapeColliders[i].Shape = shape;
+            _shapeColliders[i].Exact = ExactForm.Of(shape);
         }
         if (_shapes.Count > 0) Body.AddShapes(_shapes, MassInertiaUpdateMode.Preserve);
         if (Colliders.Count > 0)

@@ -103,7 +103,7 @@ public sealed class PhysicsRegion
             if (PhysicsBody.ColliderOf(proxy) is not { } collider) continue;
             var bounds = proxy.WorldBoundingBox;
             var shape = (RigidBodyShape)proxy;
-            _candidates.Add(new Candidate(shape, new ExactShape(shape), collider, bounds.Min.ToNumerics() - new Vector3(Margin), bounds.Max.ToNumerics() + new Vector3(Margin)));
+            _candidates.Add(new Candidate(shape, new ExactShape(collider.Exact, shape.RigidBody), collider, bounds.Min.ToNumerics() - new Vector3(Margin), bounds.Max.ToNumerics() + new Vector3(Margin)));
         }
         _found.Clear();
     }

@@ -174,7 +174,7 @@ public sealed class PhysicsWorld
             var shape = (RigidBodyShape)proxy;
             JQuaternion orientation = shape.RigidBody.Orientation;
             JVector position = shape.RigidBody.Position;
-            var overlaps = new ExactShape(shape).SphereTouches(center, radius)
+            var overlaps = new ExactShape(collider.Exact, shape.RigidBody).SphereTouches(center, radius)
                 ?? NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in c, in position);
             if (overlaps) results.Add(collider);
         }
@@ -274,6 +274,7 @@ public sealed class PhysicsWorld
         c.IsRegistered = true;
         c.Body = null;
         c.Shape = null;
+        c.Exact = ExactForm.None;
         _colliders.Add(c);
         _structureDirty = true;
     }
@@ -286,6 +287,7 @@ public sealed class PhysicsWorld
         if (c.Body is { IsRemoved: false } body) body.Dirty = true;
         c.Body = null;
         c.Shape = null;
+        c.Exact = ExactForm.None;
         _structureDirty = true;
         _inSync = false;
     }

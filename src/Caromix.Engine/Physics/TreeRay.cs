@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -40,7 +41,7 @@ internal sealed class TreeRay
             {
                 if (PhysicsBody.ColliderOf(node.Proxy) is not { } collider || !PhysicsWorld.Accepts(collider, layerMask, includeTriggers)) continue;
                 var shape = (RigidBodyShape)node.Proxy!;
-                if (!new ExactShape(shape).RayHits(shape, origin, direction, out var distance, out var normal)) continue;
+                if (!new ExactShape(collider.Exact, shape.RigidBody).RayHits(shape, origin, direction, out var distance, out var normal)) continue;
                 if (distance > best || distance == best && nearest != null && collider.Id > nearest.Id) continue;
                 nearest = collider;
                 best = distance;
@@ -73,7 +74,7 @@ internal sealed class TreeRay
             {
                 if (PhysicsBody.ColliderOf(node.Proxy) is not { } collider || !PhysicsWorld.Accepts(collider, layerMask, includeTriggers)) continue;
                 var shape = (RigidBodyShape)node.Proxy!;
-                if (new ExactShape(shape).RayHits(shape, origin, direction, out var distance, out var normal) && distance <= maxDistance)
+                if (new ExactShape(collider.Exact, shape.RigidBody).RayHits(shape, origin, direction, out var distance, out var normal) && distance <= maxDistance)
                     hits.Add(new RaycastHit(origin + direction * distance, normal, distance, collider));
                 continue;
             }
@@ -118,6 +119,7 @@ internal sealed class TreeRay
         else if (toRight) Push(node.Right, right);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Push(int node, float enter)
     {
         if (_count == _nodes.Length)

@@ -108,18 +108,7 @@ public sealed class Canvas : Component
     {
         if (GameObject.World == null || !IsRootCanvas) return;
         SyncTransform();
-        LayOutChildren(Transform);
-
-        // By index: a foreach over the read-only list would box its enumerator at every node, every frame.
-        static void LayOutChildren(Transform t)
-        {
-            for (var i = 0; i < t.ChildCount; i++)
-            {
-                var child = t.GetChild(i);
-                child.GameObject.GetComponent<RectTransform>()?.Apply();
-                LayOutChildren(child);
-            }
-        }
+        RectTransform.LayOutUnder(this);
     }
 
     /// <summary>Places the canvas transform on the screen's centre at the scale factor, unturned.</summary>

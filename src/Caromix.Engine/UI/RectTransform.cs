@@ -178,8 +178,40 @@ public sealed class RectTransform : Component
     internal void Apply()
     {
         if (GameObject?.World == null || IsDestroyed || DrivingCanvas() != null) return;
+        Place(ParentFrame());
+    }
+
+    /// <summary>
+    /// Lays out every rectangle under a root canvas, top down, handing each the frame its parent was given or made,
+    /// so no rectangle looks its frame up again through its ancestors.
+    /// </summary>
+    internal static void LayOutUnder(Canvas canvas)
+    {
+        var root = (canvas.Size, Half, canvas.Transform);
+        LayOutChildren(canvas.Transform, root, root);
+
+        // By index: a foreach over the read-only list would box its enumerator at every node, every frame.
+        static void LayOutChildren(Transform t, (Vector2 Size, Vector2 Pivot, Transform? Space) frame, (Vector2, Vector2, Transform?) root)
+        {
+            for (var i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i);
+                // Below a root canvas no canvas drives a rectangle, and an object without a rectangle leaves its children the canvas's frame.
+                if (child.GameObject.GetComponent<RectTransform>() is not { } rect)
+                {
+                    LayOutChildren(child, root, root);
+                    continue;
+                }
+                if (rect.GameObject.World != null && !rect.IsDestroyed) rect.Place(frame);
+                LayOutChildren(child, (frame.Size * (rect.anchorMax - rect.anchorMin) + rect.sizeDelta, rect.pivot, child), root);
+            }
+        }
+    }
+
+    private void Place((Vector2 Size, Vector2 Pivot, Transform? Space) frame)
+    {
         Absorb();
-        var (parentSize, parentPivot, space) = ParentFrame();
+        var (parentSize, parentPivot, space) = frame;
         var target = AnchorReference(parentSize, parentPivot) + anchoredPosition;
         var current = Transform.LocalPosition;
         var local = FromSpace(space, target, current.Z);
