@@ -8,9 +8,11 @@ using Quillfen.Caromix.Level;
 namespace Quillfen.Caromix.UI;
 
 /// <summary>
-/// The level's goal, in one line under the top bar while the player places objects: which hoops to pass, and under it
-/// the level's warning, if it has one (what stops a straight throw). Both go once the ball aims, so they never cover a
-/// flight; the game window is opened afresh for every level played, which shows them again.
+/// The level's goal, in one line under the top bar while the player places objects: which hoops to pass; and under it,
+/// while the level waits for its first object, the level's warning, if it has one (what stops a straight throw). The
+/// warning goes once an object is taken, so it never covers the court being laid out (a high hoop stands behind it),
+/// and the goal once the ball aims, so it never covers a flight; the game window is opened afresh for every level
+/// played, which shows them again.
 /// </summary>
 public sealed class LevelGoalLine : Component
 {
@@ -31,8 +33,12 @@ public sealed class LevelGoalLine : Component
     /// <summary>The stage from which the line is gone.</summary>
     public int hiddenFromStage = 1;
 
+    /// <summary>The stage from which the warning is gone.</summary>
+    public int warningHiddenFromStage = 0;
+
     private bool subscribed;
     private bool shown = true;
+    private bool warned = true;
 
     /// <summary>The warning shown now, or null when there is none.</summary>
     public string? Warning => warningPanel is { ActiveSelf: true } && warningText != null ? warningText.Value : null;
@@ -68,7 +74,7 @@ public sealed class LevelGoalLine : Component
     {
         if (warningPanel == null) return;
         var text = LevelProvider.CurrentLevel?.Config.Warning;
-        var show = shown && !string.IsNullOrWhiteSpace(text);
+        var show = warned && !string.IsNullOrWhiteSpace(text);
         if (warningPanel.ActiveSelf != show) warningPanel.SetActive(show);
         if (show && warningText != null && warningText.Value != text) warningText.Value = text!;
     }
@@ -86,6 +92,7 @@ public sealed class LevelGoalLine : Component
     private void OnLevelStageChanged(int stage)
     {
         shown = stage < hiddenFromStage;
+        warned = stage < warningHiddenFromStage;
         panel?.SetActive(shown);
         ShowWarning();
     }

@@ -15,7 +15,7 @@ public sealed class LevelGoalLineTests(FramingBench shipped) : IClassFixture<Fra
     [InlineData("Level_1", "Pass the hoop", "The red arch stops a straight throw")]
     [InlineData("Level_3", "Pass both hoops", "The red gantry stops a straight throw at the right hoop")]
     [InlineData("Level_12", "Pass all 3 hoops", "The red pennants stop a straight throw at the outer hoops")]
-    public void The_level_s_goal_and_warning_show_clear_of_the_other_panels_while_objects_are_placed_and_go_when_the_ball_aims(string levelId, string goal, string? warning)
+    public void The_level_s_goal_and_warning_show_clear_of_the_other_panels_the_warning_goes_once_an_object_is_taken_and_the_goal_when_the_ball_aims(string levelId, string goal, string? warning)
     {
         var bench = shipped.Bench;
         var number = bench.NumberOf(levelId)!.Value;
@@ -38,6 +38,14 @@ public sealed class LevelGoalLineTests(FramingBench shipped) : IClassFixture<Fra
             .Where(o => o.Rect.Width * o.Rect.Height < 0.5f * screen.X * screen.Y && (Overlap(o.Rect, goalRect) || warningShown && Overlap(o.Rect, warningRect)))
             .Select(o => $"{o.Name} {o.Rect}").ToList();
 
+        var placingWarning = true;
+        bench.Run(async moves =>
+        {
+            bench.Container.Resolve<global::Caromix.Engine.Injection.SignalBus>().Fire(new global::Game.LevelBased.Signals.LevelStarted());
+            await moves.Until(() => moves.Stage == 0, "the level started");
+            await moves.Frames(2);
+            placingWarning = moves.Open<GameWindow>()!.Transform.Find("Goal/Warning")!.GameObject.ActiveInHierarchy;
+        }, 600, "objects being placed");
         bench.Aim(number);
         var aimingPanel = bench.Moves.Open<GameWindow>()!.Transform.Find("Goal/Panel")!;
         var aimingWarning = bench.Moves.Open<GameWindow>()!.Transform.Find("Goal/Warning")!;
@@ -47,6 +55,7 @@ public sealed class LevelGoalLineTests(FramingBench shipped) : IClassFixture<Fra
         Assert.Equal<(bool, string?)>((warning != null, warning), (warningShown, warningText));
         Assert.False(Overlap(goalRect, warningRect) && warningShown, "the warning covers the goal");
         Assert.Empty(covered);
+        Assert.False(placingWarning, "the warning still covers the court while objects are placed");
         Assert.False(aimingPanel.GameObject.ActiveInHierarchy, "the goal line still covers the view while the ball aims");
         Assert.False(aimingWarning.GameObject.ActiveInHierarchy, "the warning still covers the view while the ball aims");
     }
