@@ -231,8 +231,12 @@ public sealed class LevelSoundsHeardTests(DisplayFixture display, ITestOutputHel
             s => Assert.True(s.Match.Correlation >= 0.8,
             $"{s.Played.Name} at {s.Played.Time - heard.StartTime:0.000} s is not heard (correlation {s.Match.Correlation:0.00})"));
         Assert.All(heard.Sounds, s => Assert.InRange(s.Offset - heard.Latency, -HeardRecording.Moment, HeardRecording.Moment));
-        // at the volumes the game gave them (the device's own factor aside).
-        Assert.All(heard.Sounds, s => Assert.InRange(s.GainError, -1.5, 1.5));
+        // at the volumes the game gave them (the device's own factor aside). Two sounds started in the same moment (a
+        // slow frame runs the physics of several steps at once: the rim and the board in one frame) are heard mixed, and
+        // the level of either cannot be told apart from the other's; the sounds heard alone are judged.
+        var alone = heard.Sounds.Where(s => !heard.Sounds.Any(o => o != s && Math.Abs(o.Played.Time - s.Played.Time) < HeardRecording.Moment)).ToList();
+        Assert.True(alone.Count * 2 >= heard.Sounds.Count, $"{alone.Count} of {heard.Sounds.Count} sounds are heard alone");
+        Assert.All(alone, s => Assert.InRange(s.GainError, -1.5, 1.5));
         Assert.Superset(new HashSet<string> { "Throw", "Rim", "Land", "Pass", "Win", "Fail" }, heard.Sounds.Select(s => s.Played.Name).ToHashSet());
 
         // The sound toggle: the cues of the throw made with sound off (and the toggle's own tap) are not heard.
