@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Input;
@@ -40,9 +39,8 @@ public sealed class BackKeyWindowTests
 
     private static (RunningApp Game, string Window, WindowSteps Steps) Start(DrivenDisplay display, AppProcess app, params string[] args)
     {
-        var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null }, args);
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var game = app.Start(display.ClientEnvironment, args);
+        var window = display.WindowOf(game);
         game.WaitForLine("loading UI/GameWindow", Limit);
         return (game, window, new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png")));
     }

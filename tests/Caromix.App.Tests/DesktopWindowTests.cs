@@ -23,9 +23,8 @@ public sealed class DesktopWindowTests
     {
         var display = new DrivenDisplay(Limit);
         var app = new AppProcess();
-        var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var game = app.Start(display.ClientEnvironment);
+        var window = display.WindowOf(game);
         game.WaitForLine("loading UI/GameWindow", Limit);
         return (display, app, game, window);
     }

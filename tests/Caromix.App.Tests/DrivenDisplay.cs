@@ -43,6 +43,14 @@ public sealed class DrivenDisplay : IDisposable
         return null;
     }
 
+    /// <summary>The environment of a program drawn on this display: its DISPLAY, and no Wayland to prefer.</summary>
+    public Dictionary<string, string?> ClientEnvironment => new() { ["DISPLAY"] = Display, ["WAYLAND_DISPLAY"] = null };
+
+    /// <summary>The window of the game process, once it shows.</summary>
+    public string WindowOf(RunningApp game) =>
+        Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
     /// <summary>Runs one xdotool command on the display and returns its output; fails on an error or when it outlasts the limit.</summary>
     public string Xdotool(params string[] args) => Run("xdotool", args);
 

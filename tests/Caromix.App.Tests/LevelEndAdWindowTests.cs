@@ -25,9 +25,8 @@ public sealed class LevelEndAdWindowTests
     {
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null }, args);
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        using var game = app.Start(display.ClientEnvironment, args);
+        var window = display.WindowOf(game);
         game.WaitForLine("loading UI/GameWindow", Limit);
 
         // A synced move to where the pointer already is waits for a motion that never comes: move only when it must.

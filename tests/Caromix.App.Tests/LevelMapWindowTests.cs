@@ -1,4 +1,3 @@
-using System.Globalization;
 using Caromix.Engine;
 using Caromix.Engine.Injection;
 using Caromix.Engine.Logging;
@@ -84,9 +83,8 @@ public sealed class LevelMapWindowTests(ITestOutputHelper output)
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
         StoredSave.Write(app.DataDir, Records);
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null }, "--debug");
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        using var game = app.Start(display.ClientEnvironment, "--debug");
+        var window = display.WindowOf(game);
         var steps = new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png"));
         game.WaitForLine(layout.Loading[2], Limit);
 

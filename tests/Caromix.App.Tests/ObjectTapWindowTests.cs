@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Logging;
@@ -40,9 +39,8 @@ public sealed class ObjectTapWindowTests(ITestOutputHelper output)
         _output.WriteLine($"crate button {layout.SecondObject}, throw {layout.Throw}, drag {from} to {to}");
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        using var game = app.Start(display.ClientEnvironment);
+        var window = display.WindowOf(game);
         var steps = new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png"));
         game.WaitForLine(RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial")), Limit);
         Assert.True(WindowSteps.Within(Limit, () => steps.Shows(WindowSteps.LeftOf(layout.SecondObject), ObjectButton)), "the crate's button is not shown");

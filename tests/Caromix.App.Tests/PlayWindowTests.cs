@@ -33,9 +33,8 @@ public sealed class PlayWindowTests
     {
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess(resources => PlayLevel.AddTo(resources, availableBalls: 3));
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        using var game = app.Start(display.ClientEnvironment);
+        var window = display.WindowOf(game);
         var shot = Path.Combine(app.DataDir, "shot.png");
         bool Shows((int X, int Y) at, Color colour)
         {

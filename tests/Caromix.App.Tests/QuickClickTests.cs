@@ -31,8 +31,7 @@ public sealed class QuickClickTests
             "--frame-delay", frameDelay.ToString(CultureInfo.InvariantCulture));
         var loading = RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial"));
 
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var window = display.WindowOf(game);
         game.WaitForLine("loading UI/GameWindow", Limit);
         display.Xdotool("mousemove", "--sync", "--window", window, RestartX, RestartY);
         // A press and a release a moment apart, both within one frame.

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Caromix.Engine;
 using Caromix.Engine.Logging;
@@ -44,9 +43,8 @@ public sealed class RestartWindowTests(ITestOutputHelper output)
         _output.WriteLine($"hoop {layout.FirstObject}, crate {layout.SecondObject}, restart {restart}, throw {layout.Throw}, spot {spot}, board {board}");
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null });
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        using var game = app.Start(display.ClientEnvironment);
+        var window = display.WindowOf(game);
         var steps = new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png"));
         var loading = RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial"));
         var analytics = Path.Combine(app.DataDir, FirebaseAnalyticsService.RecordFileName);

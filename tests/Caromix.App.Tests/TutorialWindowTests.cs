@@ -60,9 +60,8 @@ public sealed class TutorialWindowTests(ITestOutputHelper output)
         using var display = new DrivenDisplay(Limit);
         using var app = new AppProcess();
         var recording = Path.Combine(app.DataDir, "tutorial.replay");
-        using var game = app.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.Display, ["WAYLAND_DISPLAY"] = null }, "--record", recording);
-        var window = display.Xdotool("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))
-            .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        using var game = app.Start(display.ClientEnvironment, "--record", recording);
+        var window = display.WindowOf(game);
         var steps = new WindowSteps(display, window, Path.Combine(app.DataDir, "shot.png"));
         game.WaitForLine(RichText.Strip(string.Format(LoadLevelCommand.LoadingText, 1, "Level_Tutorial", "Area_Tutorial")), Limit);
         game.WaitForLine("loading UI/GameWindow", Limit);
