@@ -44,13 +44,15 @@ public sealed class PrefabLevelBuilder : ILevelBuilder
     /// <summary>The area template of the id, loaded once; fails with an argument error when there is none.</summary>
     public PrefabArea GetArea(string areaId)
     {
-        if (!_areas.TryGetValue(areaId, out var area))
+        if (_areas.TryGetValue(areaId, out var area))
         {
-            area = Load(areaId) ?? throw new ArgumentException(string.Format(NoAreaText, areaId));
-            _areas[areaId] = area;
+            if (_fromFiles.Remove(areaId)) _fromFiles.Add(areaId);
+            return area;
         }
+        area = Load(areaId) ?? throw new ArgumentException(string.Format(NoAreaText, areaId));
+        _areas[areaId] = area;
         // Templates made in memory (generated levels) are kept by whoever made them.
-        if (World.Resources.FindFile(AreasFolder + "/" + areaId, ".json") != null) Used(areaId);
+        if (World.Resources.FindFile(AreasFolder + "/" + areaId, ".json") != null) Keep(areaId);
         return area;
     }
 
@@ -61,9 +63,9 @@ public sealed class PrefabLevelBuilder : ILevelBuilder
         _fromFiles.Remove(areaId);
     }
 
-    private void Used(string areaId)
+    // Keeps the area read from its file, forgetting the oldest beyond the kept ones.
+    private void Keep(string areaId)
     {
-        _fromFiles.Remove(areaId);
         _fromFiles.Add(areaId);
         while (_fromFiles.Count > KeptAreas)
         {
